@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Moonbrook.Engine;
+
+/// <summary>What a behaviour is told when its object touches another collider.</summary>
+public sealed class Collision(Collider collider, Vector3 point, Vector3 relativeVelocity)
+{
+    public Collider Collider { get; } = collider;
+
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+
+    public Vector3 Point { get; } = point;
+
+    public Vector3 RelativeVelocity { get; } = relativeVelocity;
+}

@@ -1,0 +1,39 @@
+namespace Moonbrook.Engine;
+
+public enum LogChannel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>The platform log console. Lines go to the console and to any listener.</summary>
+public static class Log
+{
+    /// <summary>Raised for every line, after it was written.</summary>
+    public static event Action<LogChannel, string>? MessageLogged;
+
+    /// <summary>When false the console stays quiet; listeners still hear every line (tests turn it off).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogChannel.Info, message);
+    public static void Warning(string message) => Write(LogChannel.Warning, message);
+    public static void Error(string message) => Write(LogChannel.Error, message);
+    public static void Exception(Exception exception) => Write(LogChannel.Exception, exception.ToString());
+
+    private static void Write(LogChannel channel, string message)
+    {
+        if (WriteToConsole)
+        {
+            var writer = channel == LogChannel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(channel switch
+            {
+                LogChannel.Info => message,
+                LogChannel.Warning => "warning: " + message,
+                _ => "error: " + message,
+            });
+        }
+        MessageLogged?.Invoke(channel, message);
+    }
+}
