@@ -1,0 +1,19 @@
+using Moonbrook.Tracker.Registry;
+using Moonbrook.Tracker.Storage;
+using Moonbrook.Tracker.Wire;
+
+namespace Moonbrook.Tracker.Endpoints;
+
+/// <summary>An authenticated request: the game it is for, its form and the time it arrived.</summary>
+internal sealed record TrackerRequest(GameEntry Game, FormFields Fields, TrackerDatabase Database, long ReceivedAt, CancellationToken Cancellation)
+{
+    public int GameId => Game.GameId;
+
+    /// <summary>Runs a write in one transaction that is refused as a whole when the player id is not this game's.</summary>
+    public Task<T> WriteForPlayerAsync<T>(long playerId, Func<Microsoft.Data.Sqlite.SqliteTransaction, T> work) =>
+        Database.WriteAsync(transaction =>
+        {
+            PlayerStore.RequireKnown(transaction, GameId, playerId);
+            return work(transaction);
+        }, Cancellation);
+}

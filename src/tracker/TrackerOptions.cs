@@ -1,0 +1,25 @@
+namespace Moonbrook.Tracker;
+
+/// <summary>How to start a tracker.</summary>
+public sealed class TrackerOptions
+{
+    /// <summary>The SQLite file; created with its folder when missing.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>Address to listen on; port 0 picks a free port (read the result from <see cref="TrackerServer.BaseUrl"/>).</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>The game registry file; by default the development registry shipped next to this assembly.</summary>
+    public string RegistryPath { get; init; } = DefaultRegistryPath;
+
+    public static string DefaultRegistryPath => Path.Combine(AppContext.BaseDirectory, "tracker.settings.json");
+
+    /// <summary>Overrides of registry keys in command-line form, e.g. --Tracker:Games:1001:SecretKey=...</summary>
+    public IReadOnlyList<string> ConfigurationArgs { get; init; } = [];
+
+    /// <summary>Largest request body accepted; larger ones are refused with 413.</summary>
+    public long MaxBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>Write the server's log to the console (the standalone server does; an embedding game need not).</summary>
+    public bool ConsoleLogging { get; init; }
+}

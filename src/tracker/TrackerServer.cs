@@ -1,0 +1,79 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Moonbrook.Tracker.Endpoints;
+using Moonbrook.Tracker.Registry;
+using Moonbrook.Tracker.Storage;
+
+namespace Moonbrook.Tracker;
+
+/// <summary>A running tracker, in-process or standalone. Dispose stops it and releases the database.</summary>
+public sealed class TrackerServer : IDisposable
+{
+    private readonly WebApplication _app;
+    private readonly TrackerDatabase _database;
+    private bool _disposed;
+
+    private TrackerServer(WebApplication app, TrackerDatabase database, string baseUrl)
+    {
+        _app = app;
+        _database = database;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>The bound address without a trailing slash, e.g. http://127.0.0.1:41234; endpoint paths append to it.</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>Starts listening and returns once the server accepts connections.</summary>
+    public static TrackerServer Start(TrackerOptions options)
+    {
+        var registry = RegistryLoader.Load(options.RegistryPath, options.ConfigurationArgs);
+        var database = new TrackerDatabase(options.DatabasePath);
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+            builder.Logging.ClearProviders();
+            if (options.ConsoleLogging)
+                builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.AddServerHeader = false;
+                // The form reader enforces the tracker's own limit and answers it in JSON.
+                kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, kestrel.Limits.MaxRequestBodySize ?? 0);
+            });
+
+            var app = builder.Build();
+            app.Urls.Clear();
+            app.Urls.Add(options.Urls);
+            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Moonbrook.Tracker");
+            TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
+            app.Start();
+
+            var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            logger.LogInformation("Tracker listening on {Address} for games {Games}", address, string.Join(", ", registry.GameIds));
+            return new TrackerServer(app, database, address.TrimEnd('/'));
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Blocks until the process is asked to stop (Ctrl+C or SIGTERM).</summary>
+    public void WaitForShutdown() => _app.WaitForShutdown();
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _app.StopAsync().GetAwaiter().GetResult();
+        ((IDisposable)_app).Dispose();
+        _database.Dispose();
+    }
+}
