@@ -23,7 +23,7 @@ public abstract class SceneTest : IDisposable
 
     private void OnLogged(LogChannel channel, string message) => Logged.Add((channel, message));
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Log.MessageLogged -= OnLogged;
         Log.WriteToConsole = true;
