@@ -43,6 +43,7 @@ public sealed partial class World
         Input.Reset();
         Application.Reset();
         Rng.Seed(randomSeed);
+        AddSystem(new EventSystem());
         Created?.Invoke(this);
     }
 
