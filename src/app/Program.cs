@@ -1,1 +1,86 @@
-Console.WriteLine("Moonbrook");
+using System.Runtime.InteropServices;
+using Moonbrook.App;
+using Moonbrook.Engine;
+using Moonbrook.Engine.Raylib;
+
+// Composition root: read the command line, prepare the player's data folder, open the window
+// (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
+// (2 for a bad command line).
+
+if (!CommandLine.TryParse(args, out var options, out var usageError))
+{
+    Log.Error(usageError + " (see --help)");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
+if (DataFolder.Prepare(dataFolder) is { } folderError)
+{
+    Log.Error(folderError);
+    return 1;
+}
+Application.PersistentDataPath = dataFolder;
+PreferenceStore preferences;
+try
+{
+    preferences = new PreferenceStore(Path.Combine(dataFolder, "prefs.json"));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Log.Error($"The preferences in '{dataFolder}' cannot be read: {e.Message}");
+    return 1;
+}
+
+// Ctrl+C and a polite kill end the loop like closing the window, so quit-time saves happen.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+
+if (options.Headless)
+{
+    var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
+    Start(options);
+    var frameTime = TimeSpan.FromSeconds(headless.FrameSeconds);
+    for (var frame = 0; (options.Frames is null || frame < options.Frames) && !Application.QuitRequested; frame++)
+    {
+        headless.Step();
+        // An open-ended headless run keeps real time, so timers and the network behave as in the window.
+        if (options.Frames is null) Thread.Sleep(frameTime);
+    }
+    Application.NotifyQuit();
+    return 0;
+}
+
+var settings = new WindowSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+using var host = RaylibHost.Open(settings, out var windowError);
+if (host is null)
+{
+    Log.Error(windowError!);
+    return 1;
+}
+PlayerPrefs.Store = preferences;
+var world = new World(Environment.TickCount);
+Start(options);
+if (host.Run(world) is { } runError)
+{
+    Log.Error(runError);
+    return 1;
+}
+return 0;
+
+static void Start(AppOptions options)
+{
+    if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
+    // The game itself is not built yet: every run shows the renderer test scene.
+    PlaceholderScene.Build();
+}
+
+static void QuitOnSignal(PosixSignalContext context)
+{
+    context.Cancel = true;
+    Application.Quit();
+}

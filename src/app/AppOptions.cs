@@ -1,0 +1,25 @@
+namespace Moonbrook.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Run this many frames, then exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame of the run to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Which scene to show; null is the game.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run without a window, at a fixed step per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The player's data folder; null uses the platform's default.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Frame cap at start (-1 runs uncapped); null keeps the game's own.</summary>
+    public int? FrameRate { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Moonbrook.App;
+
+/// <summary>Reads the command line into <see cref="AppOptions"/>; accepts "--name value" and "--name=value".</summary>
+public static class CommandLine
+{
+    /// <summary>Frames a screenshot run draws when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: Moonbrook.App [options]
+          --frames N         run N frames, then exit
+          --screenshot FILE  write the last frame to FILE (PNG); runs 60 frames unless --frames is given
+          --scene NAME       show a scene other than the game: "test" is the renderer test scene
+          --headless         run without a window (no drawing, no sound)
+          --data DIR         keep the player's data in DIR (default: $MOONBROOK_DATA, else ~/.local/share/moonbrook)
+          --fps N            frame cap at start; -1 runs uncapped
+          --help             show this text
+        """;
+
+    private static readonly string[] Scenes = ["test"];
+
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
+    {
+        options = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string? Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!TryCount(Value(), min: 1, out var frames)) return Fail(out error, "--frames needs a whole number of at least 1");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file) return Fail(out error, "--screenshot needs a file name");
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (scene is null || Array.IndexOf(Scenes, scene) < 0)
+                        return Fail(out error, $"--scene needs one of: {string.Join(", ", Scenes)}");
+                    options = options with { Scene = scene };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data":
+                    if (Value() is not { Length: > 0 } folder) return Fail(out error, "--data needs a folder");
+                    options = options with { DataFolder = folder };
+                    break;
+                case "--fps":
+                    if (!TryCount(Value(), min: -1, out var fps) || fps == 0) return Fail(out error, "--fps needs a frame rate, or -1 for uncapped");
+                    options = options with { FrameRate = fps };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{args[i]}'");
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Fail(out error, "--screenshot needs the window; it cannot be combined with --headless");
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            options = options with { Frames = DefaultScreenshotFrames };
+        return true;
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static bool TryCount(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool Fail(out string? error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Moonbrook.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop. One frame: window events, input, the world's update with
+/// the real time since the last frame, the 3D scene, the user interface on top, present, the
+/// world's end of frame. The loop ends when the window is closed, the game quits, or the frame
+/// budget of the run is spent; every end raises the application's quit notification, so whatever
+/// saves on quit saves.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private static readonly Raylib_cs.Color Backdrop = new(28, 28, 43, 255);
+
+    private readonly WindowSettings _settings;
+    private readonly SceneRenderer _scene = new();
+    private readonly UiRenderer _ui = new();
+    private readonly RaylibInput _input = new();
+    private RaylibSoundOutput? _sound;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = -1;
+
+    private RaylibHost(WindowSettings settings) => _settings = settings;
+
+    /// <summary>Opens the window, or returns null with a one-line reason when no window can open here.</summary>
+    public static RaylibHost? Open(WindowSettings settings, out string? error)
+    {
+        // Without a display the windowing library cannot start; say so before it tries.
+        error = DisplayCheck.FindProblem();
+        if (error is not null) return null;
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            error = DisplayCheck.NoDisplay($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' did not accept a window");
+            return null;
+        }
+
+        RL.SetWindowMinSize(180, 320);
+        // Escape is the game's back button, not a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+
+        var host = new RaylibHost(settings);
+        host.Load();
+        return host;
+    }
+
+    /// <summary>Runs frames of <paramref name="world"/> until the window closes, the game quits or the run's frames are done.</summary>
+    /// <returns>An error text when the run's screenshot could not be written, else null.</returns>
+    public string? Run(World world)
+    {
+        var frames = _settings.Frames;
+        var stats = frames is > 0 ? new FrameStats(frames.Value) : null;
+        var watcher = new WindowStateWatcher();
+        var clock = Stopwatch.StartNew();
+        var frameStart = clock.Elapsed.TotalMilliseconds;
+        var previousStart = frameStart;
+        string? error = null;
+
+        for (var frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (RL.WindowShouldClose() || Application.QuitRequested) break;
+
+            frameStart = clock.Elapsed.TotalMilliseconds;
+            var delta = (float)((frameStart - previousStart) / 1000.0);
+            if (frame > 0) stats?.AddFrame(frameStart - previousStart);
+            previousStart = frameStart;
+
+            watcher.Poll();
+            ApplyFrameSettings();
+            _input.Feed();
+            Input.BeginFrame();
+            var keyShot = Input.GetKeyDown(Key.F12);
+
+            world.Update(delta);
+
+            RL.BeginDrawing();
+            RL.ClearBackground(Backdrop);
+            _scene.Draw(world);
+            _ui.Draw(world);
+            stats?.AddWork(clock.Elapsed.TotalMilliseconds - frameStart);
+
+            if (keyShot) SaveKeyScreenshot();
+            if (frame == frames - 1 && _settings.ScreenshotPath is { } path)
+            {
+                error = Screenshot.Save(path);
+                if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
+            }
+            RL.EndDrawing();
+
+            world.EndFrame();
+        }
+
+        if (stats is not null) Log.Info("Frame times over " + stats.Summary());
+        Application.NotifyQuit();
+        return error;
+    }
+
+    public void Dispose()
+    {
+        Audio.Output = null;
+        _sound?.Dispose();
+        _ui.Unload();
+        _scene.Unload();
+        RL.CloseWindow();
+    }
+
+    private void Load()
+    {
+        _sound = RaylibSoundOutput.Open();
+        Audio.Output = _sound;
+        Application.OpenUrlHandler = DesktopUrlOpener.Open;
+        _scene.Load();
+        _ui.Load();
+    }
+
+    // The game may change its frame cap or vertical sync at any time; follow it.
+    private void ApplyFrameSettings()
+    {
+        if (Time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Time.TargetFrameRate;
+            RL.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        var vsync = Time.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private static void SaveKeyScreenshot()
+    {
+        var path = Screenshot.NextPath();
+        var error = Screenshot.Save(path);
+        if (error is null) Log.Info("Screenshot saved to " + path);
+        else Log.Error(error);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Moonbrook.Engine.Raylib;
+
+/// <summary>How the window host opens its window and how long it runs.</summary>
+public sealed record WindowSettings
+{
+    /// <summary>Portrait, the shape of a phone held upright.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 1170;
+
+    public string Title { get; init; } = "Moonbrook";
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame to this PNG file before exiting.</summary>
+    public string? ScreenshotPath { get; init; }
+}

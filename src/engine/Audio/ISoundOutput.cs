@@ -1,0 +1,10 @@
+namespace Moonbrook.Engine;
+
+/// <summary>Where played effects go; the window host installs one backed by the sound device.</summary>
+public interface ISoundOutput
+{
+    void Play(SoundEffect effect);
+
+    /// <summary>Master volume from 0 (silent) to 1.</summary>
+    void SetVolume(float volume);
+}

@@ -1,0 +1,44 @@
+namespace Moonbrook.App.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsRunsTheGameInAWindowUntilClosed()
+    {
+        Assert.True(CommandLine.TryParse([], out var options, out _));
+        Assert.Equal(new AppOptions(), options);
+    }
+
+    [Fact]
+    public void ReadsEveryOptionInBothForms()
+    {
+        Assert.True(CommandLine.TryParse(
+            ["--frames", "90", "--screenshot=shot.png", "--scene", "test", "--data=/tmp/d", "--fps", "-1"], out var options, out _));
+        Assert.Equal(new AppOptions { Frames = 90, ScreenshotPath = "shot.png", Scene = "test", DataFolder = "/tmp/d", FrameRate = -1 }, options);
+    }
+
+    [Fact]
+    public void AScreenshotWithoutAFrameCountRunsTheDefaultNumberOfFrames()
+    {
+        Assert.True(CommandLine.TryParse(["--screenshot", "a.png"], out var options, out _));
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--scene", "castle")]
+    [InlineData("--data")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "-2")]
+    [InlineData("--bogus")]
+    [InlineData("frames")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void RejectsBadInputWithAReason(params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
