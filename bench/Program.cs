@@ -1,1 +1,2 @@
+if (args is ["tracker", ..]) { Moonbrook.Bench.TrackerThroughput.Run(); return; }
 Console.WriteLine("Moonbrook benchmarks");

@@ -15,10 +15,10 @@ internal static class AttributeEndpoints
         var abTestId = fields.Int32("abTestId", 0);
         var abTestGroup = fields.Int32("abTestGroup", 0);
 
-        await request.WriteForPlayerAsync(playerId, transaction =>
+        await request.WriteForPlayerAsync(playerId, session =>
         {
-            PlayerStore.SetAbTest(transaction, playerId, abTestId, abTestGroup);
-            return Sql.Insert(transaction, "ab_tests",
+            PlayerStore.SetAbTest(session, playerId, abTestId, abTestGroup);
+            return session.Insert("ab_tests",
                 ("game_id", request.GameId), ("player_id", playerId), ("ab_test_id", abTestId),
                 ("ab_test_group", abTestGroup), ("received_at", request.ReceivedAt));
         });
@@ -31,7 +31,7 @@ internal static class AttributeEndpoints
         var playerId = request.Fields.PlayerId();
         var advertiserId = request.Fields.NonEmptyText("advertiserId");
 
-        await request.WriteForPlayerAsync(playerId, transaction => Sql.Insert(transaction, "advertiser_ids",
+        await request.WriteForPlayerAsync(playerId, session => session.Insert("advertiser_ids",
             ("game_id", request.GameId), ("player_id", playerId), ("advertiser_id", advertiserId),
             ("received_at", request.ReceivedAt)));
         return TrackerAnswer.Ok();
@@ -46,7 +46,7 @@ internal static class AttributeEndpoints
         using (var document = request.Fields.Json("conversionData", JsonValueKind.Object))
             attribution = Wire.Attribution.FromConversionData(document.RootElement);
 
-        await request.WriteForPlayerAsync(playerId, transaction => Sql.Insert(transaction, "attributions",
+        await request.WriteForPlayerAsync(playerId, session => session.Insert("attributions",
             ("game_id", request.GameId), ("player_id", playerId), ("conversion_data", conversionData),
             ("ref_source", attribution.RefSource), ("ref_campaign", attribution.RefCampaign),
             ("ref_ad_group", attribution.RefAdGroup), ("ref_creative", attribution.RefCreative),
@@ -60,7 +60,7 @@ internal static class AttributeEndpoints
         var playerId = request.Fields.PlayerId();
         var pushToken = request.Fields.NonEmptyText("pushToken");
 
-        await request.WriteForPlayerAsync(playerId, transaction => Sql.Insert(transaction, "push_tokens",
+        await request.WriteForPlayerAsync(playerId, session => session.Insert("push_tokens",
             ("game_id", request.GameId), ("player_id", playerId), ("push_token", pushToken),
             ("received_at", request.ReceivedAt)));
         return TrackerAnswer.Ok();

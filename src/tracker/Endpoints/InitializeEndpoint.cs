@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Moonbrook.Tracker.Storage;
 using Moonbrook.Tracker.Wire;
 
@@ -31,15 +30,15 @@ internal static class InitializeEndpoint
         var clientVersion = fields.Number("clientVersion");
         var advertiserId = fields.Has("advertiserId") ? fields.NonEmptyText("advertiserId") : null;
 
-        var (player, qualitySetting) = await request.Database.WriteAsync(transaction =>
+        var (player, qualitySetting) = await request.Database.WriteAsync(session =>
         {
-            var player = PlayerStore.FindOrCreate(transaction, request.Game, deviceId, request.ReceivedAt);
-            Sql.Insert(transaction, "initializations",
+            var player = PlayerStore.FindOrCreate(session, request.Game, deviceId, request.ReceivedAt);
+            session.Insert("initializations",
                 ("game_id", request.GameId), ("player_id", player.Id), ("client_api_version", clientApiVersion),
                 ("platform", platform), ("environment", environment), ("device_id", deviceId), ("user_age", userAge),
                 ("lang", lang), ("device_model", deviceModel), ("device_os", deviceOs), ("client_version", clientVersion),
                 ("advertiser_id", advertiserId), ("received_at", request.ReceivedAt));
-            return (player, FindQualitySetting(transaction, request.GameId, deviceModel, deviceOs));
+            return (player, FindQualitySetting(session, request.GameId, deviceModel, deviceOs));
         }, request.Cancellation);
 
         var game = request.Game;
@@ -59,9 +58,9 @@ internal static class InitializeEndpoint
         });
     }
 
-    private static long? FindQualitySetting(SqliteTransaction transaction, int gameId, string deviceModel, string deviceOs)
+    private static long? FindQualitySetting(SqlSession session, int gameId, string deviceModel, string deviceOs)
     {
-        using var command = Sql.Command(transaction, LatestQualitySetting,
+        var command = session.Command(LatestQualitySetting,
             ("@game", gameId), ("@model", deviceModel), ("@os", deviceOs));
         return command.ExecuteScalar() as long?;
     }

@@ -19,7 +19,7 @@ internal static class PaymentEndpoint
         var currency = fields.OptionalText("currency");
         var userInitiated = fields.Flag("userInitiated");
 
-        var paymentId = await request.WriteForPlayerAsync(playerId, transaction => Sql.Insert(transaction, "payments",
+        var paymentId = await request.WriteForPlayerAsync(playerId, session => session.Insert("payments",
             ("game_id", request.GameId), ("player_id", playerId), ("is_subscription", isSubscription),
             ("receipt", receipt), ("price", price), ("currency", currency), ("user_initiated", userInitiated),
             ("received_at", request.ReceivedAt)));

@@ -19,7 +19,7 @@ internal static class PerformanceEndpoint
         var initialFps = fields.Int32("initialFps", -1);
         var finalFps = fields.Int32("finalFps", -1);
 
-        await request.Database.WriteAsync(transaction => Sql.Insert(transaction, "performance",
+        await request.Database.WriteAsync(session => session.Insert("performance",
             ("game_id", request.GameId), ("device_model", deviceModel), ("device_os", deviceOs),
             ("quality_setting", qualitySetting), ("initial_fps", initialFps), ("final_fps", finalFps),
             ("received_at", request.ReceivedAt)), request.Cancellation);

@@ -14,9 +14,9 @@ internal static class ProgressEndpoint
         using (var progress = request.Fields.Json("progress", JsonValueKind.Array))
             steps = ProgressStep.ParseArray(progress.RootElement);
 
-        await request.WriteForPlayerAsync(playerId, transaction =>
+        await request.WriteForPlayerAsync(playerId, session =>
         {
-            ProgressStore.Add(transaction, request.GameId, playerId, steps, request.ReceivedAt);
+            ProgressStore.Add(session, request.GameId, playerId, steps, request.ReceivedAt);
             return steps.Count;
         });
         return TrackerAnswer.Ok();

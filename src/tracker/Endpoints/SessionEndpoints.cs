@@ -20,7 +20,7 @@ internal static class SessionEndpoints
         var interstitialRevenue = fields.Integer("estInterstitialRevenue", 0);
         var rewardedRevenue = fields.Integer("estRewardedRevenue", 0);
 
-        await request.WriteForPlayerAsync(playerId, transaction => Sql.Insert(transaction, "sessions",
+        await request.WriteForPlayerAsync(playerId, session => session.Insert("sessions",
             ("game_id", request.GameId), ("player_id", playerId), ("duration", duration),
             ("rewarded_watched", rewarded), ("interstitial_watched", interstitial), ("banner_watched", banner),
             ("est_banner_revenue", bannerRevenue), ("est_interstitial_revenue", interstitialRevenue),
@@ -39,9 +39,9 @@ internal static class SessionEndpoints
         using (var sessionData = request.Fields.Json("sessionData", JsonValueKind.Object))
             records = SessionRecord.ParseContainer(sessionData.RootElement);
 
-        await request.WriteForPlayerAsync(playerId, transaction =>
+        await request.WriteForPlayerAsync(playerId, session =>
         {
-            SessionStore.AddRecords(transaction, request.GameId, playerId, records, request.ReceivedAt);
+            SessionStore.AddRecords(session, request.GameId, playerId, records, request.ReceivedAt);
             return records.Count;
         });
         var keys = new string[records.Count];
@@ -58,7 +58,7 @@ internal static class SessionEndpoints
             throw RequestRejectedException.BadField("field \"keys\" holds an empty key");
 
         var confirmed = await request.Database.WriteAsync(
-            transaction => SessionStore.ConfirmKeys(transaction, request.GameId, keys, request.ReceivedAt),
+            session => SessionStore.ConfirmKeys(session, request.GameId, keys, request.ReceivedAt),
             request.Cancellation);
         return TrackerAnswer.Accepted(writer => writer.WriteNumber("confirmedRecords", confirmed));
     }

@@ -9,11 +9,11 @@ internal sealed record TrackerRequest(GameEntry Game, FormFields Fields, Tracker
 {
     public int GameId => Game.GameId;
 
-    /// <summary>Runs a write in one transaction that is refused as a whole when the player id is not this game's.</summary>
-    public Task<T> WriteForPlayerAsync<T>(long playerId, Func<Microsoft.Data.Sqlite.SqliteTransaction, T> work) =>
-        Database.WriteAsync(transaction =>
+    /// <summary>Runs a write that is refused as a whole, storing nothing, when the player id is not this game's.</summary>
+    public Task<T> WriteForPlayerAsync<T>(long playerId, Func<SqlSession, T> work) =>
+        Database.WriteAsync(session =>
         {
-            PlayerStore.RequireKnown(transaction, GameId, playerId);
-            return work(transaction);
+            PlayerStore.RequireKnown(session, GameId, playerId);
+            return work(session);
         }, Cancellation);
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Moonbrook.Tracker.Wire;
 
 namespace Moonbrook.Tracker.Storage;
@@ -15,11 +14,10 @@ internal static class ProgressStore
             last_received_at = excluded.last_received_at
         """;
 
-    public static void Add(SqliteTransaction transaction, int gameId, long playerId, List<ProgressStep> steps, long now)
+    public static void Add(SqlSession session, int gameId, long playerId, List<ProgressStep> steps, long now)
     {
-        using var command = Sql.Command(transaction, Upsert,
+        var command = session.Command(Upsert,
             ("@game", gameId), ("@player", playerId), ("@step", ""), ("@status", 0), ("@count", 0), ("@duration", 0), ("@now", now));
-        command.Prepare();
         var parameters = command.Parameters;
         foreach (var step in steps)
         {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Moonbrook.Tracker.Wire;
 
 namespace Moonbrook.Tracker.Storage;
@@ -21,9 +20,9 @@ internal static class SessionStore
         WHERE game_id = @game AND record_key = @key AND confirmed_at IS NULL
         """;
 
-    public static void AddRecords(SqliteTransaction transaction, int gameId, long playerId, List<SessionRecord> records, long now)
+    public static void AddRecords(SqlSession session, int gameId, long playerId, List<SessionRecord> records, long now)
     {
-        using var command = Sql.Command(transaction, InsertRecord,
+        var command = session.Command(InsertRecord,
             ("@game", gameId), ("@player", playerId), ("@key", ""), ("@occurrence", 0), ("@duration", 0), ("@impressions", ""), ("@now", now));
         var occurrences = new Dictionary<string, int>(StringComparer.Ordinal);
         var parameters = command.Parameters;
@@ -40,16 +39,16 @@ internal static class SessionStore
     }
 
     /// <summary>Marks the records of each key confirmed and logs the confirmation; returns how many records it matched.</summary>
-    public static int ConfirmKeys(SqliteTransaction transaction, int gameId, string[] keys, long now)
+    public static int ConfirmKeys(SqlSession session, int gameId, string[] keys, long now)
     {
-        using var confirm = Sql.Command(transaction, Confirm, ("@game", gameId), ("@key", ""), ("@now", now));
+        using var confirm = session.Command(Confirm, ("@game", gameId), ("@key", ""), ("@now", now));
         var total = 0;
         foreach (var key in keys)
         {
             confirm.Parameters["@key"].Value = key;
             var matched = confirm.ExecuteNonQuery();
             total += matched;
-            Sql.Insert(transaction, "session_confirmations",
+            session.Insert("session_confirmations",
                 ("game_id", gameId), ("record_key", key), ("matched_records", matched), ("received_at", now));
         }
         return total;

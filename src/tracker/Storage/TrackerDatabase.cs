@@ -3,13 +3,14 @@ using Microsoft.Data.Sqlite;
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// The SQLite file. Writes are serialised in-process (SQLite allows one writer at a time, and
-/// waiting on a semaphore is cheaper than retrying on a busy database); reads run beside them.
+/// The SQLite file. All writes go through one writer connection (SQLite allows one writer at a
+/// time, and batching commits is far cheaper than contending for the lock); reads open their own
+/// pooled connections and run beside it.
 /// </summary>
 internal sealed class TrackerDatabase : IDisposable
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly WriteBatcher _writer;
 
     public TrackerDatabase(string path)
     {
@@ -22,10 +23,13 @@ internal sealed class TrackerDatabase : IDisposable
             Pooling = true,
         }.ToString();
 
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;" + Schema.Create;
-        command.ExecuteNonQuery();
+        var connection = Open();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema.Create;
+            command.ExecuteNonQuery();
+        }
+        _writer = new WriteBatcher(connection);
     }
 
     public SqliteConnection Open()
@@ -38,28 +42,17 @@ internal sealed class TrackerDatabase : IDisposable
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction; an exception rolls everything back.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteTransaction, T> work, CancellationToken cancellation)
-    {
-        await _writeLock.WaitAsync(cancellation);
-        try
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            var result = work(transaction);
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer and completes once it is committed; an exception
+    /// from it rolls back everything it wrote and is rethrown to the caller.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellation) =>
+        _writer.Enqueue(work, cancellation);
 
     public void Dispose()
     {
+        _writer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         using (var connection = new SqliteConnection(_connectionString))
             SqliteConnection.ClearPool(connection);
-        _writeLock.Dispose();
     }
 }
