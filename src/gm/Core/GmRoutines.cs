@@ -1,0 +1,31 @@
+using System.Collections;
+using TambleCoroutine;
+
+namespace TambleGM;
+
+/// <summary>The backend client's uses of the keyed routine registry, in one place.</summary>
+internal static class GmRoutines
+{
+    /// <summary>Starts <paramref name="routine"/> under <paramref name="key"/> unless one already runs there.</summary>
+    public static void Start(string key, IEnumerator routine) =>
+        CoroutineController.StartCoroutine(routine, key, false, null);
+
+    /// <summary>Starts <paramref name="routine"/> under <paramref name="key"/>, stopping one that runs there.</summary>
+    public static void Restart(string key, IEnumerator routine) =>
+        CoroutineController.StartCoroutine(routine, key, true, null);
+
+    public static void Stop(string key)
+    {
+        if (CoroutineController.Coroutines.ContainsKey(key)) CoroutineController.StopCoroutine(key);
+    }
+
+    public static bool IsRunning(string key) => CoroutineController.IsCoroutineRunning(key);
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time; a key keeps a pending one instead of adding another.</summary>
+    public static void AfterRealSeconds(float seconds, Action action, string? key = null, bool replacePending = false) =>
+        CoroutineController.DoAfterGivenTime(seconds, action, key, replacePending, true);
+
+    /// <summary>Runs <paramref name="action"/> after the next physics step, counted in real time.</summary>
+    public static void AfterFixedUpdate(Action action, string? key = null) =>
+        CoroutineController.DoAfterFixedUpdate(action, key, true);
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+using Moonbrook.Gm.Json;
+using TambleLog;
+
+namespace TambleGM;
+
+/// <summary>Reads the tracker's JSON answers.</summary>
+public static class TamGmHelper
+{
+    public const string ServerReturnCodeKey = "ServerReturnCode";
+
+    private static readonly TamLog Log = new("TamGmHelper", DebugLevels.Info);
+
+    /// <summary>
+    /// Parses an answer. True only when it is a JSON object whose "ServerReturnCode" reads as the
+    /// integer 0; <paramref name="result"/> keeps the parsed object even when the code is an error.
+    /// </summary>
+    public static bool GetServerResult(string response, out Dictionary<string, object?>? result)
+    {
+        try
+        {
+            result = JsonMap.Parse(response) as Dictionary<string, object?>;
+        }
+        catch (JsonException)
+        {
+            Log.Error("Response CAN NOT be parsed: " + response, "GetServerResult");
+            result = null;
+            return false;
+        }
+
+        var code = -1;
+        var hasMember = false;
+        var parsed = false;
+        object? member = null;
+        if (result is not null && result.TryGetValue(ServerReturnCodeKey, out member))
+        {
+            hasMember = true;
+            parsed = int.TryParse(JsonMap.TextOf(member), NumberStyles.Integer, CultureInfo.InvariantCulture, out code);
+            if (!parsed) code = 0;
+        }
+        if (parsed && code == 0) return true;
+
+        var line = "Server Error! ServerReturnCode: " + code.ToString(CultureInfo.InvariantCulture);
+        if (hasMember) line += " result[\"ServerReturnCode\"] = " + JsonMap.TextOf(member);
+        Log.Error(line, "GetServerResult");
+        return false;
+    }
+
+    /// <summary>The "ServerReturnCode" of a parsed answer, or null when it is missing or not an integer.</summary>
+    public static int? ReturnCode(IReadOnlyDictionary<string, object?>? result) =>
+        result is not null && result.TryGetValue(ServerReturnCodeKey, out var member)
+        && int.TryParse(JsonMap.TextOf(member), NumberStyles.Integer, CultureInfo.InvariantCulture, out var code)
+            ? code
+            : null;
+}

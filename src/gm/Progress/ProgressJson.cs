@@ -1,0 +1,65 @@
+using System.Text;
+using System.Text.Json;
+
+namespace TambleGM;
+
+/// <summary>
+/// The JSON forms of progress: the stored dictionaries (parallel "m_keys" and "m_values"
+/// arrays) and the envelope the send step turns into the "progress" array.
+/// </summary>
+internal static class ProgressJson
+{
+    /// <summary>Writes a stored dictionary; <paramref name="includeRunning"/> adds the seconds not yet banked.</summary>
+    public static string WriteDictionary(IEnumerable<KeyValuePair<string, PlayerProgress>> entries, bool includeRunning)
+    {
+        return Write(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("m_keys");
+            foreach (var (key, _) in entries) writer.WriteStringValue(key);
+            writer.WriteEndArray();
+            writer.WriteStartArray("m_values");
+            foreach (var (_, step) in entries) step.Write(writer, includeRunning ? step.CurrentDuration : step.stepDuration);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        });
+    }
+
+    /// <summary>Reads a stored dictionary; arrays of different lengths or damaged text give nothing.</summary>
+    public static List<KeyValuePair<string, PlayerProgress>> ReadDictionary(string text)
+    {
+        var entries = new List<KeyValuePair<string, PlayerProgress>>();
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var keys = document.RootElement.GetProperty("m_keys");
+            var values = document.RootElement.GetProperty("m_values");
+            if (keys.GetArrayLength() != values.GetArrayLength()) return entries;
+            for (var i = 0; i < keys.GetArrayLength(); i++)
+                entries.Add(new KeyValuePair<string, PlayerProgress>(keys[i].GetString() ?? "", PlayerProgress.Read(values[i])));
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            entries.Clear();
+        }
+        return entries;
+    }
+
+    /// <summary>The envelope {"ProgressList":[...]} of the finalized steps.</summary>
+    public static string WriteEnvelope(IEnumerable<PlayerProgress> steps) => Write(writer =>
+    {
+        writer.WriteStartObject();
+        writer.WriteStartArray("ProgressList");
+        foreach (var step in steps) step.Write(writer, step.stepDuration);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    });
+
+    private static string Write(Action<Utf8JsonWriter> write)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+            write(writer);
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+}

@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Globalization;
+using Moonbrook.Engine;
+using TambleLog;
+
+namespace TambleGM;
+
+/// <summary>
+/// Level progress: how long each step was played and how it ended. Finished steps are aggregated
+/// by step and outcome, stored whenever they change, and sent one batch at a time until the
+/// tracker takes them; steps finishing while a batch is in flight wait for the next one.
+/// </summary>
+public sealed class TamGmPlayerProgress
+{
+    public const string PlayerProgressKey = "gmPlayerProgress";
+    public const string NonFinalizedPlayerProgressKey = "gmNonFinalizedPlayerProgress";
+    public const string RetryCoroutineKey = "gmRetrySendProgress";
+    public const string SendCoroutineKey = "gmSendProgress";
+    public const string GameStartKey = "gmProgressGameStart";
+    public const string ProgressLevel = "gmProgressLevel";
+    public const string GameStartStepName = "GameStart";
+    public const float RetryInterval = 10.0f;
+    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
+
+    private const string StatusHelp = "Stop progress could not be initiated. Please send one of the following options as status parameter:\n- 0: Player failed the level.\n- 1: Player succeeded the level.\n- 2: Player failed the level, but still increase the player's level in GM.";
+
+    private readonly TamLog _log = new("TamGm", DebugLevels.Debug);
+    private readonly Dictionary<string, PlayerProgress> _nonFinalizedProgressDictionary = new();
+    private readonly Dictionary<string, PlayerProgress> _finalizedPlayerProgressDictionary = new();
+    private readonly List<PlayerProgress> _waitingToBeSentProgressList = new();
+    private readonly bool _isPersistent;
+    private bool _isTrackProgressActive;
+    private bool _sendArmedForInitialization;
+
+    public TamGmPlayerProgress(bool persistentProgressEnabled)
+    {
+        _isPersistent = persistentProgressEnabled;
+        TamGm.DoAfterInitialized((_, settings) => _isTrackProgressActive = settings.TrackProgress);
+        TamGmControllerBase.PauseStateChanged += OnPauseStateChanged;
+        TamGmControllerBase.FocusStateChanged += OnFocusStateChanged;
+        TamGmControllerBase.ApplicationQuit += OnApplicationQuit;
+
+        // Stored running steps come back first, so a "GameStart" kept from the last run resumes rather than restarts.
+        if (_isPersistent && PlayerPrefs.HasKey(NonFinalizedPlayerProgressKey))
+        {
+            // Restored steps count on from now; their earlier seconds were banked when stored.
+            foreach (var (name, step) in ProgressJson.ReadDictionary(PlayerPrefs.GetString(NonFinalizedPlayerProgressKey)))
+            {
+                step.Resume();
+                _nonFinalizedProgressDictionary[name] = step;
+            }
+        }
+        if (PlayerPrefs.GetInt(GameStartKey) != 1) StartProgress(GameStartStepName);
+        if (PlayerPrefs.HasKey(PlayerProgressKey))
+        {
+            foreach (var (key, step) in ProgressJson.ReadDictionary(PlayerPrefs.GetString(PlayerProgressKey)))
+                _finalizedPlayerProgressDictionary[key] = step;
+            SendProgress();
+        }
+    }
+
+    public bool IsTrackProgressActive => _isTrackProgressActive;
+
+    public int CurrentLevel => PlayerPrefs.GetInt(ProgressLevel, 1);
+
+    public void StartProgress() => StartProgress(CurrentLevel);
+
+    public void StartProgress(int level)
+    {
+        if (level <= 0)
+        {
+            _log.Error("Level can NOT be lower than 1!", "StartProgress");
+            return;
+        }
+        if (PlayerPrefs.GetInt(GameStartKey) != 1)
+        {
+            PlayerPrefs.SetInt(GameStartKey, 1);
+            StopProgress(GameStartStepName, 1);
+        }
+        StartProgress(LevelStepName(level));
+    }
+
+    public void StartProgress(string stepName)
+    {
+        var step = new PlayerProgress(stepName);
+        _log.Debug("Progress Started: " + stepName, "StartProgress");
+        if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var running))
+        {
+            if (_isPersistent)
+            {
+                running.Resume();
+            }
+            else
+            {
+                _log.Error("Same progress with key: " + stepName + "is ALREADY being tracked!", "StartProgress");
+                return;
+            }
+        }
+        else
+        {
+            _nonFinalizedProgressDictionary.Add(stepName, step);
+        }
+        WriteRunningSteps();
+    }
+
+    public void StopProgress(int status) => StopProgress(CurrentLevel, status);
+
+    public void StopProgress(int level, int status)
+    {
+        if (status is >= 0 and <= 2 && level >= 1)
+            StopProgress(LevelStepName(level), status);
+        else
+            _log.Error(status is < 0 or > 2 ? StatusHelp : "Level can NOT be lower than 1!", "StopProgress");
+    }
+
+    public void StopProgress(string stepName, int status)
+    {
+        var step = GetNonFinalizedProgress(stepName);
+        if (step is null)
+        {
+            _log.Error("Player progress with key " + stepName + " does NOT exist!", "StopProgress");
+            return;
+        }
+        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status), "StopProgress");
+        step.Finalize(status == 1 ? 1 : 0);
+        _nonFinalizedProgressDictionary.Remove(stepName);
+        WriteRunningSteps();
+        SendProgress(step);
+        if (status is 1 or 2 && stepName.Contains('L')) PlayerPrefs.SetInt(ProgressLevel, CurrentLevel + 1);
+    }
+
+    public void PauseProgress() => PauseProgress(CurrentLevel);
+
+    public void PauseProgress(int level) => PauseProgress(LevelStepName(level));
+
+    public void PauseProgress(string stepName)
+    {
+        var step = GetNonFinalizedProgress(stepName);
+        if (step is null) _log.Error("Player progress with key " + stepName + " does NOT exist!", "PauseProgress");
+        else step.Pause();
+    }
+
+    public void ResumeProgress() => ResumeProgress(CurrentLevel);
+
+    public void ResumeProgress(int level) => ResumeProgress(LevelStepName(level));
+
+    public void ResumeProgress(string stepName)
+    {
+        var step = GetNonFinalizedProgress(stepName);
+        if (step is null) _log.Error("Player progress with key " + stepName + " does NOT exist!", "ResumeProgress");
+        else step.Resume();
+    }
+
+    public PlayerProgress? GetNonFinalizedProgress(string stepName)
+    {
+        if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var step)) return step;
+        _log.Error("Player progress with key " + stepName + " does NOT exist!", "GetNonFinalizedProgress");
+        return null;
+    }
+
+    /// <summary>The finished steps not yet taken by the tracker, in send order.</summary>
+    public List<PlayerProgress> GetPlayerProgressList() => new(_finalizedPlayerProgressDictionary.Values);
+
+    public IReadOnlyCollection<PlayerProgress> RunningSteps => _nonFinalizedProgressDictionary.Values;
+
+    public IReadOnlyList<PlayerProgress> WaitingSteps => _waitingToBeSentProgressList;
+
+    public void SendProgress(PlayerProgress step)
+    {
+        if (GmRoutines.IsRunning(SendCoroutineKey))
+        {
+            _waitingToBeSentProgressList.Add(step);
+            SaveProgress();
+            return;
+        }
+        Aggregate(step);
+        SaveProgress();
+        SendProgress();
+    }
+
+    public void SendProgress(string playerProgress) => SendProgress(PlayerProgress.Read(System.Text.Json.JsonDocument.Parse(playerProgress).RootElement));
+
+    public void SendProgress()
+    {
+        if (_finalizedPlayerProgressDictionary.Count == 0)
+        {
+            _log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
+            return;
+        }
+        GmRoutines.Start(SendCoroutineKey, SendRoutine(ProgressJson.WriteEnvelope(_finalizedPlayerProgressDictionary.Values)));
+    }
+
+    private IEnumerator SendRoutine(string envelope)
+    {
+        if (!TamGm.IsInitialized)
+        {
+            _log.Error("TamGm is NOT Initialized yet!", "SendProgress");
+            if (!_sendArmedForInitialization)
+            {
+                _sendArmedForInitialization = true;
+                TamGm.DoAfterInitialized(() =>
+                {
+                    _sendArmedForInitialization = false;
+                    SendProgress();
+                });
+            }
+            SaveProgress();
+            yield break;
+        }
+        if (!_isTrackProgressActive)
+        {
+            _log.Error("Player Progress is disabled in GM. Please enable it.", "SendProgress");
+            _waitingToBeSentProgressList.Clear();
+            _nonFinalizedProgressDictionary.Clear();
+            _finalizedPlayerProgressDictionary.Clear();
+            DeleteProgress();
+            yield break;
+        }
+
+        // The envelope without its member name and braces is the array the tracker reads.
+        var progress = envelope.Replace("\"ProgressList\":", "");
+        progress = progress[1..^1];
+        var form = TamGm.CreateRequest()
+            .Add("playerId", TamGm.PlayerId)
+            .Add("progress", progress);
+        _log.Debug("Sending UpdatePlayerProgress request", "SendProgress");
+        var request = TamGm.Post("updatePlayerProgress", form, SendTimeout);
+        yield return request;
+
+        TamGmHelper.GetServerResult(request.Body, out var result);
+        var code = TamGmHelper.ReturnCode(result);
+        var delivered = request.IsHttpOk && code is not null and not -1;
+        if (!delivered)
+        {
+            _log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}",
+                request.StatusCode, request.Body.Length > 0 ? request.Body : request.Error), "SendProgress");
+            GmRoutines.AfterRealSeconds(RetryInterval, SendProgress, RetryCoroutineKey, replacePending: true);
+        }
+        else
+        {
+            _finalizedPlayerProgressDictionary.Clear();
+        }
+
+        foreach (var waiting in _waitingToBeSentProgressList)
+        {
+            _log.Debug("Adding Waiting Progress: " + waiting.stepName + waiting.status.ToString(CultureInfo.InvariantCulture) + " to Finalized Dictionary", "SendProgress");
+            Aggregate(waiting);
+        }
+        _waitingToBeSentProgressList.Clear();
+        SaveProgress();
+
+        if (delivered && _finalizedPlayerProgressDictionary.Count > 0) GmRoutines.AfterFixedUpdate(SendProgress);
+    }
+
+    private void Aggregate(PlayerProgress step)
+    {
+        if (_finalizedPlayerProgressDictionary.TryGetValue(step.Key, out var existing))
+        {
+            existing.stepCount += step.stepCount;
+            existing.stepDuration += step.stepDuration;
+        }
+        else
+        {
+            _finalizedPlayerProgressDictionary.Add(step.Key, step);
+        }
+    }
+
+    /// <summary>Stores the finished steps, those waiting for the next batch included; nothing stored when there are none.</summary>
+    public void SaveProgress()
+    {
+        if (_finalizedPlayerProgressDictionary.Count == 0 && _waitingToBeSentProgressList.Count == 0)
+        {
+            PlayerPrefs.DeleteKey(PlayerProgressKey);
+            return;
+        }
+        var all = new Dictionary<string, PlayerProgress>();
+        foreach (var (key, step) in _finalizedPlayerProgressDictionary) all[key] = Copy(step);
+        foreach (var step in _waitingToBeSentProgressList)
+        {
+            if (all.TryGetValue(step.Key, out var existing))
+            {
+                existing.stepCount += step.stepCount;
+                existing.stepDuration += step.stepDuration;
+            }
+            else
+            {
+                all[step.Key] = Copy(step);
+            }
+        }
+        PlayerPrefs.SetString(PlayerProgressKey, ProgressJson.WriteDictionary(all, includeRunning: false));
+    }
+
+    /// <summary>Banks the seconds of every running step (their stopwatches stop) and stores them.</summary>
+    public void SaveNonFinalizedProgress()
+    {
+        foreach (var step in _nonFinalizedProgressDictionary.Values) step.SaveDuration();
+        WriteRunningSteps();
+    }
+
+    public void DeleteProgress()
+    {
+        PlayerPrefs.DeleteKey(PlayerProgressKey);
+        if (_isPersistent) PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
+    }
+
+    public void PauseAllProgresses()
+    {
+        if (_isPersistent) SaveNonFinalizedProgress();
+        foreach (var step in _nonFinalizedProgressDictionary.Values) step.Pause();
+    }
+
+    public void ResumeAllProgresses()
+    {
+        foreach (var step in _nonFinalizedProgressDictionary.Values) step.Resume();
+    }
+
+    public void OnPauseStateChanged(bool isPaused)
+    {
+        if (isPaused) PauseAllProgresses();
+        else ResumeAllProgresses();
+    }
+
+    public void OnFocusStateChanged(bool isFocused)
+    {
+        if (isFocused) ResumeAllProgresses();
+        else PauseAllProgresses();
+    }
+
+    // A desktop may quit without ever pausing; keep the running seconds for the next launch.
+    private void OnApplicationQuit()
+    {
+        if (_isPersistent) SaveNonFinalizedProgress();
+    }
+
+    // Running steps are stored with their unbanked seconds, so a crash loses at most the time since the last write.
+    private void WriteRunningSteps()
+    {
+        if (!_isPersistent) return;
+        PlayerPrefs.SetString(NonFinalizedPlayerProgressKey, ProgressJson.WriteDictionary(_nonFinalizedProgressDictionary, includeRunning: true));
+    }
+
+    private static PlayerProgress Copy(PlayerProgress step) => new()
+    {
+        stepName = step.stepName,
+        stepCount = step.stepCount,
+        stepDuration = step.stepDuration,
+        status = step.status,
+    };
+
+    public static string LevelStepName(int level) => "L" + level.ToString("D3", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,374 @@
+using System.Collections;
+using System.Globalization;
+using Moonbrook.Engine;
+using TambleLog;
+using TambleUtils;
+
+namespace TambleGM;
+
+/// <summary>
+/// Active play time and ad impressions. Seconds go from the stopwatch to "gmSessionDuration"
+/// (banked), into a keyed record in "gmSentImpressionData" (packed), to the tracker (accepted),
+/// to "gmUpdatedSessionDataKeys" (confirmation owed) and are gone once confirmed.
+/// </summary>
+public sealed class TamGmSessionReporting
+{
+    public const string DurationKey = "gmSessionDuration";
+    public const string RawImpressionDataKey = "gmRawImpressionData";
+    public const string SentSessionDataKey = "gmSentImpressionData";
+    public const string UpdatedSessionDataKeysKey = "gmUpdatedSessionDataKeys";
+    public const string ReportRoutineKey = "gmReportSessionData";
+    public const string NotifyRoutineKey = "gmNotifySessionDataKeys";
+    public const string IntervalRoutineKey = "gmSessionDataInterval";
+
+    private const int _retryInterval = 10;
+    private const int _sendSessionDataInterval = 30;
+    private const string _retrySessionDataKey = "RetrySessionData";
+    private const string _retrySessionSuccessDataKey = "RetrySessionSuccess";
+    private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly GmStopwatch _stopwatch = new();
+    private readonly Dictionary<string, ImpressionData> _impressionDataCollection = new();
+    private readonly TamLog _log = new("TamGmSessionReporting", DebugLevels.Debug);
+    private bool _isSessionDataUpdateInProgress;
+    private int _rewardedCountInCurrentSession;
+    private int _interstitialCountInCurrentSession;
+    private int _bannerCountInCurrentSession;
+    private double _estimatedBannerRevenue;
+    private double _estimatedInterstitialRevenue;
+    private double _estimatedRewardedRevenue;
+
+    public TamGmSessionReporting()
+    {
+        // Impressions banked by an earlier run stay in the map, so the next one does not overwrite them.
+        foreach (var record in SessionJson.ReadImpressions(RawImpressionData))
+            _impressionDataCollection[ImpressionKey(record)] = record;
+
+        TamGmIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
+        TamGmIDFAController.IDFANativeUiAuthorizationInitiated += OnIDFANativeUiAuthorizationInitiated;
+        TamGmControllerBase.DoAfterInitialized(() =>
+        {
+            TamGmControllerBase.PauseStateChanged += OnPauseStateChanged;
+            TamGmControllerBase.FocusStateChanged += OnFocusStateChanged;
+            TamGmControllerBase.ApplicationQuit += OnApplicationQuit;
+            _stopwatch.Start();
+        });
+        TamGm.DoAfterInitialized((_, settings) =>
+        {
+            if (settings.LegacyMarketingEnabled) return;
+            ReportSession(0, false);
+            // Confirmations owed by the last run go out now rather than after the next accepted batch.
+            if (UpdatedSessionDataKeyString.Length > 0) NotifyServerWithKeys();
+            StartIntervalRoutine();
+        });
+    }
+
+    public static int Duration
+    {
+        get => PlayerPrefs.GetInt(DurationKey, 0);
+        set => PlayerPrefs.SetInt(DurationKey, value);
+    }
+
+    public static string RawImpressionData
+    {
+        get => PlayerPrefs.GetString(RawImpressionDataKey, SessionJson.EmptyContainer);
+        set => PlayerPrefs.SetString(RawImpressionDataKey, value);
+    }
+
+    public static string SentSessionData
+    {
+        get => PlayerPrefs.GetString(SentSessionDataKey, SessionJson.EmptyContainer);
+        set => PlayerPrefs.SetString(SentSessionDataKey, value);
+    }
+
+    public static string UpdatedSessionDataKeyString
+    {
+        get => PlayerPrefs.GetString(UpdatedSessionDataKeysKey, "");
+        set => PlayerPrefs.SetString(UpdatedSessionDataKeysKey, value);
+    }
+
+    public bool IsStopwatchRunning => _stopwatch.IsRunning;
+
+    public bool IsReportInProgress => _isSessionDataUpdateInProgress;
+
+    private static bool LegacyMarketing => TamGm.GameSettings.LegacyMarketingEnabled;
+
+    public void SaveAdWatched(ImpressionData impressionData)
+    {
+        var key = ImpressionKey(impressionData);
+        if (_impressionDataCollection.TryGetValue(key, out var existing))
+        {
+            existing.c += impressionData.WatchCount;
+            existing.r += impressionData.AdRevenue;
+            _impressionDataCollection[key] = existing;
+        }
+        else
+        {
+            _impressionDataCollection.Add(key, impressionData);
+        }
+        RawImpressionData = SessionJson.WriteImpressions(_impressionDataCollection.Values);
+    }
+
+    public void SaveAdWatched(AdFormat adFormat)
+    {
+        switch (adFormat)
+        {
+            case AdFormat.Banner:
+                _bannerCountInCurrentSession++;
+                break;
+            case AdFormat.RewardedVideo:
+                _rewardedCountInCurrentSession++;
+                break;
+            case AdFormat.Interstitial:
+                _interstitialCountInCurrentSession++;
+                break;
+            default:
+                _log.Error("Enter a valid AdFormat! Current AdFormat: " + adFormat, "SaveAdWatched");
+                return;
+        }
+        SaveAdWatched(new ImpressionData("", "NaN", "", 1, 0));
+        _log.Debug("Ad Watch is count", "SaveAdWatched");
+    }
+
+    public void UpdateEstimatedAdRevenue(double revenue, AdFormat adFormat)
+    {
+        if (!LegacyMarketing)
+        {
+            _log.Debug("Can not update estimated ad revenues because legacy marketing is not enabled!", "UpdateEstimatedAdRevenue");
+            return;
+        }
+        switch (adFormat)
+        {
+            case AdFormat.RewardedVideo: _estimatedRewardedRevenue += revenue; break;
+            case AdFormat.Interstitial: _estimatedInterstitialRevenue += revenue; break;
+            case AdFormat.Banner: _estimatedBannerRevenue += revenue; break;
+        }
+        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Updated estimated ad revenue for {0} by {1}", adFormat, revenue), "UpdateEstimatedAdRevenue");
+    }
+
+    public void ReportSession(int duration, bool updateDuration)
+    {
+        if (updateDuration) Duration += duration;
+        if (!TamGm.IsInitialized) return;
+        if (LegacyMarketing)
+        {
+            ReportSessionForLegacyMarketing();
+            return;
+        }
+        if (_isSessionDataUpdateInProgress)
+        {
+            _log.Error("Task Is Already Running!", "ReportSession");
+            return;
+        }
+        _isSessionDataUpdateInProgress = true;
+        GmRoutines.Restart(ReportRoutineKey, ReportSessionForImpressionBasedMarketing(updateDuration));
+    }
+
+    public void ReportSessionForLegacyMarketing()
+    {
+        if (!TamGm.IsInitialized)
+        {
+            _log.Error("Tamble GM is NOT initialized yet!", "ReportSessionForLegacyMarketing");
+            return;
+        }
+        var duration = Duration;
+        if (duration <= 0)
+        {
+            _log.Error("Duration can NOT be lower than 1!", "ReportSessionForLegacyMarketing");
+            return;
+        }
+        var form = TamGm.CreateRequest()
+            .Add("playerId", TamGm.PlayerId)
+            .Add("duration", duration)
+            .Add("rewardedWatched", _rewardedCountInCurrentSession)
+            .Add("interstitialWatched", _interstitialCountInCurrentSession)
+            .Add("bannerWatched", _bannerCountInCurrentSession)
+            .Add("estBannerRevenue", (int)Math.Truncate(_estimatedBannerRevenue))
+            .Add("estInterstitialRevenue", (int)Math.Truncate(_estimatedInterstitialRevenue))
+            .Add("estRewardedRevenue", (int)Math.Truncate(_estimatedRewardedRevenue));
+        TamGm.Post("updateSession", form, null);
+        _rewardedCountInCurrentSession = _interstitialCountInCurrentSession = _bannerCountInCurrentSession = 0;
+        _estimatedBannerRevenue = _estimatedInterstitialRevenue = _estimatedRewardedRevenue = 0;
+        ClearImpressionData();
+    }
+
+    public IEnumerator ReportSessionForImpressionBasedMarketing(bool updateDuration)
+    {
+        if (!TamGm.IsInitialized)
+        {
+            _log.Error("Tamble GM is NOT initialized yet!", "ReportSessionForImpressionBasedMarketing");
+            _isSessionDataUpdateInProgress = false;
+            yield break;
+        }
+        var duration = Duration;
+        if (updateDuration && duration <= 0)
+        {
+            _log.Error("Duration can NOT be lower than 1!", "ReportSessionForImpressionBasedMarketing");
+            _isSessionDataUpdateInProgress = false;
+            yield break;
+        }
+
+        StopIntervalRoutine();
+        var container = SessionJson.ReadSessions(SentSessionData);
+        var raw = RawImpressionData;
+        if (duration > 0 || raw != SessionJson.EmptyContainer)
+        {
+            _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, raw), "ReportSessionForImpressionBasedMarketing");
+            container.Add(new SentSessionData(RecordKey(), duration, raw));
+            SentSessionData = SessionJson.WriteSessions(container);
+            ClearImpressionData();
+        }
+
+        var keys = new List<string>(container.Count);
+        foreach (var record in container) keys.Add(record.Key);
+        if (keys.Count == 0)
+        {
+            _isSessionDataUpdateInProgress = false;
+            yield break;
+        }
+
+        var sessionData = SessionJson.WriteSessions(container);
+        _log.Debug("Sending Session Data:\n" + sessionData, "ReportSessionForImpressionBasedMarketing");
+        var form = TamGm.CreateRequest()
+            .Add("playerId", TamGm.PlayerId)
+            .Add("sessionData", sessionData);
+        var request = TamGm.Post("updateSessionData", form, RequestTimeout);
+        yield return request;
+
+        if (!request.IsHttpOk)
+        {
+            _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
+                request.StatusCode, request.Error, request.Body), "ReportSessionForImpressionBasedMarketing");
+            GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(duration, false), _retrySessionDataKey);
+            _isSessionDataUpdateInProgress = false;
+            yield break;
+        }
+
+        foreach (var key in keys)
+        {
+            var index = container.FindLastIndex(record => record.Key == key);
+            if (index >= 0) container.RemoveAt(index);
+        }
+        SentSessionData = container.Count == 0 ? SessionJson.EmptyContainer : SessionJson.WriteSessions(container);
+        var owed = UpdatedSessionDataKeyString;
+        UpdatedSessionDataKeyString = owed.Length == 0 ? string.Join(",", keys) : owed + "," + string.Join(",", keys);
+        NotifyServerWithKeys();
+        StartIntervalRoutine();
+        _isSessionDataUpdateInProgress = false;
+    }
+
+    public void NotifyServerWithKeys()
+    {
+        if (UpdatedSessionDataKeyString.Length == 0)
+        {
+            _log.Error("No keys to notify server!", "NotifyServer");
+            return;
+        }
+        GmRoutines.Start(NotifyRoutineKey, NotifyRoutine());
+    }
+
+    private IEnumerator NotifyRoutine()
+    {
+        if (!TamGm.IsInitialized)
+        {
+            _log.Error("Tamble GM is NOT initialized yet!", "NotifyServer");
+            yield break;
+        }
+        var keys = UpdatedSessionDataKeyString;
+        if (keys.Length == 0) yield break;
+        _log.Debug("Sending UpdateSessionDataSuccess with: " + keys, "NotifyServer");
+        var request = TamGm.Post("updateSessionDataSuccess", TamGm.CreateRequest().Add("keys", keys), RequestTimeout);
+        yield return request;
+
+        if (request.IsHttpOk)
+        {
+            _log.Debug("UpdateSessionDataSuccess successful", "NotifyServer");
+            // Keys added while this request was out are still owed.
+            var remaining = RemoveSent(UpdatedSessionDataKeyString, keys);
+            UpdatedSessionDataKeyString = remaining;
+            if (remaining.Length > 0) GmRoutines.AfterFixedUpdate(NotifyServerWithKeys);
+            yield break;
+        }
+        _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
+            request.StatusCode, request.Error, request.Body), "NotifyServer");
+        GmRoutines.AfterRealSeconds(_retryInterval, NotifyServerWithKeys, _retrySessionSuccessDataKey);
+    }
+
+    private static string RemoveSent(string stored, string sent)
+    {
+        var remaining = new List<string>(stored.Split(',', StringSplitOptions.RemoveEmptyEntries));
+        foreach (var key in sent.Split(',', StringSplitOptions.RemoveEmptyEntries)) remaining.Remove(key);
+        return string.Join(",", remaining);
+    }
+
+    public void HandleTimerAndReportSession(bool shouldStop)
+    {
+        if (shouldStop)
+        {
+            if (!_stopwatch.IsRunning) return;
+            _stopwatch.Stop();
+            var seconds = _stopwatch.RoundedSeconds;
+            _stopwatch.Reset();
+            ReportSession(seconds, true);
+        }
+        else if (!_stopwatch.IsRunning)
+        {
+            RestartTimer();
+        }
+    }
+
+    public void RestartTimer() => _stopwatch.Restart();
+
+    public void StartIntervalRoutine() => GmRoutines.Restart(IntervalRoutineKey, IntervalRoutine());
+
+    public void StopIntervalRoutine() => GmRoutines.Stop(IntervalRoutineKey);
+
+    private IEnumerator IntervalRoutine()
+    {
+        var wait = new WaitForSeconds(_sendSessionDataInterval);
+        while (true)
+        {
+            yield return wait;
+            _log.Debug("Interval arrived. Send Session Data!", "IntervalRoutine");
+            if (!_stopwatch.IsRunning) continue;
+            _stopwatch.Stop();
+            var seconds = _stopwatch.RoundedSeconds;
+            _stopwatch.Restart();
+            ReportSession(seconds, true);
+        }
+    }
+
+    public void ClearImpressionData()
+    {
+        _impressionDataCollection.Clear();
+        RawImpressionData = SessionJson.EmptyContainer;
+        Duration = 0;
+    }
+
+    public void OnPauseStateChanged(bool paused) => HandleTimerAndReportSession(paused);
+
+    public void OnFocusStateChanged(bool focused) => HandleTimerAndReportSession(!focused);
+
+    // A desktop may quit without pausing; bank the running seconds so the next launch sends them.
+    private void OnApplicationQuit()
+    {
+        if (!_stopwatch.IsRunning) return;
+        _stopwatch.Stop();
+        Duration += _stopwatch.RoundedSeconds;
+        _stopwatch.Reset();
+    }
+
+    public void OnAuthorizationStatusChanged(IDFAAuthorizationStatus status) => HandleTimerAndReportSession(false);
+
+    // The system's tracking prompt at start-up is not play time.
+    public void OnIDFANativeUiAuthorizationInitiated(bool atStart, bool isInitial, int count)
+    {
+        if (atStart) _stopwatch.Reset();
+    }
+
+    private static string ImpressionKey(ImpressionData record) => record.AdNetwork + "_" + record.AdUnitFormat;
+
+    private static string RecordKey() =>
+        TamGm.PlayerId.ToString(CultureInfo.InvariantCulture) + "_"
+        + new DateTimeOffset(DateTime.SpecifyKind(TamGm.ServerTimeNow, DateTimeKind.Utc)).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,163 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Moonbrook.Gm.Tests.Support;
+
+/// <summary>
+/// A loopback HTTP endpoint in front of the tracker that passes requests through or answers
+/// with a chosen fault, and records every request exactly as it arrived on the wire.
+/// </summary>
+public sealed class FaultProxy : IDisposable
+{
+    public enum Mode
+    {
+        Pass,
+        Http500,
+        NeverAnswer,
+        Garbage,
+        Truncated,
+    }
+
+    public sealed record RawRequest(string Path, IReadOnlyList<string> HeaderNames, IReadOnlyDictionary<string, string> Headers, string Body);
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly HttpClient _forward = new();
+    private readonly string _target;
+
+    public FaultProxy(string targetBaseUrl)
+    {
+        _target = targetBaseUrl;
+        _listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public volatile Mode Current = Mode.Pass;
+
+    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
+
+    public ConcurrentQueue<RawRequest> Requests { get; } = new();
+
+    public int CountTo(string path)
+    {
+        var count = 0;
+        foreach (var request in Requests)
+            if (request.Path == path) count++;
+        return count;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var request = await Read(stream);
+                if (request is null) return;
+                Requests.Enqueue(request);
+                var mode = Current;
+                switch (mode)
+                {
+                    case Mode.Pass:
+                        using (var content = new StringContent(request.Body, Encoding.UTF8))
+                        {
+                            content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(request.Headers["content-type"]);
+                            using var response = await _forward.PostAsync(_target + request.Path, content, _stop.Token);
+                            await Answer(stream, (int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(_stop.Token));
+                        }
+                        break;
+                    case Mode.Http500:
+                        await Answer(stream, 500, Encoding.UTF8.GetBytes("{\"ServerReturnCode\":-1,\"error\":\"boom\"}"));
+                        break;
+                    case Mode.NeverAnswer:
+                        await Task.Delay(Timeout.Infinite, _stop.Token);
+                        break;
+                    case Mode.Garbage:
+                        await Answer(stream, 200, Encoding.UTF8.GetBytes("<html>upstream error</html>"));
+                        break;
+                    case Mode.Truncated:
+                        var head = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 200\r\nConnection: close\r\n\r\n{\"ServerReturnCode\":0,\"play");
+                        await stream.WriteAsync(head, _stop.Token);
+                        break;
+                }
+            }
+            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or HttpRequestException)
+            {
+                // The client went away or the proxy is closing.
+            }
+        }
+    }
+
+    private static async Task<RawRequest?> Read(NetworkStream stream)
+    {
+        var buffer = new List<byte>(1024);
+        var chunk = new byte[4096];
+        int headerEnd;
+        while ((headerEnd = IndexOfHeaderEnd(buffer)) < 0)
+        {
+            var read = await stream.ReadAsync(chunk);
+            if (read == 0) return null;
+            buffer.AddRange(chunk.AsSpan(0, read));
+        }
+        var lines = Encoding.ASCII.GetString(buffer.GetRange(0, headerEnd).ToArray()).Split("\r\n");
+        var path = lines[0].Split(' ')[1];
+        var names = new List<string>();
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in lines.Skip(1))
+        {
+            var colon = line.IndexOf(':');
+            names.Add(line[..colon]);
+            headers[line[..colon]] = line[(colon + 1)..].Trim();
+        }
+        var length = headers.TryGetValue("content-length", out var text) ? int.Parse(text) : 0;
+        var body = buffer.GetRange(headerEnd + 4, buffer.Count - headerEnd - 4);
+        while (body.Count < length)
+        {
+            var read = await stream.ReadAsync(chunk);
+            if (read == 0) break;
+            body.AddRange(chunk.AsSpan(0, read));
+        }
+        return new RawRequest(path, names, headers, Encoding.UTF8.GetString(body.ToArray()));
+    }
+
+    private static int IndexOfHeaderEnd(List<byte> buffer)
+    {
+        for (var i = 0; i + 3 < buffer.Count; i++)
+            if (buffer[i] == '\r' && buffer[i + 1] == '\n' && buffer[i + 2] == '\r' && buffer[i + 3] == '\n') return i;
+        return -1;
+    }
+
+    private async Task Answer(NetworkStream stream, int status, byte[] body)
+    {
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+        await stream.WriteAsync(head, _stop.Token);
+        await stream.WriteAsync(body, _stop.Token);
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        _forward.Dispose();
+    }
+}
