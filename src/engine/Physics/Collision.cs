@@ -13,5 +13,6 @@ public sealed class Collision(Collider collider, Vector3 point, Vector3 relative
 
     public Vector3 Point { get; } = point;
 
+    /// <summary>Velocity of the other collider's body relative to the receiver's, as they met.</summary>
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
 }

@@ -44,6 +44,7 @@ public sealed partial class World
         Application.Reset();
         Rng.Seed(randomSeed);
         AddSystem(new EventSystem());
+        AddSystem(new PhysicsWorld());
         Created?.Invoke(this);
     }
 

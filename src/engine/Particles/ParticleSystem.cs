@@ -1,0 +1,275 @@
+using System.Numerics;
+
+namespace Moonbrook.Engine;
+
+/// <summary>
+/// A CPU particle emitter: bursts and a steady rate, per-particle lifetime, speed, size, colour
+/// and spin, colour and size over life, gravity and drag. Particles live in an array sized once
+/// by <see cref="MaxParticles"/>; emission beyond it is dropped, and stepping never allocates.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private Particle[] _particles = new Particle[64];
+    private int _count;
+    private float _cycleTime;
+    private float _emitDebt;
+    private bool _emitting;
+    private WorldShape[] _triggerShapes = [];
+    private bool[] _insideTrigger = new bool[64];
+
+    /// <summary>Capacity of the particle array; changing it drops the live particles.</summary>
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            var size = Math.Max(1, value);
+            if (size == _particles.Length) return;
+            _particles = new Particle[size];
+            _insideTrigger = new bool[size];
+            _count = 0;
+        }
+    }
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration { get; set; } = 5f;
+
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Starts playing whenever the behaviour is enabled.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    public ValueRange StartLifetime { get; set; } = 1f;
+
+    public ValueRange StartSpeed { get; set; } = 5f;
+
+    public ValueRange StartSize { get; set; } = 0.2f;
+
+    /// <summary>Spin in degrees per second.</summary>
+    public ValueRange StartSpin { get; set; } = 0f;
+
+    /// <summary>Each particle's colour is picked between the two ends.</summary>
+    public ColorRange StartColor { get; set; } = Color.White;
+
+    /// <summary>A tint multiplied over each particle's life, from its first to its last moment.</summary>
+    public ColorRange ColorOverLifetime { get; set; } = new(Color.White, Color.White.WithAlpha(0f));
+
+    /// <summary>Size at the end of life as a fraction of the start size (linear in between).</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>Multiple of the world's gravity the particles fall with.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Velocity damping per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float RateOverTime { get; set; } = 10f;
+
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    public EmitterShape Shape { get; set; } = EmitterShape.Cone;
+
+    public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+
+    /// <summary>Drawn added onto the scene (glows, sparks) instead of blended over it (confetti).</summary>
+    public bool Additive { get; set; } = true;
+
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Trigger volumes whose entry by particles raises <see cref="ParticlesEnteredTrigger"/>.</summary>
+    public List<Collider> Triggers { get; } = new();
+
+    /// <summary>Raised once per frame with how many particles entered a trigger volume.</summary>
+    public event Action<ParticleSystem, int>? ParticlesEnteredTrigger;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsEmitting => _emitting;
+
+    public int ParticleCount => _count;
+
+    /// <summary>Playing, or still showing particles.</summary>
+    public bool IsShowing => IsPlaying || _count > 0;
+
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    public void Play()
+    {
+        if (IsPlaying && _emitting) return;
+        IsPlaying = true;
+        _emitting = true;
+        _cycleTime = 0;
+        _emitDebt = 0;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        _emitting = false;
+        if (clear) Clear();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, as many as fit.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
+    }
+
+    public Vector3 WorldPosition(in Particle particle) =>
+        SimulationSpace == SimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
+
+    public Color CurrentColor(in Particle particle) => particle.StartColor * ColorOverLifetime.Evaluate(particle.NormalizedAge);
+
+    public float CurrentSize(in Particle particle) => particle.StartSize * Mathf.LerpUnclamped(1f, EndSizeFactor, particle.NormalizedAge);
+
+    internal override void OnAttached() => GameObject.World.Graphics.Add(this);
+
+    internal override void OnRemoved() => GameObject.World.Graphics.Remove(this);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void Update()
+    {
+        var dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (dt <= 0) return;
+        Simulate(dt);
+        if (_emitting) EmitFor(dt);
+        if (Triggers.Count > 0) CheckTriggers();
+        if (IsPlaying && !_emitting && _count == 0) IsPlaying = false;
+    }
+
+    private void Simulate(float dt)
+    {
+        var gravity = GameObject.World.PhysicsWorld.Gravity * GravityModifier;
+        if (SimulationSpace == SimulationSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
+        var damping = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Order does not matter: the last particle fills the gap.
+                _count--;
+                _particles[i] = _particles[_count];
+                _insideTrigger[i] = _insideTrigger[_count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * damping;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularSpeed * dt;
+        }
+    }
+
+    private void EmitFor(float dt)
+    {
+        var start = _cycleTime;
+        var end = start + dt;
+        var duration = MathF.Max(Duration, 1e-3f);
+        if (end < duration)
+        {
+            EmitBursts(start, end);
+        }
+        else
+        {
+            EmitBursts(start, duration);
+            if (Loop)
+            {
+                end -= duration;
+                EmitBursts(0, end);
+            }
+            else
+            {
+                _emitting = false;
+            }
+        }
+        _cycleTime = end;
+
+        _emitDebt += RateOverTime * dt;
+        var whole = (int)_emitDebt;
+        _emitDebt -= whole;
+        Emit(whole);
+    }
+
+    private void EmitBursts(float from, float to)
+    {
+        for (var i = 0; i < Bursts.Count; i++)
+        {
+            var burst = Bursts[i];
+            if (burst.Time >= from && burst.Time < to) Emit(burst.Count);
+        }
+    }
+
+    private void Spawn()
+    {
+        Vector3 position, direction;
+        switch (Shape)
+        {
+            case EmitterShape.Point:
+                position = Vector3.Zero;
+                direction = Rng.OnUnitSphere;
+                break;
+            case EmitterShape.Sphere:
+            case EmitterShape.Hemisphere:
+                direction = Rng.OnUnitSphere;
+                if (Shape == EmitterShape.Hemisphere) direction.Y = MathF.Abs(direction.Y);
+                position = direction * (ShapeRadius * Rng.Value);
+                break;
+            default:
+                var azimuth = Rng.Range(0f, Mathf.Pi * 2f);
+                var across = new Vector3(MathF.Cos(azimuth), 0, MathF.Sin(azimuth));
+                position = across * (ShapeRadius * MathF.Sqrt(Rng.Value));
+                var tilt = MathF.Tan(Mathf.Clamp(ConeAngle, 0f, 89f) * Mathf.Deg2Rad) * Rng.Value;
+                direction = VectorMath.Normalized(Vector3.UnitY + across * tilt);
+                break;
+        }
+        if (SimulationSpace == SimulationSpace.World)
+        {
+            position = Transform.TransformPoint(position);
+            direction = Transform.TransformDirection(direction);
+        }
+
+        _insideTrigger[_count] = false;
+        _particles[_count++] = new Particle
+        {
+            Position = position,
+            Velocity = direction * StartSpeed.Pick(),
+            Lifetime = MathF.Max(1e-3f, StartLifetime.Pick()),
+            StartSize = StartSize.Pick(),
+            StartColor = StartColor.Pick(),
+            Rotation = Rng.Range(0f, Mathf.Pi * 2f),
+            AngularSpeed = StartSpin.Pick() * Mathf.Deg2Rad,
+        };
+    }
+
+    private void CheckTriggers()
+    {
+        if (_triggerShapes.Length < Triggers.Count) _triggerShapes = new WorldShape[Triggers.Count];
+        var live = 0;
+        for (var i = 0; i < Triggers.Count; i++)
+            if (Triggers[i].IsLive) _triggerShapes[live++] = Triggers[i].ComputeShape();
+
+        var entered = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var position = WorldPosition(_particles[i]);
+            var inside = false;
+            for (var t = 0; t < live && !inside; t++) inside = ShapeGeometry.OverlapsSphere(_triggerShapes[t], position, 0f);
+            if (inside && !_insideTrigger[i]) entered++;
+            _insideTrigger[i] = inside;
+        }
+        if (entered > 0) ParticlesEnteredTrigger?.Invoke(this, entered);
+    }
+}

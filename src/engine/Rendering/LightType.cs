@@ -1,0 +1,10 @@
+namespace Moonbrook.Engine;
+
+public enum LightType
+{
+    /// <summary>The sun: parallel light along the object's forward axis.</summary>
+    Directional,
+
+    /// <summary>Light from the object's position, fading to nothing at its range.</summary>
+    Point,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Moonbrook.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem Emitter(Action<ParticleSystem> setup)
+    {
+        var go = new GameObject("emitter");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.RateOverTime = 0;
+        setup(ps);
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(30, 100, 30)]
+    [InlineData(500, 100, 100)] // the array never grows
+    public void A_burst_emits_its_count_up_to_the_capacity(int burst, int capacity, int expected)
+    {
+        var host = new HeadlessHost();
+        var ps = Emitter(p =>
+        {
+            p.MaxParticles = capacity;
+            p.Loop = false;
+            p.Bursts.Add(new ParticleBurst(0, burst));
+        });
+
+        ps.Play();
+        host.Step();
+
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Rate_emission_follows_time_and_particles_die_at_the_end_of_their_lifetime()
+    {
+        var host = new HeadlessHost();
+        var ps = Emitter(p =>
+        {
+            p.MaxParticles = 200;
+            p.Loop = false;
+            p.Duration = 1f;
+            p.RateOverTime = 30f;
+            p.StartLifetime = 0.5f;
+        });
+        ps.Play();
+
+        host.StepSeconds(0.4f);
+        Assert.InRange(ps.ParticleCount, 11, 12); // 24 frames x 0.5 particle
+        host.StepSeconds(0.6f);
+        Assert.InRange(ps.ParticleCount, 14, 16); // only the last half second is alive
+        Assert.True(ps.IsPlaying);
+
+        host.StepSeconds(0.55f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void A_looping_burst_repeats_every_cycle()
+    {
+        var host = new HeadlessHost();
+        var ps = Emitter(p =>
+        {
+            p.Duration = 0.5f;
+            p.StartLifetime = 10f;
+            p.Bursts.Add(new ParticleBurst(0.1f, 5));
+        });
+        ps.Play();
+
+        host.StepSeconds(1.2f);
+
+        Assert.Equal(15, ps.ParticleCount); // at 0.1, 0.6 and 1.1 s
+    }
+
+    [Fact]
+    public void Stop_lets_particles_live_out_clear_removes_them()
+    {
+        var host = new HeadlessHost();
+        var ps = Emitter(p =>
+        {
+            p.StartLifetime = 1f;
+            p.RateOverTime = 60f;
+        });
+        ps.Play();
+        host.StepSeconds(0.5f);
+        var count = ps.ParticleCount;
+
+        ps.Stop();
+        host.Step();
+        Assert.False(ps.IsPlaying);
+        Assert.InRange(ps.ParticleCount, 1, count);
+
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Colour_and_size_change_over_life_and_gravity_pulls_down()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.02f };
+        var ps = Emitter(p =>
+        {
+            p.StartLifetime = 1f;
+            p.StartSpeed = 0f;
+            p.StartSize = 0.4f;
+            p.EndSizeFactor = 0f;
+            p.StartColor = Color.White;
+            p.ColorOverLifetime = new ColorRange(Color.White, new Color(1, 0, 0, 0));
+            p.GravityModifier = 1f;
+        });
+        ps.Emit(1);
+        host.Step(25);
+
+        var particle = ps.Particles[0];
+        Assert.Equal(0.5f, particle.NormalizedAge, 3);
+        Assert.Equal(0.2f, ps.CurrentSize(particle), 3);
+        var color = ps.CurrentColor(particle);
+        Assert.Equal([1f, 0.5f, 0.5f, 0.5f], new[] { color.R, color.G, color.B, color.A }, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.True(particle.Velocity.Y < -4.8f);
+    }
+
+    [Theory]
+    [InlineData(SimulationSpace.Local, 3f)]
+    [InlineData(SimulationSpace.World, 0f)]
+    public void Local_particles_move_with_the_emitter_world_ones_stay(SimulationSpace space, float expectedX)
+    {
+        var host = new HeadlessHost();
+        var ps = Emitter(p =>
+        {
+            p.SimulationSpace = space;
+            p.Shape = EmitterShape.Point;
+            p.StartSpeed = 0f;
+            p.StartLifetime = 5f;
+        });
+        ps.Emit(1);
+
+        ps.Transform.Position = new Vector3(3, 0, 0);
+        host.Step();
+
+        Assert.Equal(expectedX, ps.WorldPosition(ps.Particles[0]).X, 4);
+    }
+
+    [Fact]
+    public void Particles_entering_a_trigger_volume_are_counted_once()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.02f };
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 2, 0);
+        var volume = wall.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        var ps = Emitter(p =>
+        {
+            p.Shape = EmitterShape.Cone;
+            p.ConeAngle = 0f;
+            p.ShapeRadius = 0f;
+            p.StartSpeed = 5f;
+            p.StartLifetime = 2f;
+            p.SimulationSpace = SimulationSpace.World;
+        });
+        ps.Triggers.Add(volume);
+        var entered = 0;
+        ps.ParticlesEnteredTrigger += (_, n) => entered += n;
+
+        ps.Emit(4);
+        host.Step(30);
+
+        Assert.Equal(4, entered);
+    }
+}
