@@ -18,6 +18,9 @@ public sealed class FaultProxy : IDisposable
         NeverAnswer,
         Garbage,
         Truncated,
+
+        /// <summary>Keeps each request until <see cref="ReleaseHeld"/>, then passes it on.</summary>
+        Hold,
     }
 
     public sealed record RawRequest(string Path, IReadOnlyList<string> HeaderNames, IReadOnlyDictionary<string, string> Headers, string Body);
@@ -26,6 +29,7 @@ public sealed class FaultProxy : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly HttpClient _forward = new();
     private readonly string _target;
+    private readonly SemaphoreSlim _held = new(0);
 
     public FaultProxy(string targetBaseUrl)
     {
@@ -39,6 +43,8 @@ public sealed class FaultProxy : IDisposable
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
     public ConcurrentQueue<RawRequest> Requests { get; } = new();
+
+    public void ReleaseHeld(int count = 1) => _held.Release(count);
 
     public int CountTo(string path)
     {
@@ -76,6 +82,11 @@ public sealed class FaultProxy : IDisposable
                 if (request is null) return;
                 Requests.Enqueue(request);
                 var mode = Current;
+                if (mode == Mode.Hold)
+                {
+                    await _held.WaitAsync(_stop.Token);
+                    mode = Mode.Pass;
+                }
                 switch (mode)
                 {
                     case Mode.Pass:

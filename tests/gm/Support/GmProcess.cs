@@ -63,7 +63,7 @@ public sealed class GmProcess : IDisposable
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Steps frames, giving worker threads a moment each frame, until the condition holds.</summary>
-    public bool StepUntil(Func<bool> condition, float maxGameSeconds = 60f)
+    public bool StepUntil(Func<bool> condition, float maxGameSeconds = 60f, int sleepMilliseconds = 1)
     {
         var frames = (int)(maxGameSeconds / Host.FrameSeconds);
         var wall = Stopwatch.StartNew();
@@ -71,13 +71,18 @@ public sealed class GmProcess : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            Thread.Sleep(1);
+            Thread.Sleep(sleepMilliseconds);
         }
         return condition();
     }
 
-    public void WaitUntil(Func<bool> condition, string what, float maxGameSeconds = 60f) =>
-        Assert.True(StepUntil(condition, maxGameSeconds), "Timed out waiting until " + what);
+    public void WaitUntil(Func<bool> condition, string what, float maxGameSeconds = 60f, int sleepMilliseconds = 1) =>
+        Assert.True(StepUntil(condition, maxGameSeconds, sleepMilliseconds), "Timed out waiting until " + what);
+
+    /// <summary>Waits until no progress batch is stored or in flight.</summary>
+    public void WaitProgressDelivered() => WaitUntil(
+        () => !PlayerPrefs.HasKey(TamGmPlayerProgress.PlayerProgressKey) && !TambleCoroutine.CoroutineController.IsCoroutineRunning(TamGmPlayerProgress.SendCoroutineKey),
+        "the progress is delivered");
 
     /// <summary>Waits for the backend and the start-up gate.</summary>
     public void WaitInitialized() => WaitUntil(() => TamGm.IsInitialized && TamGmControllerBase.IsInitialized, "the backend is initialized");
