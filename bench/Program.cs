@@ -1,2 +1,3 @@
+if (args is ["core", ..]) { Moonbrook.Bench.Core.CoreBenchmark.Run(); return; }
 if (args is ["tracker", ..]) { Moonbrook.Bench.TrackerThroughput.Run(); return; }
 Console.WriteLine("Moonbrook benchmarks");

@@ -45,6 +45,7 @@ public sealed partial class World
         Rng.Seed(randomSeed);
         AddSystem(new EventSystem());
         AddSystem(new PhysicsWorld());
+        AddSystem(new TweenSystem());
         Created?.Invoke(this);
     }
 

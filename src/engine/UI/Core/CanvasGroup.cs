@@ -5,7 +5,7 @@ namespace Moonbrook.Engine;
 /// groups), a non-interactable group switches off every widget below it, and a group that does
 /// not block raycasts lets pointer events pass through its subtree.
 /// </summary>
-public sealed class CanvasGroup : UiBehaviour
+public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
 

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Globalization;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Bench.Core;
+
+/// <summary>
+/// The engine's frame under load (behaviours, tweens, waiting routines) and the cost of a running
+/// tween against easing the same floats in a bare loop.
+/// </summary>
+internal static class CoreBenchmark
+{
+    private const int Objects = 1_000;
+    private const int SceneFrames = 10_000;
+    private const int WarmupFrames = 300;
+    private const int FloatCount = 64_000;
+    private const int FloatFrames = 600;
+    private const Ease FloatEase = Ease.OutQuad;
+
+    public static void Run()
+    {
+        Scene();
+        Floats();
+    }
+
+    private static void Scene()
+    {
+        var host = new HeadlessHost();
+        var wait = new WaitForSeconds(0.25f);
+        for (var i = 0; i < Objects; i++)
+        {
+            var go = new GameObject("busy " + i);
+            go.AddComponent<BusyBehaviour>();
+            go.Transform.ScaleTo(2f + i % 5, 1f + i % 3).SetLoops(-1, LoopType.Yoyo);
+            host.World.Routines.Start(Waiting(wait));
+        }
+        host.Step(WarmupFrames);
+
+        var timer = new FrameTimer(SceneFrames);
+        timer.Run(() => host.Step());
+        Report("core scene", $"{Objects} behaviours, {Objects} tweens, {Objects} waiting routines, {SceneFrames} frames");
+        Report("core scene median us/frame", timer.MedianMicroseconds);
+        Report("core scene bytes/frame", timer.AllocatedBytesPerFrame);
+    }
+
+    private static IEnumerator Waiting(WaitForSeconds wait)
+    {
+        while (true) yield return wait;
+    }
+
+    private static void Floats()
+    {
+        var host = new HeadlessHost();
+        var tweened = new float[FloatCount];
+        for (var i = 0; i < FloatCount; i++)
+        {
+            var index = i;
+            Tweens.To(() => tweened[index], v => tweened[index] = v, 1f, Length(i)).SetEase(FloatEase).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        var bare = new BareFloats(FloatCount);
+        var dt = host.FrameSeconds;
+        host.Step(WarmupFrames);
+        for (var i = 0; i < WarmupFrames; i++) bare.Step(dt);
+
+        var tweenTimer = new FrameTimer(FloatFrames);
+        var bareTimer = new FrameTimer(FloatFrames);
+        Action tweenFrame = () => host.Step();
+        Action bareFrame = () => bare.Step(dt);
+        for (var i = 0; i < FloatFrames; i++)
+        {
+            tweenTimer.Time(tweenFrame);
+            bareTimer.Time(bareFrame);
+        }
+
+        Report("floats", $"{FloatCount} endless yoyo float tweens, ease {FloatEase}, {FloatFrames} frames each, taking turns");
+        Report("floats tweens median us/frame", tweenTimer.MedianMicroseconds);
+        Report("floats bare loop median us/frame", bareTimer.MedianMicroseconds);
+        Report("floats ratio tweens/bare", tweenTimer.MedianMicroseconds / bareTimer.MedianMicroseconds);
+        Report("floats tweens bytes/frame", tweenTimer.AllocatedBytesPerFrame);
+        Report("floats check (tweened vs bare, first value)", $"{tweened[1].ToString("F4", CultureInfo.InvariantCulture)} vs {bare.Values[1].ToString("F4", CultureInfo.InvariantCulture)}");
+    }
+
+    private static float Length(int i) => 1f + i % 7 * 0.25f;
+
+    private static void Report(string name, double value) => Report(name, value.ToString("F2", CultureInfo.InvariantCulture));
+
+    private static void Report(string name, string value) => Console.WriteLine($"{name}: {value}");
+
+    /// <summary>The same endless yoyo eases, written out by hand over plain arrays.</summary>
+    private sealed class BareFloats
+    {
+        private readonly float[] _time;
+        private readonly float[] _length;
+
+        public BareFloats(int count)
+        {
+            Values = new float[count];
+            _time = new float[count];
+            _length = new float[count];
+            for (var i = 0; i < count; i++) _length[i] = Length(i);
+        }
+
+        public float[] Values { get; }
+
+        public void Step(float dt)
+        {
+            var values = Values;
+            for (var i = 0; i < values.Length; i++)
+            {
+                var length = _length[i];
+                var time = _time[i] += dt;
+                var loop = (int)(time / length);
+                var local = time - loop * length;
+                if ((loop & 1) == 1) local = length - local;
+                values[i] = Easing.Evaluate(FloatEase, local / length);
+            }
+        }
+    }
+}

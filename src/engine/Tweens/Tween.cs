@@ -1,0 +1,417 @@
+using System.Runtime.CompilerServices;
+
+namespace Moonbrook.Engine;
+
+/// <summary>
+/// A timed change: a single value tween or a <see cref="Sequence"/>. After its delay the playhead
+/// runs over every loop; what is shown is a pure function of the playhead, so jumping anywhere
+/// (completing, a sequence placing its pieces) lands on the values playing there would give.
+/// Finished or killed tweens are dropped by the tween system; a tween whose target is a destroyed
+/// object is dropped silently, without callbacks.
+/// </summary>
+public abstract class Tween
+{
+    private enum TargetKind : byte
+    {
+        None,
+        Component,
+        GameObject,
+        Transform,
+    }
+
+    private object? _target;
+    private TargetKind _targetKind;
+    private Action? _onStart;
+    private Action? _onUpdate;
+    private Action? _onComplete;
+    private Action? _onKill;
+    private float _duration;
+    private float _total;
+    private float _delay;
+    private float _delayLeft;
+    private int _loops = 1;
+    private float _time;
+    private bool _active = true;
+    private bool _paused;
+    private bool _stepped;
+    private bool _started;
+    private bool _startFired;
+    private bool _completed;
+    private bool _rewound;
+    private bool _killing;
+    private int _version;
+
+    private protected Tween(float duration, Ease ease)
+    {
+        _duration = MathF.Max(0f, duration);
+        _total = _duration;
+        Ease = ease;
+    }
+
+    /// <summary>The sequence this tween was placed in; it then plays only as part of it.</summary>
+    internal Sequence? Parent { get; set; }
+
+    /// <summary>Seconds of one loop, without the delay.</summary>
+    public float Duration => _duration;
+
+    /// <summary>Seconds of every loop together, without the delay; infinite for endless loops.</summary>
+    public float TotalDuration => _total;
+
+    /// <summary>Seconds played since the delay ended, over all loops.</summary>
+    public float Elapsed => _time;
+
+    public float Delay => _delay;
+
+    /// <summary>Times the tween plays; -1 is endless.</summary>
+    public int Loops => _loops;
+
+    public LoopType LoopType { get; private set; }
+
+    public Ease Ease { get; private set; }
+
+    public bool IsIndependent { get; private set; }
+
+    public bool IsRelative { get; private set; }
+
+    public object? Target => _target;
+
+    /// <summary>Not yet finished or killed (a tween in a sequence shares the sequence's state).</summary>
+    public bool IsActive => Parent is null ? _active : Root._active;
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying => Root._active && !Root._paused;
+
+    /// <summary>Reached its end (for a tween in a sequence: in the sequence's current pass).</summary>
+    public bool IsComplete => _completed;
+
+    internal bool HasStarted => _started;
+
+    internal bool CanStep => _active && !_paused && Parent is null;
+
+    /// <summary>Still listed by the tween system: a live top-level tween.</summary>
+    internal bool IsListed => _active && Parent is null;
+
+    private protected int Version => _version;
+
+    private Tween Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>True when the target is a destroyed component, object or transform.</summary>
+    internal bool IsTargetDead => _targetKind switch
+    {
+        TargetKind.Component => !((Component)_target!).IsAlive,
+        TargetKind.GameObject => ((GameObject)_target!).IsDestroyed,
+        TargetKind.Transform => ((Transform)_target!).GameObject.IsDestroyed,
+        _ => false,
+    };
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Seconds to wait before playing; in a sequence it shifts the tween's place instead.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        RequireUnplayed();
+        _delay = _delayLeft = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="count"/> times (-1: endlessly; 0 counts as 1).</summary>
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        RequireUnplayed();
+        _loops = count < 0 ? -1 : Math.Max(1, count);
+        LoopType = type;
+        UpdateTotal();
+        return this;
+    }
+
+    /// <summary>Counts real time, so the tween runs at any time scale (pause menus). No effect inside a sequence.</summary>
+    public Tween SetIndependent(bool ignoreTimeScale = true)
+    {
+        IsIndependent = ignoreTimeScale;
+        return this;
+    }
+
+    /// <summary>The object the tween animates: found by <see cref="Tweens.Kill"/>, and the tween dies with it.</summary>
+    public Tween SetTarget(object? target)
+    {
+        _target = target;
+        _targetKind = target switch
+        {
+            Component => TargetKind.Component,
+            GameObject => TargetKind.GameObject,
+            Transform => TargetKind.Transform,
+            _ => TargetKind.None,
+        };
+        return this;
+    }
+
+    /// <summary>Reads the end value as an offset from the start value (taken when the tween starts).</summary>
+    public Tween SetRelative(bool relative = true)
+    {
+        IsRelative = relative;
+        return this;
+    }
+
+    /// <summary>Runs once, when the tween first plays (after its delay).</summary>
+    public Tween OnStart(Action action)
+    {
+        _onStart = action;
+        return this;
+    }
+
+    /// <summary>Runs every time the tween shows a new point.</summary>
+    public Tween OnUpdate(Action action)
+    {
+        _onUpdate = action;
+        return this;
+    }
+
+    /// <summary>Runs when the end of the last loop is reached, or when completed early.</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete = action;
+        return this;
+    }
+
+    /// <summary>Runs when the tween ends for any reason but the death of its target.</summary>
+    public Tween OnKill(Action action)
+    {
+        _onKill = action;
+        return this;
+    }
+
+    /// <summary>
+    /// Stops the tween. With <paramref name="complete"/> it first jumps to the end of its last loop
+    /// (for endless loops: the end of the current one) and runs the completion once.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        RequireTopLevel();
+        KillNow(complete);
+    }
+
+    /// <summary>Jumps to the end, runs the completion and ends the tween.</summary>
+    public void Complete() => Kill(complete: true);
+
+    public void Pause()
+    {
+        RequireTopLevel();
+        _paused = true;
+    }
+
+    public void Play()
+    {
+        RequireTopLevel();
+        _paused = false;
+    }
+
+    /// <summary>Kills a top-level tween; false when it had already ended.</summary>
+    internal bool KillNow(bool complete)
+    {
+        // A kill asked for by a callback of a kill in progress is that same kill.
+        if (!_active || _killing) return false;
+        _killing = true;
+        if (complete)
+        {
+            JumpToEnd();
+            if (!_active) return true; // a completion callback killed it already
+        }
+        Finish();
+        return true;
+    }
+
+    /// <summary>Advances a top-level tween by one frame's time.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (_targetKind != TargetKind.None && IsTargetDead)
+        {
+            _active = false;
+            return;
+        }
+        _stepped = true;
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= deltaTime;
+            if (_delayLeft > 0f) return;
+            deltaTime = -_delayLeft;
+            _delayLeft = 0f;
+        }
+        else if (deltaTime <= 0f && _started)
+        {
+            return;
+        }
+        Goto(_time + deltaTime);
+        if (_completed && _active) Finish();
+    }
+
+    /// <summary>Shows the tween at <paramref name="time"/> seconds after its delay (clamped to its length).</summary>
+    internal void Goto(float time)
+    {
+        var total = _total;
+        if (time > total) time = total;
+        if (time < 0f) time = 0f;
+        if (_started && !_rewound && time == _time) return;
+
+        var version = ++_version;
+        if (!_started)
+        {
+            _started = true;
+            Startup();
+            if (!_startFired)
+            {
+                _startFired = true;
+                if (_onStart is not null)
+                {
+                    _onStart();
+                    if (Interrupted(version)) return;
+                }
+            }
+        }
+
+        _time = time;
+        _rewound = false;
+        LoopAt(time, out var loop, out var local);
+        Render(loop, local);
+        if (Interrupted(version)) return;
+
+        if (_onUpdate is not null)
+        {
+            _onUpdate();
+            if (Interrupted(version)) return;
+        }
+        if (time >= total) FireComplete();
+    }
+
+    /// <summary>Puts a started tween back on its start values without callbacks (sequences replaying).</summary>
+    internal void Rewind()
+    {
+        if (!_started || _rewound) return;
+        _version++;
+        _time = 0f;
+        _completed = false;
+        _rewound = true;
+        Render(0, -1f);
+    }
+
+    /// <summary>Forgets the start values, so the next play takes them afresh (incremental sequence loops).</summary>
+    internal void Rearm()
+    {
+        _started = false;
+        _completed = false;
+        _rewound = false;
+        _time = 0f;
+    }
+
+    /// <summary>Whether a callback killed, completed or moved the tween while it was being shown.</summary>
+    private protected bool Interrupted(int version) => _version != version || !IsActive;
+
+    /// <summary>Takes the start values; runs when the tween first plays.</summary>
+    private protected abstract void Startup();
+
+    /// <summary>
+    /// Shows loop <paramref name="loop"/> at <paramref name="local"/> seconds into it (already mirrored
+    /// for backward yoyo passes). A negative <paramref name="local"/> means "before the start".
+    /// </summary>
+    private protected abstract void Render(int loop, float local);
+
+    /// <summary>0..1 progress through one loop for a local time; a zero-length loop is at its end once reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected float Progress(float local)
+    {
+        if (local < 0f) return 0f;
+        if (_duration <= 0f) return 1f;
+        var p = local / _duration;
+        return p > 1f ? 1f : p;
+    }
+
+    private protected void SetDuration(float duration)
+    {
+        _duration = duration;
+        UpdateTotal();
+    }
+
+    private void UpdateTotal() => _total = _loops < 0 ? (_duration > 0f ? float.PositiveInfinity : 0f) : _duration * _loops;
+
+    private protected void RequireUnplayed()
+    {
+        if (_stepped || _started || Parent is not null)
+            throw new InvalidOperationException("A tween's timing is fixed once it plays or is placed in a sequence");
+    }
+
+    /// <summary>Whether the tween may still be placed in a sequence.</summary>
+    internal bool IsPlaceable => _active && !_stepped && !_started && Parent is null;
+
+    private void RequireTopLevel()
+    {
+        if (Parent is not null)
+            throw new InvalidOperationException("This tween plays inside a sequence; control the sequence instead");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void LoopAt(float time, out int loop, out float local)
+    {
+        var d = _duration;
+        if (d <= 0f)
+        {
+            loop = 0;
+            local = 0f;
+            return;
+        }
+        loop = (int)(time / d);
+        local = time - loop * d;
+        // A loop boundary shows the end of the loop that just ran, not the start of the next.
+        if (loop > 0 && local <= 0f)
+        {
+            loop--;
+            local = d;
+        }
+        if (_loops > 0 && loop >= _loops)
+        {
+            loop = _loops - 1;
+            local = d;
+        }
+        if (local > d) local = d;
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) local = d - local;
+    }
+
+    private void JumpToEnd()
+    {
+        _delayLeft = 0f;
+        var total = TotalDuration;
+        if (!float.IsPositiveInfinity(total))
+        {
+            Goto(total);
+            return;
+        }
+        // Endless loops end at the end of the loop now playing.
+        var loop = _started ? (int)(_time / _duration) : 0;
+        var end = _started && loop > 0 && _time <= loop * _duration ? _time : (loop + 1) * _duration;
+        Goto(end);
+        if (_active) FireComplete();
+    }
+
+    private void FireComplete()
+    {
+        if (_completed) return;
+        _completed = true;
+        _onComplete?.Invoke();
+    }
+
+    private void Finish()
+    {
+        _active = false;
+        _onKill?.Invoke();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Moonbrook.Engine;
+
+/// <summary>Creates tweens in the current world and controls them by target.</summary>
+public static class Tweens
+{
+    /// <summary>Tweens from the getter's value (read when the tween starts) to <paramref name="end"/>.</summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        ActiveSystem.Add(new ValueTween<float, FloatMath>(getter, setter, end, duration));
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        ActiveSystem.Add(new ValueTween<Vector2, Vector2Math>(getter, setter, end, duration));
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        ActiveSystem.Add(new ValueTween<Vector3, Vector3Math>(getter, setter, end, duration));
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        ActiveSystem.Add(new ValueTween<Color, ColorMath>(getter, setter, end, duration));
+
+    /// <summary>Rotates along the shortest arc; relative ends rotate the start rotation further.</summary>
+    public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        ActiveSystem.Add(new ValueTween<Quaternion, QuaternionMath>(getter, setter, end, duration));
+
+    /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>.</summary>
+    public static Tween Value(float from, float to, float duration, Action<float> onValue) =>
+        To(() => from, onValue, to, duration);
+
+    public static Sequence Sequence() => ActiveSystem.Add(new Sequence());
+
+    /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
+    public static Sequence DelayedCall(float delay, Action callback) => Sequence().InsertCallback(MathF.Max(0f, delay), callback);
+
+    /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return ActiveSystem.Kill(target, complete);
+    }
+
+    public static bool IsTweening(object target) => target is not null && ActiveSystem.IsTweening(target);
+
+    public static void KillAll(bool complete = false) => ActiveSystem.KillAll(complete);
+
+    internal static TweenSystem ActiveSystem =>
+        World.Current.GetSystem<TweenSystem>() ?? throw new InvalidOperationException("The world has no tween system");
+}

@@ -1,0 +1,109 @@
+namespace Moonbrook.Engine.Tests.Tweening;
+
+public class SequenceTests
+{
+    [Fact]
+    public void Pieces_play_at_their_places_on_the_timeline()
+    {
+        var host = TweenTestWorld.Create();
+        Box a = new(), b = new(), c = new(), d = new();
+        var calledAt = new List<float>();
+        var sequence = Tweens.Sequence()
+            .Append(a.To(1f, 1f))
+            .Join(b.To(1f, 0.5f))
+            .AppendInterval(0.5f)
+            .AppendCallback(() => calledAt.Add(Time.TimeSinceStart))
+            .Append(c.To(1f, 1f))
+            .Insert(0.25f, d.To(1f, 0.5f));
+        Assert.Equal(2.5f, sequence.Duration);
+
+        host.Play(0.5f);
+        Assert.Equal((0.5f, 1f, 0.5f), (a.Value, b.Value, d.Value));
+        Assert.Equal(0, c.Writes);
+
+        host.Play(1f);
+        Assert.Equal([1.5f], calledAt);
+        Assert.Equal((1f, 0f), (a.Value, c.Value));
+
+        host.Play(0.5f);
+        Assert.Equal(0.5f, c.Value, 5);
+        host.Play(0.5f);
+        Assert.Equal(1f, c.Value);
+        Assert.False(sequence.IsActive);
+        Assert.Single(calledAt);
+    }
+
+    [Fact]
+    public void Appended_moves_start_from_where_the_previous_one_ended()
+    {
+        var host = TweenTestWorld.Create();
+        var box = new Box();
+        Tweens.Sequence().Append(box.To(2f, 1f)).Append(box.To(1f, 0.5f).SetRelative());
+
+        host.Play(1.25f);
+        Assert.Equal(2.5f, box.Value, 5);
+        host.Play(0.25f);
+        Assert.Equal(3f, box.Value, 5);
+    }
+
+    [Fact]
+    public void Prepending_shifts_the_timeline()
+    {
+        var host = TweenTestWorld.Create();
+        Box a = new(), b = new();
+        var sequence = Tweens.Sequence()
+            .Append(a.To(1f, 1f))
+            .Prepend(b.To(1f, 0.5f))
+            .PrependInterval(0.25f);
+        Assert.Equal(1.75f, sequence.Duration);
+
+        host.Play(0.5f);
+        Assert.Equal((0f, 0.5f), (a.Value, b.Value));
+        host.Play(0.5f);
+        Assert.Equal((0.25f, 1f), (a.Value, b.Value));
+    }
+
+    [Fact]
+    public void Delays_of_pieces_shift_their_place_and_a_sequence_delay_waits_before_all()
+    {
+        var host = TweenTestWorld.Create();
+        Box a = new(), b = new();
+        var sequence = Tweens.Sequence().Append(a.To(1f, 1f)).Append(b.To(1f, 1f).SetDelay(0.5f)).SetDelay(1f);
+        Assert.Equal(2.5f, sequence.Duration);
+
+        host.Play(1.5f);
+        Assert.Equal(0.5f, a.Value);
+        host.Play(1.25f);
+        Assert.Equal((1f, 0.25f), (a.Value, b.Value));
+    }
+
+    [Fact]
+    public void Inserted_callbacks_run_once_when_reached_even_in_one_long_frame()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.3f };
+        var order = new List<string>();
+        Tweens.Sequence()
+            .InsertCallback(0f, () => order.Add("start"))
+            .InsertCallback(0.2f, () => order.Add("early"))
+            .InsertCallback(0.1f, () => order.Add("first"))
+            .AppendInterval(1f);
+
+        host.Step();
+        Assert.Equal(["start", "first", "early"], order);
+        host.Step(5);
+        Assert.Equal(3, order.Count);
+    }
+
+    [Fact]
+    public void A_placed_tween_cannot_be_controlled_or_placed_twice()
+    {
+        TweenTestWorld.Create();
+        var box = new Box();
+        var piece = box.To(1f, 1f);
+        var sequence = Tweens.Sequence().Append(piece);
+
+        Assert.Throws<InvalidOperationException>(() => piece.Kill());
+        Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(piece));
+        Assert.Throws<ArgumentException>(() => sequence.Append(box.To(1f, 1f).SetLoops(-1)));
+    }
+}
