@@ -1,17 +1,96 @@
+using System.Numerics;
+
 namespace Moonbrook.Engine.Raylib;
 
-/// <summary>Draws every canvas of the user interface over the scene.</summary>
+/// <summary>
+/// Draws every enabled canvas over the scene, lowest sorting order first. Each tree is walked
+/// parents before children, later siblings over earlier ones, laying nodes out on the way down;
+/// canvas-group alpha multiplies into everything below it and masks clip their children.
+/// </summary>
 public sealed class UiRenderer
 {
+    private readonly ScissorStack _scissors = new();
+    private UiFontSet? _fonts;
+
+    /// <summary>Loads the fonts; needs an open window.</summary>
     public void Load()
     {
+        _fonts = UiFontSet.Load();
+        TextMetrics.Current = _fonts;
     }
 
     public void Draw(World world)
     {
+        if (_fonts is null) return;
+        var events = world.GetSystem<EventSystem>();
+        if (events is null) return;
+        var canvases = events.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+            var size = canvas.Size;
+            var scale = canvas.ScaleFactor;
+            var canvasToScreen = new Matrix3x2(scale, 0f, 0f, -scale, 0f, Screen.Height);
+            DrawNode(root, new Rect(0f, 0f, size.X, size.Y), canvasToScreen, 1f);
+        }
+        _scissors.Clear();
     }
 
     public void Unload()
     {
+        if (ReferenceEquals(TextMetrics.Current, _fonts)) TextMetrics.Current = ApproximateTextMetrics.Instance;
+        _fonts?.Unload();
+        _fonts = null;
+    }
+
+    private void DrawNode(RectTransform node, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        node.ComputeLayout(parentRect, out var rect, out var toParent);
+        var toScreen = toParent * parentToScreen;
+
+        var components = go.Components;
+        Mask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case Mask { Enabled: true } m:
+                    mask = m;
+                    break;
+            }
+        }
+        if (alpha <= 0.002f) return;
+
+        if (mask is null || mask.ShowMaskGraphic) DrawGraphics(components, rect, toScreen, alpha);
+        if (mask is not null) _scissors.Push(rect.Transform(toScreen));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform child) DrawNode(child, rect, toScreen, alpha);
+        if (mask is not null) _scissors.Pop();
+    }
+
+    private void DrawGraphics(IReadOnlyList<Component> components, in Rect rect, in Matrix3x2 toScreen, float alpha)
+    {
+        ElementFrame? frame = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic) continue;
+            frame ??= new ElementFrame(rect, toScreen);
+            switch (graphic)
+            {
+                case Image image:
+                    ShapePainter.Draw(image, frame.Value, alpha, _scissors, rect, toScreen);
+                    break;
+                case Text text:
+                    TextPainter.Draw(text, frame.Value, rect, alpha, _fonts!);
+                    break;
+            }
+        }
     }
 }

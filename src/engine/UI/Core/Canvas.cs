@@ -8,7 +8,7 @@ namespace Moonbrook.Engine;
 /// number of pixels on both axes and the canvas always covers the whole window. Canvases draw
 /// in <see cref="SortingOrder"/> (ties in the order they were enabled); later ones are on top.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : UiBehaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1125f, 2436f);
 
@@ -48,9 +48,6 @@ public sealed class Canvas : Behaviour
             return new Vector2(Screen.Width / scale, Screen.Height / scale);
         }
     }
-
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"Canvas '{Name}' needs an object made with GameObject.CreateUI");
 
     /// <summary>A window-pixel point (top-left origin) in canvas units (bottom-left origin).</summary>
     public Vector2 ScreenToCanvasPoint(Vector2 screenPoint)

@@ -5,7 +5,7 @@ namespace Moonbrook.Engine;
 /// groups), a non-interactable group switches off every widget below it, and a group that does
 /// not block raycasts lets pointer events pass through its subtree.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : UiBehaviour
 {
     private float _alpha = 1f;
 

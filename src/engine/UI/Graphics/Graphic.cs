@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Moonbrook.Engine;
 
 /// <summary>Something drawn on a canvas: a colour, and whether it catches pointer events.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : UiBehaviour
 {
     public Color Color { get; set; } = Color.White;
 
@@ -12,9 +12,6 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Colour multiplier set by a widget for its state (pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;
-
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs an object made with GameObject.CreateUI");
 
     /// <summary>Whether a window-pixel point lies on the graphic's shape.</summary>
     public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);

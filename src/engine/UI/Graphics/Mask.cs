@@ -1,7 +1,7 @@
 namespace Moonbrook.Engine;
 
 /// <summary>Clips the drawing and the pointer hits of its object's children to its rect (screen-aligned bounds).</summary>
-public sealed class Mask : Behaviour
+public sealed class Mask : UiBehaviour
 {
     /// <summary>Whether the object's own graphic is drawn; the clip applies either way.</summary>
     public bool ShowMaskGraphic { get; set; } = true;

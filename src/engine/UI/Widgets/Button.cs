@@ -4,7 +4,7 @@ namespace Moonbrook.Engine;
 /// A pressable control. While held it squashes slightly and darkens its target graphic; when not
 /// interactable (itself or through a canvas group) it is dimmed and ignores the pointer.
 /// </summary>
-public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : UiBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     // Seconds the squash takes to settle (real time, so it works while the game is paused).
     private const float PressResponse = 0.06f;

@@ -7,7 +7,7 @@ namespace Moonbrook.Engine;
 /// along its track. The fill rect is anchored from the start to the value, and the handle is
 /// anchored at the value, both inside their parent (the track).
 /// </summary>
-public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
+public sealed class Slider : UiBehaviour, IPointerDownHandler, IDragHandler
 {
     private float _min;
     private float _max = 1f;
