@@ -1,0 +1,134 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace TambleNavigation;
+
+/// <summary>
+/// Dims everything behind the topmost popup or overlay with one full-screen image, and lifts
+/// chosen elements above the dimming while chosen views are shown.
+/// </summary>
+public class BlackenManager : Behaviour
+{
+    /// <summary>The views becoming active; either may be empty.</summary>
+    public readonly record struct ViewState(string Popup, string Overlay);
+
+    public Transform? PopupRoot;
+    public Transform? OverlayRoot;
+    public GameObject? BackgroundObject;
+    public Image? BackgroundObjectImage;
+    public List<NonBlockedObjectInfo> NonBlockedObjects = new();
+
+    private float _initialAlphaValue;
+    private PopupManager? _popups;
+    private OverlayManager? _overlays;
+
+    protected override void Start()
+    {
+        foreach (var info in NonBlockedObjects) info.OriginalParent = info.Object?.Transform.Parent;
+        _initialAlphaValue = BackgroundObjectImage?.Color.A ?? 0f;
+        _popups = Nav.Popup;
+        _overlays = Nav.Overlay;
+        _overlays.Opening += OverlayOnOpening;
+        _overlays.Closed += OverlayOnClosed;
+        _popups.Opening += PopupOnOpening;
+        _popups.Closed += PopupOnClosed;
+        _popups.AllPopupsClosed += PopupOnAllPopupsClosed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_overlays is not null)
+        {
+            _overlays.Opening -= OverlayOnOpening;
+            _overlays.Closed -= OverlayOnClosed;
+        }
+        if (_popups is not null)
+        {
+            _popups.Opening -= PopupOnOpening;
+            _popups.Closed -= PopupOnClosed;
+            _popups.AllPopupsClosed -= PopupOnAllPopupsClosed;
+        }
+    }
+
+    public void OverlayOnOpening(string contentType)
+    {
+        BackgroundObject?.SetActive(true);
+        HandleElementElevation(new ViewState("", contentType));
+        MoveBackgroundUnder(OverlayRoot);
+    }
+
+    public void PopupOnOpening(string contentType)
+    {
+        if (_popups!.PopupsWithTransparentBackground.Contains(contentType)) SetBackgroundImageAlpha(0f);
+        HandleElementElevation(new ViewState(contentType, ""));
+        if (_overlays!.ActiveView is not null) return;
+        BackgroundObject?.SetActive(true);
+        MoveBackgroundUnder(PopupRoot);
+    }
+
+    public void OverlayOnClosed(string contentType)
+    {
+        HandleElementElevation(new ViewState("", ""));
+        if (_popups!.ActiveView is null) BackgroundObject?.SetActive(false);
+        else MoveBackgroundUnder(PopupRoot);
+    }
+
+    public void PopupOnClosed(string contentType)
+    {
+        SetBackgroundImageAlpha(_initialAlphaValue);
+        HandleElementElevation(new ViewState("", ""));
+    }
+
+    public void PopupOnAllPopupsClosed()
+    {
+        if (_overlays!.ActiveView is null) BackgroundObject?.SetActive(false);
+    }
+
+    /// <summary>Lifts at most one element: the first whose content types name the shown overlay, or the shown popup.</summary>
+    public void HandleElementElevation(ViewState state)
+    {
+        var overlay = string.IsNullOrWhiteSpace(state.Overlay) ? _overlays?.ActiveParams?.ContentType ?? "" : state.Overlay;
+        var popup = string.IsNullOrWhiteSpace(state.Popup) ? _popups?.ActiveParams?.ContentType ?? "" : state.Popup;
+        foreach (var info in NonBlockedObjects)
+        {
+            if (info.Object is null) continue;
+            var lift = string.IsNullOrWhiteSpace(overlay) ? info.ContentTypes.Contains(popup) : info.ContentTypes.Contains(overlay);
+            if (lift)
+            {
+                Reparent(info.Object.Transform, BackgroundObject?.Transform, first: false);
+                return;
+            }
+            Reparent(info.Object.Transform, info.OriginalParent, first: true);
+        }
+    }
+
+    public void SetBackgroundImageAlpha(float alpha)
+    {
+        if (BackgroundObjectImage is { } image) image.Color = image.Color.WithAlpha(alpha);
+    }
+
+    private void MoveBackgroundUnder(Transform? root)
+    {
+        if (BackgroundObject is null || root is null) return;
+        BackgroundObject.Transform.SetParent(root, worldPositionStays: false);
+        BackgroundObject.Transform.SetAsFirstSibling();
+    }
+
+    // Moves a user-interface element under another parent, keeping where it appears on the canvas.
+    private static void Reparent(Transform element, Transform? parent, bool first)
+    {
+        if (parent is null) return;
+        if (element.Parent != parent)
+        {
+            var rect = element as RectTransform;
+            var before = rect?.CanvasRect.Center ?? Vector2.Zero;
+            element.SetParent(parent, worldPositionStays: false);
+            if (rect is not null)
+            {
+                var after = rect.CanvasRect.Center;
+                rect.AnchoredPosition += before - after;
+            }
+        }
+        if (first) element.SetAsFirstSibling();
+    }
+}

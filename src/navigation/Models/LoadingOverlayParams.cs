@@ -1,0 +1,4 @@
+namespace TambleNavigation.Models;
+
+public class LoadingOverlayParams(bool animationEnabled)
+    : OverlayParams(CommonContentTypes.LoadingOverlay, ignoreCloseButton: false, showBackgroundImage: true, animationEnabled);

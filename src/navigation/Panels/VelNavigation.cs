@@ -1,0 +1,11 @@
+using Moonbrook.Engine;
+
+namespace TambleNavigation;
+
+/// <summary>Holds the scene's three managers; code reaches them through <see cref="Nav"/>.</summary>
+public class VelNavigation : Behaviour
+{
+    public PanelManager? PanelManager;
+    public PopupManager? PopupManager;
+    public OverlayManager? OverlayManager;
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+using Moonbrook.Engine;
+using TambleCoroutine;
+using TambleLog;
+using TambleNavigation.Models;
+
+namespace TambleNavigation;
+
+/// <summary>
+/// A popup that prepares its content first, behind a loading overlay, and gives up when the
+/// preparation outlasts its time limit.
+/// </summary>
+public abstract class AsyncPopupView : PopupView
+{
+    private static readonly WaitForSecondsRealtime TimerTick = new(0.1f);
+
+    public AsyncPopupParams? PopupParams { get; private set; }
+
+    private bool _contentInitialized;
+    private bool _popupOpened;
+    // Deadline on the engine's real-time clock, which also runs in headless play.
+    private float _toBeClosedAt;
+    private TamCoroutine? _contentInitializationCoroutine;
+    private TamCoroutine? _waitTimerCoroutine;
+    private bool _openedLoadingOverlay;
+    private readonly Action<string> _onLoadingPopupClosed;
+    private readonly TamLog _log = new("AsyncPopupView", DebugLevels.Info);
+
+    protected AsyncPopupView() => _onLoadingPopupClosed = OnLoadingPopupClosed;
+
+    public virtual bool CheckRequiredConditions(AsyncPopupParams? popupParams) => true;
+
+    public virtual IEnumerator InitializeContent()
+    {
+        yield return null;
+    }
+
+    public override bool OpenPopup(PopupParams popupParams)
+    {
+        _contentInitialized = false;
+        _popupOpened = false;
+        var asyncParams = popupParams as AsyncPopupParams;
+        PopupParams = asyncParams ?? new AsyncPopupParams(popupParams, -1);
+        Initialize(PopupParams);
+
+        if (!CheckRequiredConditions(asyncParams))
+        {
+            Close();
+            return false;
+        }
+
+        _openedLoadingOverlay = false;
+        if (PopupParams.ShowLoadingOverlay && Nav.Overlay.ActiveView is null)
+        {
+            // Only over an empty overlay layer, so another overlay is never replaced or later closed by mistake.
+            Nav.Overlay.Open(new OverlayParams(PopupParams.LoadingOverlayContentType, animationEnabled: false));
+            _openedLoadingOverlay = Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType);
+        }
+
+        _toBeClosedAt = PopupParams.WaitTimeInSeconds == -1 ? float.PositiveInfinity : Time.UnscaledTime + PopupParams.WaitTimeInSeconds;
+        _waitTimerCoroutine = CoroutineController.StartCoroutine(WaitTimer(), overrideIfExists: false);
+        _contentInitializationCoroutine = CoroutineController.StartCoroutine(InitializeContent(), overrideIfExists: false, OnContentInitialized);
+        return true;
+    }
+
+    private IEnumerator WaitTimer()
+    {
+        while (true)
+        {
+            yield return TimerTick;
+            if (Time.UnscaledTime <= _toBeClosedAt) continue;
+            _log.Info("Waiting timer has finished. Closing popup!");
+            ClosePopup();
+            yield break;
+        }
+    }
+
+    private void OnContentInitialized(bool stopped)
+    {
+        if (stopped) return;
+        StopRoutine(_waitTimerCoroutine);
+        _contentInitialized = true;
+        var loadingType = PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay;
+        if (!_openedLoadingOverlay || Nav.Overlay.ActiveView is null)
+        {
+            OnLoadingPopupClosed(loadingType);
+            return;
+        }
+        Nav.Overlay.Closed -= _onLoadingPopupClosed;
+        Nav.Overlay.Closed += _onLoadingPopupClosed;
+        CloseLoadingOverlay();
+    }
+
+    private void OnLoadingPopupClosed(string contentType)
+    {
+        if (contentType != (PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay)) return;
+        Nav.Overlay.Closed -= _onLoadingPopupClosed;
+        if (!_contentInitialized || PopupParams is null) return;
+        Open(PopupParams);
+        SetCloseButtonVisibility(false);
+        OpeningAnimation();
+    }
+
+    public override void ClosePopup()
+    {
+        if (!_contentInitialized)
+        {
+            StopRoutine(_contentInitializationCoroutine);
+            StopRoutine(_waitTimerCoroutine);
+            CloseLoadingOverlay();
+        }
+        Close();
+        _contentInitialized = false;
+    }
+
+    // Closes the overlay only when it is still the loading overlay this popup opened.
+    private void CloseLoadingOverlay()
+    {
+        if (_openedLoadingOverlay && PopupParams is not null && Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType))
+            Nav.Overlay.Close();
+        _openedLoadingOverlay = false;
+    }
+
+    public override void OnOpened()
+    {
+        base.OnOpened();
+        _popupOpened = true;
+    }
+
+    public override void CloseButtonClicked()
+    {
+        if (_popupOpened) base.CloseButtonClicked();
+    }
+
+    private static void StopRoutine(TamCoroutine? routine)
+    {
+        if (routine is { Running: true }) CoroutineController.StopCoroutine(routine.Key);
+    }
+}
