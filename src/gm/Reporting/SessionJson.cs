@@ -12,6 +12,9 @@ internal static class SessionJson
     public const string EmptyContainer = "{}";
     private const string ListMember = "impressionDataList";
 
+    // Quotes inside the nested impression text stay readable (\"), the text never goes into HTML.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string WriteImpressions(IEnumerable<ImpressionData> records) => Write(writer =>
     {
         foreach (var record in records)
@@ -91,7 +94,7 @@ internal static class SessionJson
     private static string Write(Action<Utf8JsonWriter> writeItems)
     {
         using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
+        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteStartArray(ListMember);

@@ -37,6 +37,7 @@ public sealed class TamGmSessionReporting
     private double _estimatedBannerRevenue;
     private double _estimatedInterstitialRevenue;
     private double _estimatedRewardedRevenue;
+    private long _lastRecordSeconds;
 
     public TamGmSessionReporting()
     {
@@ -161,7 +162,7 @@ public sealed class TamGmSessionReporting
             return;
         }
         _isSessionDataUpdateInProgress = true;
-        GmRoutines.Restart(ReportRoutineKey, ReportSessionForImpressionBasedMarketing(updateDuration));
+        ReportSessionForImpressionBasedMarketing(updateDuration);
     }
 
     public void ReportSessionForLegacyMarketing()
@@ -192,20 +193,24 @@ public sealed class TamGmSessionReporting
         ClearImpressionData();
     }
 
-    public IEnumerator ReportSessionForImpressionBasedMarketing(bool updateDuration)
+    /// <summary>
+    /// Packs the banked seconds and impressions into a record now, then sends every unaccepted
+    /// record; like an asynchronous task, everything up to the request runs before this returns.
+    /// </summary>
+    public void ReportSessionForImpressionBasedMarketing(bool updateDuration)
     {
         if (!TamGm.IsInitialized)
         {
             _log.Error("Tamble GM is NOT initialized yet!", "ReportSessionForImpressionBasedMarketing");
             _isSessionDataUpdateInProgress = false;
-            yield break;
+            return;
         }
         var duration = Duration;
         if (updateDuration && duration <= 0)
         {
             _log.Error("Duration can NOT be lower than 1!", "ReportSessionForImpressionBasedMarketing");
             _isSessionDataUpdateInProgress = false;
-            yield break;
+            return;
         }
 
         StopIntervalRoutine();
@@ -224,9 +229,13 @@ public sealed class TamGmSessionReporting
         if (keys.Count == 0)
         {
             _isSessionDataUpdateInProgress = false;
-            yield break;
+            return;
         }
+        GmRoutines.Restart(ReportRoutineKey, SendSessionDataRoutine(container, keys, duration));
+    }
 
+    private IEnumerator SendSessionDataRoutine(List<SentSessionData> container, List<string> keys, int duration)
+    {
         var sessionData = SessionJson.WriteSessions(container);
         _log.Debug("Sending Session Data:\n" + sessionData, "ReportSessionForImpressionBasedMarketing");
         var form = TamGm.CreateRequest()
@@ -368,7 +377,13 @@ public sealed class TamGmSessionReporting
 
     private static string ImpressionKey(ImpressionData record) => record.AdNetwork + "_" + record.AdUnitFormat;
 
-    private static string RecordKey() =>
-        TamGm.PlayerId.ToString(CultureInfo.InvariantCulture) + "_"
-        + new DateTimeOffset(DateTime.SpecifyKind(TamGm.ServerTimeNow, DateTimeKind.Utc)).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+    // The tracker takes a key it already holds for a re-send and drops it, so two records packed
+    // within one second must not share a key: a later record never reuses an earlier second.
+    private string RecordKey()
+    {
+        var seconds = new DateTimeOffset(DateTime.SpecifyKind(TamGm.ServerTimeNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        seconds = Math.Max(seconds, _lastRecordSeconds + 1);
+        _lastRecordSeconds = seconds;
+        return TamGm.PlayerId.ToString(CultureInfo.InvariantCulture) + "_" + seconds.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -77,7 +77,8 @@ public sealed class GmProcess : IDisposable
     }
 
     public void WaitUntil(Func<bool> condition, string what, float maxGameSeconds = 60f, int sleepMilliseconds = 1) =>
-        Assert.True(StepUntil(condition, maxGameSeconds, sleepMilliseconds), "Timed out waiting until " + what);
+        Assert.True(StepUntil(condition, maxGameSeconds, sleepMilliseconds),
+            "Timed out waiting until " + what + "; last log lines:\n" + string.Join("\n", _lines.Skip(Math.Max(0, _lines.Count - 25))));
 
     /// <summary>Waits until no progress batch is stored or in flight.</summary>
     public void WaitProgressDelivered() => WaitUntil(
