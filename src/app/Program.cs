@@ -77,6 +77,7 @@ static void Start(AppOptions options)
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
     // The game itself is not built yet: every run shows the renderer test scene.
     PlaceholderScene.Build();
+    RendererTestUi.Build();
 }
 
 static void QuitOnSignal(PosixSignalContext context)

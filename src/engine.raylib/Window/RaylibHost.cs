@@ -61,6 +61,7 @@ public sealed class RaylibHost : IDisposable
         var frameStart = clock.Elapsed.TotalMilliseconds;
         var previousStart = frameStart;
         string? error = null;
+        var shotTaken = false;
 
         for (var frame = 0; frames is null || frame < frames; frame++)
         {
@@ -88,6 +89,7 @@ public sealed class RaylibHost : IDisposable
             if (keyShot) SaveKeyScreenshot();
             if (frame == frames - 1 && _settings.ScreenshotPath is { } path)
             {
+                shotTaken = true;
                 error = Screenshot.Save(path);
                 if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
             }
@@ -98,6 +100,8 @@ public sealed class RaylibHost : IDisposable
 
         if (stats is not null) Log.Info("Frame times over " + stats.Summary());
         Application.NotifyQuit();
+        if (_settings.ScreenshotPath is not null && !shotTaken)
+            error ??= $"The run ended before its last frame; no screenshot was written to '{_settings.ScreenshotPath}'";
         return error;
     }
 
