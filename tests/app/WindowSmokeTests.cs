@@ -1,0 +1,31 @@
+namespace Moonbrook.App.Tests;
+
+/// <summary>Runs the real game in a window (under Xvfb when available) and checks it drew a frame.</summary>
+public class WindowSmokeTests
+{
+    private const int Width = 540;
+    private const int Height = 1170;
+
+    [SkippableFact]
+    public void DrawsAFrameAndWritesItsScreenshot()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Skip.If(xvfb is null && string.IsNullOrEmpty(display), "no display and no xvfb-run on this machine (.ci/run installs Xvfb)");
+
+        using var folder = new TempFolder();
+        var shot = Path.Combine(folder.Path, "frame.png");
+        string[] wrapper = xvfb is null ? [] : [xvfb, "-a", "-s", "-screen 0 1280x1400x24"];
+        var result = AppProcess.Run(["--frames", "90", "--screenshot", shot, "--data", Path.Combine(folder.Path, "data")], wrapper: wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+
+        var counts = new Dictionary<uint, int>();
+        foreach (var pixel in image.Pixels) counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
+        var commonest = counts.Values.Max();
+        Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: not a drawn frame");
+        Assert.True(commonest < image.Pixels.Length * 0.9, $"one colour covers {100.0 * commonest / image.Pixels.Length:0}% of the frame");
+    }
+}
