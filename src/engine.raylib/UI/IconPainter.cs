@@ -10,7 +10,7 @@ internal static class IconPainter
 {
     private const int StarPoints = 5;
 
-    public static void Draw(ImageShape shape, Rectangle square, float thickness, RlColor color)
+    public static void Draw(ShapeAtlas atlas, ImageShape shape, Rectangle square, float thickness, RlColor color)
     {
         var s = square.Width;
         if (s <= 0f) return;
@@ -20,7 +20,7 @@ internal static class IconPainter
         switch (shape)
         {
             case ImageShape.Circle:
-                DrawCircleV(c, s * 0.5f, color);
+                atlas.Disc(c, s * 0.5f, color);
                 break;
             case ImageShape.Ring:
                 DrawRing(c, MathF.Max(0f, s * 0.5f - thickness), s * 0.5f, 0f, 360f, 0, color);
@@ -36,61 +36,80 @@ internal static class IconPainter
                 Star(c, s * 0.5f, s * 0.21f, color);
                 break;
             case ImageShape.Heart:
-                DrawCircleV(P(0.3f, 0.36f), s * 0.235f, color);
-                DrawCircleV(P(0.7f, 0.36f), s * 0.235f, color);
-                Triangle(P(0.082f, 0.45f), P(0.918f, 0.45f), P(0.5f, 0.92f), color);
-                Triangle(P(0.3f, 0.36f), P(0.7f, 0.36f), P(0.5f, 0.6f), color);
+                atlas.Disc(P(0.3f, 0.36f), s * 0.235f, color);
+                atlas.Disc(P(0.7f, 0.36f), s * 0.235f, color);
+                Fill(P(0.082f, 0.45f), P(0.918f, 0.45f), P(0.5f, 0.92f), color);
+                Fill(P(0.3f, 0.36f), P(0.7f, 0.36f), P(0.5f, 0.6f), color);
+                SoftEdge(P(0.082f, 0.45f), P(0.5f, 0.92f), color);
+                SoftEdge(P(0.918f, 0.45f), P(0.5f, 0.92f), color);
                 break;
             case ImageShape.Coin:
-                DrawCircleV(c, s * 0.5f, Darken(color, 0.78f));
-                DrawCircleV(c, s * 0.4f, color);
-                DrawRing(c, s * 0.25f, s * 0.3f, 0f, 360f, 0, Darken(color, 0.86f));
-                DrawCircleV(P(0.36f, 0.3f), s * 0.06f, Lighten(color, 0.55f));
+                atlas.Disc(c, s * 0.5f, Darken(color, 0.78f));
+                atlas.Disc(c, s * 0.4f, color);
+                atlas.Disc(c, s * 0.3f, Darken(color, 0.86f));
+                atlas.Disc(c, s * 0.25f, color);
+                atlas.Disc(P(0.36f, 0.3f), s * 0.06f, Lighten(color, 0.55f));
                 break;
             case ImageShape.Lock:
                 DrawRing(P(0.5f, 0.42f), s * 0.17f, s * 0.27f, 180f, 360f, 0, color);
                 DrawRectangleRec(new Rectangle(square.X + s * 0.23f, square.Y + s * 0.4f, s * 0.1f, s * 0.06f), color);
                 DrawRectangleRec(new Rectangle(square.X + s * 0.67f, square.Y + s * 0.4f, s * 0.1f, s * 0.06f), color);
-                DrawRectangleRounded(new Rectangle(square.X + s * 0.14f, square.Y + s * 0.44f, s * 0.72f, s * 0.52f), 0.3f, 0, color);
-                DrawCircleV(P(0.5f, 0.64f), s * 0.07f, Darken(color, 0.45f));
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.14f, square.Y + s * 0.44f, s * 0.72f, s * 0.52f), s * 0.1f, color);
+                atlas.Disc(P(0.5f, 0.64f), s * 0.07f, Darken(color, 0.45f));
                 DrawRectangleRec(new Rectangle(square.X + s * 0.475f, square.Y + s * 0.66f, s * 0.05f, s * 0.16f), Darken(color, 0.45f));
                 break;
             case ImageShape.Play:
                 Triangle(P(0.2f, 0.08f), P(0.2f, 0.92f), P(0.92f, 0.5f), color);
                 break;
             case ImageShape.Pause:
-                DrawRectangleRounded(new Rectangle(square.X + s * 0.18f, square.Y + s * 0.1f, s * 0.22f, s * 0.8f), 0.4f, 0, color);
-                DrawRectangleRounded(new Rectangle(square.X + s * 0.6f, square.Y + s * 0.1f, s * 0.22f, s * 0.8f), 0.4f, 0, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.18f, square.Y + s * 0.1f, s * 0.22f, s * 0.8f), s * 0.06f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.6f, square.Y + s * 0.1f, s * 0.22f, s * 0.8f), s * 0.06f, color);
                 break;
             case ImageShape.Check:
-                Stroke(P(0.12f, 0.52f), P(0.4f, 0.8f), s * 0.16f, color);
-                Stroke(P(0.4f, 0.8f), P(0.9f, 0.22f), s * 0.16f, color);
+                Stroke(atlas, P(0.12f, 0.52f), P(0.4f, 0.8f), s * 0.16f, color);
+                Stroke(atlas, P(0.4f, 0.8f), P(0.9f, 0.22f), s * 0.16f, color);
                 break;
             case ImageShape.Cross:
-                Stroke(P(0.16f, 0.16f), P(0.84f, 0.84f), s * 0.16f, color);
-                Stroke(P(0.84f, 0.16f), P(0.16f, 0.84f), s * 0.16f, color);
+                Stroke(atlas, P(0.16f, 0.16f), P(0.84f, 0.84f), s * 0.16f, color);
+                Stroke(atlas, P(0.84f, 0.16f), P(0.16f, 0.84f), s * 0.16f, color);
                 break;
             case ImageShape.Plus:
-                DrawRectangleRounded(new Rectangle(square.X + s * 0.41f, square.Y + s * 0.1f, s * 0.18f, s * 0.8f), 0.5f, 0, color);
-                DrawRectangleRounded(new Rectangle(square.X + s * 0.1f, square.Y + s * 0.41f, s * 0.8f, s * 0.18f), 0.5f, 0, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.41f, square.Y + s * 0.1f, s * 0.18f, s * 0.8f), s * 0.09f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.1f, square.Y + s * 0.41f, s * 0.8f, s * 0.18f), s * 0.09f, color);
                 break;
         }
     }
 
-    /// <summary>A filled triangle whatever the winding (Raylib culls clockwise ones).</summary>
+    // Width in pixels of the half-transparent band that softens a triangle's stair-stepped edges.
+    private const float EdgeSoftening = 1.2f;
+
+    /// <summary>A filled triangle with softened edges (each is an outline edge of the shape).</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        Fill(a, b, c, color);
+        SoftEdge(a, b, color);
+        SoftEdge(b, c, color);
+        SoftEdge(c, a, color);
+    }
+
+    /// <summary>A filled triangle whatever the winding (Raylib culls clockwise ones).</summary>
+    private static void Fill(Vector2 a, Vector2 b, Vector2 c, RlColor color)
     {
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f) (b, c) = (c, b);
         DrawTriangle(a, b, c, color);
     }
 
+    // Only outline edges are softened: a band over the shape's own inside would show once the shape is faded.
+    private static void SoftEdge(Vector2 from, Vector2 to, RlColor color) =>
+        DrawLineEx(from, to, EdgeSoftening, color with { A = (byte)(color.A / 2) });
+
     // A thick line with round ends.
-    private static void Stroke(Vector2 from, Vector2 to, float width, RlColor color)
+    private static void Stroke(ShapeAtlas atlas, Vector2 from, Vector2 to, float width, RlColor color)
     {
         DrawLineEx(from, to, width, color);
-        DrawCircleV(from, width * 0.5f, color);
-        DrawCircleV(to, width * 0.5f, color);
+        atlas.Disc(from, width * 0.5f, color);
+        atlas.Disc(to, width * 0.5f, color);
     }
 
     private static void Star(Vector2 centre, float outer, float inner, RlColor color)
@@ -100,7 +119,8 @@ internal static class IconPainter
         for (var i = 1; i <= StarPoints * 2; i++)
         {
             var next = StarVertex(centre, outer, inner, i, step);
-            Triangle(centre, previous, next, color);
+            Fill(centre, previous, next, color);
+            SoftEdge(previous, next, color);
             previous = next;
         }
     }

@@ -8,7 +8,7 @@ namespace Moonbrook.Engine.Raylib;
 /// <summary>Draws an image's shape, outline, depth edge and fill inside its frame.</summary>
 internal static class ShapePainter
 {
-    public static void Draw(Image image, in ElementFrame frame, float alpha, ScissorStack scissors, in Rect pivotRect, in Matrix3x2 pivotToScreen)
+    public static void Draw(Image image, in ElementFrame frame, float alpha, ScissorStack scissors, ShapeAtlas atlas, in Rect pivotRect, in Matrix3x2 pivotToScreen)
     {
         var tint = image.Color * image.StateTint;
         var color = Convert(tint, alpha);
@@ -38,10 +38,10 @@ internal static class ShapePainter
         if (image.DepthEdge > 0f)
         {
             var below = local with { Y = local.Y + image.DepthEdge * frame.ScaleY };
-            Fill(image, below, unit, Convert(image.EffectiveDepthColor * image.StateTint, alpha), null);
+            Fill(atlas, image, below, unit, Convert(image.EffectiveDepthColor * image.StateTint, alpha), null);
         }
         if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f) Radial(image, local, unit, color, frame, scissors);
-        else Fill(image, local, unit, color, image.GradientBottom is { } bottom ? Convert(bottom * image.StateTint, alpha) : null);
+        else Fill(atlas, image, local, unit, color, image.GradientBottom is { } bottom ? Convert(bottom * image.StateTint, alpha) : null);
         if (image.OutlineWidth > 0f) Outline(image, local, unit, Convert(image.OutlineColor, alpha));
         frame.End();
 
@@ -66,7 +66,7 @@ internal static class ShapePainter
             filled.Height * frame.ScaleY);
     }
 
-    private static void Fill(Image image, Rectangle r, float unit, RlColor color, RlColor? bottom)
+    private static void Fill(ShapeAtlas atlas, Image image, Rectangle r, float unit, RlColor color, RlColor? bottom)
     {
         switch (image.Shape)
         {
@@ -75,10 +75,10 @@ internal static class ShapePainter
                 else DrawRectangleRec(r, color);
                 break;
             case ImageShape.RoundedRectangle:
-                DrawRectangleRounded(r, Roundness(r, image.CornerRadius * unit), 0, color);
+                atlas.RoundedRect(r, image.CornerRadius * unit, color);
                 break;
             default:
-                IconPainter.Draw(image.Shape, Square(r), image.Thickness * unit, color);
+                IconPainter.Draw(atlas, image.Shape, Square(r), image.Thickness * unit, color);
                 break;
         }
     }

@@ -10,12 +10,14 @@ namespace Moonbrook.Engine.Raylib;
 public sealed class UiRenderer
 {
     private readonly ScissorStack _scissors = new();
+    private readonly ShapeAtlas _atlas = new();
     private UiFontSet? _fonts;
 
     /// <summary>Loads the fonts; needs an open window.</summary>
     public void Load()
     {
         _fonts = UiFontSet.Load();
+        _atlas.Load();
         TextMetrics.Current = _fonts;
     }
 
@@ -25,6 +27,7 @@ public sealed class UiRenderer
         var events = world.GetSystem<EventSystem>();
         if (events is null) return;
         var canvases = events.Canvases;
+        _atlas.Begin();
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -35,12 +38,14 @@ public sealed class UiRenderer
             DrawNode(root, new Rect(0f, 0f, size.X, size.Y), canvasToScreen, 1f);
         }
         _scissors.Clear();
+        _atlas.End();
     }
 
     public void Unload()
     {
         if (ReferenceEquals(TextMetrics.Current, _fonts)) TextMetrics.Current = ApproximateTextMetrics.Instance;
         _fonts?.Unload();
+        _atlas.Unload();
         _fonts = null;
     }
 
@@ -85,7 +90,7 @@ public sealed class UiRenderer
             switch (graphic)
             {
                 case Image image:
-                    ShapePainter.Draw(image, frame.Value, alpha, _scissors, rect, toScreen);
+                    ShapePainter.Draw(image, frame.Value, alpha, _scissors, _atlas, rect, toScreen);
                     break;
                 case Text text:
                     TextPainter.Draw(text, frame.Value, rect, alpha, _fonts!);

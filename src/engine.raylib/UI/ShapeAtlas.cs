@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Moonbrook.Engine.Raylib;
+
+/// <summary>
+/// A mip-mapped texture of one smooth white disc. Circles and the corners of rounded rectangles
+/// are drawn from it, so their edges are anti-aliased at any size without multisampling. While
+/// the user interface draws, Raylib's own shapes sample the disc's solid centre, so shapes and
+/// discs share one texture and one batch.
+/// </summary>
+internal sealed unsafe class ShapeAtlas
+{
+    private const int Size = 256;
+    private const int Half = Size / 2;
+
+    // Sub-samples per texel side when rasterising the disc edge.
+    private const int Supersample = 4;
+
+    private static readonly Rectangle Solid = new(Half - 4, Half - 4, 8, 8);
+
+    private Texture2D _texture;
+    private Texture2D _previousShapes;
+    private Rectangle _previousShapesRect;
+
+    public void Load()
+    {
+        var image = GenImageColor(Size, Size, new RlColor(255, 255, 255, 0));
+        var pixels = (RlColor*)image.Data;
+        const float radius = Half - 1f;
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var covered = 0;
+                for (var sy = 0; sy < Supersample; sy++)
+                for (var sx = 0; sx < Supersample; sx++)
+                {
+                    var dx = x + (sx + 0.5f) / Supersample - Half;
+                    var dy = y + (sy + 0.5f) / Supersample - Half;
+                    if (dx * dx + dy * dy <= radius * radius) covered++;
+                }
+                pixels[y * Size + x] = new RlColor(255, 255, 255, covered * 255 / (Supersample * Supersample));
+            }
+        }
+        _texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref _texture);
+        SetTextureFilter(_texture, TextureFilter.Trilinear);
+    }
+
+    public void Unload()
+    {
+        if (_texture.Id != 0) UnloadTexture(_texture);
+        _texture = default;
+    }
+
+    public bool IsLoaded => _texture.Id != 0;
+
+    /// <summary>Makes Raylib's shapes draw from the atlas until <see cref="End"/>.</summary>
+    public void Begin()
+    {
+        if (!IsLoaded) return;
+        _previousShapes = GetShapesTexture();
+        _previousShapesRect = GetShapesTextureRectangle();
+        SetShapesTexture(_texture, Solid);
+    }
+
+    public void End()
+    {
+        if (IsLoaded) SetShapesTexture(_previousShapes, _previousShapesRect);
+    }
+
+    public void Disc(Vector2 centre, float radius, RlColor color)
+    {
+        if (radius <= 0f) return;
+        if (!IsLoaded)
+        {
+            DrawCircleV(centre, radius, color);
+            return;
+        }
+        DrawTexturePro(_texture, new Rectangle(0, 0, Size, Size), new Rectangle(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A rounded rectangle: four disc quarters for the corners and three plain bands between them.</summary>
+    public void RoundedRect(Rectangle r, float radius, RlColor color)
+    {
+        var shortSide = MathF.Min(r.Width, r.Height);
+        if (shortSide <= 0f) return;
+        radius = MathF.Min(radius, shortSide * 0.5f);
+        if (radius < 0.5f)
+        {
+            DrawRectangleRec(r, color);
+            return;
+        }
+        if (!IsLoaded)
+        {
+            DrawRectangleRounded(r, radius * 2f / shortSide, 0, color);
+            return;
+        }
+        var right = r.X + r.Width - radius;
+        var bottom = r.Y + r.Height - radius;
+        Quarter(0, 0, r.X, r.Y, radius, color);
+        Quarter(Half, 0, right, r.Y, radius, color);
+        Quarter(0, Half, r.X, bottom, radius, color);
+        Quarter(Half, Half, right, bottom, radius, color);
+        DrawRectangleRec(new Rectangle(r.X + radius, r.Y, r.Width - radius * 2f, r.Height), color);
+        DrawRectangleRec(new Rectangle(r.X, r.Y + radius, radius, r.Height - radius * 2f), color);
+        DrawRectangleRec(new Rectangle(right, r.Y + radius, radius, r.Height - radius * 2f), color);
+    }
+
+    private void Quarter(float sourceX, float sourceY, float x, float y, float radius, RlColor color) =>
+        DrawTexturePro(_texture, new Rectangle(sourceX, sourceY, Half, Half), new Rectangle(x, y, radius, radius), Vector2.Zero, 0f, color);
+}
