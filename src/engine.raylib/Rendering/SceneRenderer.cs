@@ -1,17 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Moonbrook.Engine.Raylib;
 
-/// <summary>Draws the 3D scene seen by the active camera.</summary>
+/// <summary>
+/// Draws the 3D scene seen by the main camera: the sky gradient, every visible mesh lit by the sun,
+/// the sky's ambient and up to four point lights, see-through meshes after the solid ones, then
+/// particles. It reads the world's <see cref="SceneGraphics"/> lists each frame and allocates nothing.
+/// <para>
+/// Handedness: the world is left-handed (x right, y up, z forward). <see cref="Camera.ViewMatrix"/>
+/// maps it to OpenGL's right-handed view space by negating the forward axis, so +x shows on the
+/// right of the screen. That mapping is a mirror, which turns every triangle's screen winding
+/// around; the 3D pass therefore culls front faces (the mirrored back faces) instead of back faces.
+/// </para>
+/// </summary>
 public sealed class SceneRenderer
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly SceneLights _lights = new();
+    private readonly ParticlePainter _particles = new();
+    private readonly SceneTarget _target = new();
+    private Material _material;
+    private bool _loaded;
+
+    // Stands in for raylib's camera; the real matrices are set right after BeginMode3D.
+    private static readonly Camera3D Placeholder = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
     public void Load()
     {
-    }
-
-    public void Draw(World world)
-    {
+        _meshes.Load();
+        _shader.Load();
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _particles.Load();
+        _loaded = true;
     }
 
     public void Unload()
     {
+        if (!_loaded) return;
+        _target.Unload();
+        _particles.Unload();
+        _meshes.Unload();
+        _shader.Unload();
+        _loaded = false;
+    }
+
+    public void Draw(World world)
+    {
+        DrawnMeshes = 0;
+        var camera = Camera.Main;
+        if (!_loaded || camera is null) return;
+        var graphics = world.Graphics;
+        var windowWidth = RL.GetScreenWidth();
+        var windowHeight = RL.GetScreenHeight();
+        var offScreen = _target.Begin(windowWidth, windowHeight, Screen.ResolutionScale);
+        if (offScreen) RL.ClearBackground(ColorSpace.ToRaylib(graphics.Sky.HorizonColor));
+
+        SkyPainter.Paint(graphics.Sky, camera, _target.Width, _target.Height);
+
+        RL.BeginMode3D(Placeholder);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(windowWidth / (float)Math.Max(1, windowHeight))));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.SetCullFace(CullFront);
+
+        var viewPosition = camera.Transform.Position;
+        _lights.Gather(graphics, viewPosition);
+        _shader.SetFrame(viewPosition, _lights, graphics.Sky);
+        DrawMeshes(graphics, transparent: false);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawMeshes(graphics, transparent: true);
+
+        Rlgl.DisableBackfaceCulling();
+        _particles.Paint(graphics, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        RL.EndBlendMode();
+        RL.EndMode3D();
+
+        if (offScreen) _target.End(windowWidth, windowHeight);
+    }
+
+    private unsafe void DrawMeshes(SceneGraphics graphics, bool transparent)
+    {
+        var renderers = graphics.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn) continue;
+            var color = r.Color;
+            if (color.A < 0.999f != transparent || color.A <= 0f) continue;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorSpace.ToRaylib(color);
+            _shader.SetEmission(r.Emission);
+            RL.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            DrawnMeshes++;
+        }
     }
 }

@@ -11,6 +11,7 @@ public sealed class BreakableBox : Behaviour
     private readonly List<Rigidbody> _fragments = new(16);
     private readonly List<Vector3> _restPositions = new(16);
     private readonly List<Quaternion> _restRotations = new(16);
+    private readonly List<Vector3> _restScales = new(16);
     private float _brokenFor = -1f;
 
     public GameObject? Model { get; set; }
@@ -38,6 +39,7 @@ public sealed class BreakableBox : Behaviour
             _fragments.Add(body);
             _restPositions.Add(children[i].LocalPosition);
             _restRotations.Add(children[i].LocalRotation);
+            _restScales.Add(children[i].LocalScale);
         }
         Restore();
     }
@@ -74,7 +76,7 @@ public sealed class BreakableBox : Behaviour
             body.AngularVelocity = Vector3.Zero;
             body.Transform.LocalPosition = _restPositions[i];
             body.Transform.LocalRotation = _restRotations[i];
-            body.Transform.LocalScale = Vector3.One;
+            body.Transform.LocalScale = _restScales[i];
         }
         Shattered?.SetActive(false);
         Model?.SetActive(true);
@@ -88,6 +90,6 @@ public sealed class BreakableBox : Behaviour
         _brokenFor += Time.DeltaTime;
         if (ShrinkDelay <= 0 || _brokenFor < ShrinkDelay) return;
         var scale = 1f - Mathf.Clamp01((_brokenFor - ShrinkDelay) / 0.25f);
-        foreach (var body in _fragments) body.Transform.LocalScale = new Vector3(scale);
+        for (var i = 0; i < _fragments.Count; i++) _fragments[i].Transform.LocalScale = _restScales[i] * scale;
     }
 }

@@ -152,7 +152,7 @@ public sealed class RendererTestScene
 
         var body = Child(Wizard.Transform, "Body").Transform;
         Shape(body, "Robe", PrimitiveShape.Cone, Robe, new Vector3(0, 0.5f, 0), new Vector3(0.95f, 1.0f, 0.95f));
-        Shape(body, "Hem", PrimitiveShape.Torus, Trim, new Vector3(0, 0.06f, 0), new Vector3(0.92f, 0.5f, 0.92f));
+        Shape(body, "Hem", PrimitiveShape.Torus, Trim, new Vector3(0, 0.05f, 0), new Vector3(0.82f, 0.3f, 0.82f));
         Shape(body, "Torso", PrimitiveShape.Capsule, Robe, new Vector3(0, 1.0f, 0), new Vector3(0.44f, 0.3f, 0.4f));
         Shape(body, "Belt", PrimitiveShape.Cylinder, Trim, new Vector3(0, 0.86f, 0), new Vector3(0.42f, 0.035f, 0.4f));
         Shape(body, "Head", PrimitiveShape.Sphere, Skin, new Vector3(0, 1.42f, 0), new Vector3(0.42f));

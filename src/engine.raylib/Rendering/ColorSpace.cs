@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Moonbrook.Engine.Raylib;
+
+/// <summary>Conversions from the engine's sRGB colours to what raylib and the shader take.</summary>
+internal static class ColorSpace
+{
+    public static Vector3 Linear(Color c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));
+
+    public static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static float ToLinear(float v) => MathF.Pow(MathF.Max(v, 0f), 2.2f);
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Moonbrook.Engine.Raylib;
+
+/// <summary>Paints the sky gradient: the top colour at the top of the view, the horizon colour from the horizon line down.</summary>
+internal static class SkyPainter
+{
+    public static void Paint(Sky sky, Camera camera, int width, int height)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizon = forward.Y < 0 ? 0 : height; // straight down: all ground; straight up: all sky
+        }
+        else
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(flat) * 1000f;
+            horizon = camera.WorldToScreenPoint(far).Y / Screen.Height * height;
+        }
+        var line = (int)Math.Clamp(horizon, 0f, height);
+        var top = ColorSpace.ToRaylib(sky.TopColor);
+        var bottom = ColorSpace.ToRaylib(sky.HorizonColor);
+        if (line > 0) RL.DrawRectangleGradientV(0, 0, width, line, top, bottom);
+        if (line < height) RL.DrawRectangle(0, line, width, height - line, bottom);
+    }
+}
