@@ -95,7 +95,7 @@ public static partial class CoroutineController
     {
         var type = routine?.GetType();
         var declaring = type?.DeclaringType;
-        return declaring is null ? "" : declaring.FullName + type!.Name;
+        return declaring is null ? "" : (declaring.FullName ?? declaring.Name) + type!.Name;
     }
 
     /// <summary>The registry's handler of a routine's <see cref="TamCoroutine.Finished"/>.</summary>
