@@ -75,8 +75,8 @@ return 0;
 static void Start(AppOptions options)
 {
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
-    // The game itself is not built yet: every run shows the renderer test scene.
-    PlaceholderScene.Build();
+    // Until the game's levels exist, the game and "--scene test" both show the renderer test scene.
+    RendererTestScene.Build();
     RendererTestUi.Build();
 }
 
