@@ -38,7 +38,11 @@ public sealed class TrackerServer : IDisposable
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
             if (options.ConsoleLogging)
+            {
                 builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+                // One line per request from the framework drowns the tracker's own refusals.
+                builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            }
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;

@@ -89,6 +89,15 @@ public sealed class RefusalTests : IDisposable
     }
 
     [Fact]
+    public async Task UnknownEndpointAnswersInJson()
+    {
+        var (status, body) = await _tracker.PostAsync("updatePlayerScore", TestTracker.Common());
+
+        Assert.Equal(HttpStatusCode.NotFound, status);
+        Assert.Equal(-1, body.GetProperty("ServerReturnCode").GetInt32());
+    }
+
+    [Fact]
     public async Task ErrorTextNeverEchoesTheSecret()
     {
         var (_, body) = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", secret: "my-guess-at-the-secret"));

@@ -1,5 +1,7 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Moonbrook.Tracker.Wire;
 
 namespace Moonbrook.Tracker.Endpoints;
 
@@ -28,5 +30,6 @@ internal static class TrackerRoutes
         routes.MapGet("/", views.Page);
         routes.MapGet("/stored", views.Counts);
         routes.MapGet("/stored/{table}", views.Rows);
+        routes.MapFallback(context => TrackerAnswer.Refused(StatusCodes.Status404NotFound, "unknown endpoint").WriteAsync(context));
     }
 }

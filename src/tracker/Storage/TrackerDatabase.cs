@@ -51,7 +51,7 @@ internal sealed class TrackerDatabase : IDisposable
 
     public void Dispose()
     {
-        _writer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _writer.Dispose();
         using (var connection = new SqliteConnection(_connectionString))
             SqliteConnection.ClearPool(connection);
     }

@@ -1,55 +1,97 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// The single writer. Writes that arrive while a commit is under way are gathered into the next
-/// transaction (group commit); a refused write rolls back alone. A caller's task completes only after the transaction holding its write has committed.
+/// The single writer, with group commit: a request that finds the writer free becomes the
+/// writer and commits, in one transaction, its own write together with every write queued
+/// meanwhile; a request that finds it busy leaves its write in the queue for the current writer.
+/// No thread waits to be woken, so a write costs no extra hop; a request stays writer for a few
+/// batches at most before a pool thread takes over. A refused write rolls back alone.
+/// A caller's task completes only after the transaction holding its write has committed.
 /// </summary>
-internal sealed class WriteBatcher : IAsyncDisposable
+internal sealed class WriteBatcher : IDisposable
 {
     private const int MaxBatch = 256;
+    private const int BatchesPerRequest = 4;
 
-    private readonly Channel<WriteItem> _queue = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentQueue<WriteItem> _queue = new();
+    private readonly Lock _writerLock = new();
+    private readonly List<WriteItem> _batch = new(MaxBatch);
     private readonly SqliteConnection _connection;
     private readonly SqlSession _session;
-    private readonly Task _loop;
+    private bool _disposed;
 
     public WriteBatcher(SqliteConnection connection)
     {
         _connection = connection;
         _session = new SqlSession(connection);
-        _loop = Task.Run(RunAsync);
     }
 
     public Task<T> Enqueue<T>(Func<SqlSession, T> work, CancellationToken cancellation)
     {
         cancellation.ThrowIfCancellationRequested();
         var item = new WriteItem<T>(work);
-        if (!_queue.Writer.TryWrite(item))
-            throw new ObjectDisposedException(nameof(WriteBatcher));
+        _queue.Enqueue(item);
+        Write(BatchesPerRequest);
         return item.Task;
     }
 
-    /// <summary>Finishes the writes already queued, then closes the connection.</summary>
-    public async ValueTask DisposeAsync()
+    private void Write(int maxBatches)
     {
-        _queue.Writer.TryComplete();
-        await _loop;
-        await _connection.DisposeAsync();
+        // A writer that held the lock while a write was queued checks the queue again after releasing it.
+        while (!_queue.IsEmpty && _writerLock.TryEnter())
+        {
+            bool left;
+            try
+            {
+                left = WriteQueued(maxBatches);
+            }
+            finally
+            {
+                _writerLock.Exit();
+            }
+            if (left)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static batcher => batcher.Write(int.MaxValue), this, preferLocal: false);
+                return;
+            }
+        }
     }
 
-    private async Task RunAsync()
+    /// <summary>Commits the writes already queued, then closes the connection.</summary>
+    public void Dispose()
     {
-        var batch = new List<WriteItem>(MaxBatch);
-        while (await _queue.Reader.WaitToReadAsync())
+        lock (_writerLock)
         {
-            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var item))
-                batch.Add(item);
-            Commit(batch);
-            batch.Clear();
+            WriteQueued(int.MaxValue);
+            _disposed = true;
+            _connection.Dispose();
         }
+    }
+
+    /// <summary>Returns true when it stopped at <paramref name="maxBatches"/> with writes still queued.</summary>
+    private bool WriteQueued(int maxBatches)
+    {
+        for (var written = 0; !_queue.IsEmpty; written++)
+        {
+            if (written == maxBatches)
+                return true;
+            while (_batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                _batch.Add(item);
+            if (_disposed)
+            {
+                foreach (var item in _batch)
+                    item.Fail(new ObjectDisposedException(nameof(WriteBatcher)));
+            }
+            else
+            {
+                Commit(_batch);
+            }
+            _batch.Clear();
+        }
+        return false;
     }
 
     private void Commit(List<WriteItem> batch)
