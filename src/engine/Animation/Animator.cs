@@ -112,7 +112,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
-            if (t.From is null ? t.To == _state : t.From != _state) continue;
+            if (t.From is null ? t.To == _state && t.Trigger is null : t.From != _state) continue;
             if (t.IntegerName is not null && GetInteger(t.IntegerName) != t.IntegerValue) continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (t.Trigger is not null && !_triggers.Remove(t.Trigger)) continue;

@@ -3,7 +3,7 @@ namespace Moonbrook.Engine;
 /// <summary>
 /// A switch between states, taken on the first frame all its conditions hold: an integer
 /// parameter equals a value, a trigger is set (and is then consumed), the state played long enough.
-/// A transition from any state never restarts the state it leads to.
+/// A transition from any state restarts the state it leads to only when a trigger asked for it.
 /// </summary>
 public sealed class AnimatorTransition
 {

@@ -27,6 +27,7 @@ public abstract class Tween
     private Action? _onKill;
     private float _duration;
     private float _total;
+    private float _inverseDuration;
     private float _delay;
     private float _delayLeft;
     private int _loops = 1;
@@ -44,7 +45,7 @@ public abstract class Tween
     private protected Tween(float duration, Ease ease)
     {
         _duration = MathF.Max(0f, duration);
-        _total = _duration;
+        UpdateTotal();
         Ease = ease;
     }
 
@@ -240,9 +241,9 @@ public abstract class Tween
             _active = false;
             return;
         }
-        _stepped = true;
         if (_delayLeft > 0f)
         {
+            _stepped = true;
             _delayLeft -= deltaTime;
             if (_delayLeft > 0f) return;
             deltaTime = -_delayLeft;
@@ -331,9 +332,7 @@ public abstract class Tween
     private protected float Progress(float local)
     {
         if (local < 0f) return 0f;
-        if (_duration <= 0f) return 1f;
-        var p = local / _duration;
-        return p > 1f ? 1f : p;
+        return local >= _duration ? 1f : local * _inverseDuration;
     }
 
     private protected void SetDuration(float duration)
@@ -342,7 +341,11 @@ public abstract class Tween
         UpdateTotal();
     }
 
-    private void UpdateTotal() => _total = _loops < 0 ? (_duration > 0f ? float.PositiveInfinity : 0f) : _duration * _loops;
+    private void UpdateTotal()
+    {
+        _total = _loops < 0 ? (_duration > 0f ? float.PositiveInfinity : 0f) : _duration * _loops;
+        _inverseDuration = _duration > 0f ? 1f / _duration : 0f;
+    }
 
     private protected void RequireUnplayed()
     {

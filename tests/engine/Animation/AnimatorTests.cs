@@ -66,10 +66,14 @@ public class AnimatorTests
         Assert.False(animator.IsTriggerSet("Fire"));
         Assert.Equal(new Vector3(0.5f, 1f, 0.2f), arm.LocalPosition);
 
+        host.Step();
+        animator.SetTrigger("Fire"); // firing again restarts the state
+        host.Step();
+        Assert.Equal(Frame, animator.StateTime);
         host.Step(4);
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.Equal(new Vector3(0.5f, 1f, 0f), arm.LocalPosition);
-        Assert.Equal(["Idle", "Fire", "Idle"], entered);
+        Assert.Equal(["Idle", "Fire", "Fire", "Idle"], entered);
     }
 
     [Fact]

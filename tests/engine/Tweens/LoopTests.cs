@@ -81,17 +81,20 @@ public class LoopTests
     public void A_restarting_sequence_puts_its_pieces_back_on_their_start_values()
     {
         var host = TweenTestWorld.Create();
-        var box = new Box(5f);
+        Box a = new(5f), b = new();
         var started = 0;
+        var called = 0;
         Tweens.Sequence()
-            .Append(box.To(1f, 1f).OnStart(() => started++))
-            .Append(box.To(3f, 1f))
+            .Append(a.To(1f, 1f).OnStart(() => started++))
+            .AppendCallback(() => called++)
+            .Append(b.To(3f, 1f))
             .SetLoops(2);
 
         host.Play(2.25f);
-        Assert.Equal(5f - 4f * 0.25f, box.Value, 5);
-        Assert.Equal(1, started);
+        Assert.Equal((4f, 0f), (a.Value, b.Value));
+        Assert.Equal((1, 1), (started, called));
         host.Play(2f);
-        Assert.Equal(3f, box.Value, 5);
+        Assert.Equal((1f, 3f), (a.Value, b.Value));
+        Assert.Equal(2, called);
     }
 }
