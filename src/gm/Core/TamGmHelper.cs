@@ -47,6 +47,26 @@ public static class TamGmHelper
         return false;
     }
 
+    /// <summary>
+    /// Whether the tracker took a report: HTTP 200 with a JSON answer whose code reads and is not
+    /// the refusal code -1. A 200 from something that is not the tracker (an HTML page, a cut-off
+    /// body) does not count, so the report is kept and sent again.
+    /// </summary>
+    public static bool IsDelivered(Moonbrook.Gm.Transport.TrackerRequest request)
+    {
+        if (!request.IsHttpOk) return false;
+        Dictionary<string, object?>? result;
+        try
+        {
+            result = JsonMap.Parse(request.Body) as Dictionary<string, object?>;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        return ReturnCode(result) is { } code && code != -1;
+    }
+
     /// <summary>The "ServerReturnCode" of a parsed answer, or null when it is missing or not an integer.</summary>
     public static int? ReturnCode(IReadOnlyDictionary<string, object?>? result) =>
         result is not null && result.TryGetValue(ServerReturnCodeKey, out var member)

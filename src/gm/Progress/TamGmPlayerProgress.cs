@@ -227,9 +227,8 @@ public sealed class TamGmPlayerProgress
         var request = TamGm.Post("updatePlayerProgress", form, SendTimeout);
         yield return request;
 
-        TamGmHelper.GetServerResult(request.Body, out var result);
-        var code = TamGmHelper.ReturnCode(result);
-        var delivered = request.IsHttpOk && code is not null and not -1;
+        TamGmHelper.GetServerResult(request.Body, out _);
+        var delivered = TamGmHelper.IsDelivered(request);
         if (!delivered)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}",

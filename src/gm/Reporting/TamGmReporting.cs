@@ -226,9 +226,10 @@ public sealed class TamGmReporting
         var request = TamGm.Post("updatePlayerAbTestAttributes", form, AttributeTimeout);
         yield return request;
 
-        if (request.IsHttpOk) _log.Debug("AB Test Attributes is updated successfully", "UpdateAbTestAttributesCoroutine");
+        var delivered = TamGmHelper.IsDelivered(request);
+        if (delivered) _log.Debug("AB Test Attributes is updated successfully", "UpdateAbTestAttributesCoroutine");
         else _log.Error("AB Test update FAILED!", "UpdateAbTestAttributesCoroutine");
-        callback?.Invoke(request.IsHttpOk);
+        callback?.Invoke(delivered);
     }
 
     public void OnAdvertisingIdReceived() => TamGmControllerBase.DoAfterInitialized(() =>
@@ -268,7 +269,7 @@ public sealed class TamGmReporting
         var request = TamGm.Post("updatePlayerAdvertiserId", form, AttributeTimeout);
         yield return request;
 
-        if (request.IsHttpOk)
+        if (TamGmHelper.IsDelivered(request))
         {
             _log.Debug("Player Advertising Id is updated successfully", "ReportAdvertisingIdCoroutine");
             TamGmConfig.IsAdvertisingIdUpdated = true;

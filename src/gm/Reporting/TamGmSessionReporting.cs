@@ -17,6 +17,7 @@ public sealed class TamGmSessionReporting
     public const string RawImpressionDataKey = "gmRawImpressionData";
     public const string SentSessionDataKey = "gmSentImpressionData";
     public const string UpdatedSessionDataKeysKey = "gmUpdatedSessionDataKeys";
+    public const string LastRecordSecondKey = "gmLastSessionRecordSecond";
     public const string ReportRoutineKey = "gmReportSessionData";
     public const string NotifyRoutineKey = "gmNotifySessionDataKeys";
     public const string IntervalRoutineKey = "gmSessionDataInterval";
@@ -37,7 +38,6 @@ public sealed class TamGmSessionReporting
     private double _estimatedBannerRevenue;
     private double _estimatedInterstitialRevenue;
     private double _estimatedRewardedRevenue;
-    private long _lastRecordSeconds;
 
     public TamGmSessionReporting()
     {
@@ -244,7 +244,7 @@ public sealed class TamGmSessionReporting
         var request = TamGm.Post("updateSessionData", form, RequestTimeout);
         yield return request;
 
-        if (!request.IsHttpOk)
+        if (!TamGmHelper.IsDelivered(request))
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                 request.StatusCode, request.Error, request.Body), "ReportSessionForImpressionBasedMarketing");
@@ -289,7 +289,7 @@ public sealed class TamGmSessionReporting
         var request = TamGm.Post("updateSessionDataSuccess", TamGm.CreateRequest().Add("keys", keys), RequestTimeout);
         yield return request;
 
-        if (request.IsHttpOk)
+        if (TamGmHelper.IsDelivered(request))
         {
             _log.Debug("UpdateSessionDataSuccess successful", "NotifyServer");
             // Keys added while this request was out are still owed.
@@ -378,12 +378,13 @@ public sealed class TamGmSessionReporting
     private static string ImpressionKey(ImpressionData record) => record.AdNetwork + "_" + record.AdUnitFormat;
 
     // The tracker takes a key it already holds for a re-send and drops it, so two records packed
-    // within one second must not share a key: a later record never reuses an earlier second.
-    private string RecordKey()
+    // within one second (in this launch or the last) must not share a key: a record never reuses
+    // the second of an earlier one.
+    private static string RecordKey()
     {
         var seconds = new DateTimeOffset(DateTime.SpecifyKind(TamGm.ServerTimeNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
-        seconds = Math.Max(seconds, _lastRecordSeconds + 1);
-        _lastRecordSeconds = seconds;
+        seconds = Math.Max(seconds, PlayerPrefs.GetLong(LastRecordSecondKey) + 1);
+        PlayerPrefs.SetLong(LastRecordSecondKey, seconds);
         return TamGm.PlayerId.ToString(CultureInfo.InvariantCulture) + "_" + seconds.ToString(CultureInfo.InvariantCulture);
     }
 }
