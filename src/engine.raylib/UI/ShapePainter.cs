@@ -40,7 +40,7 @@ internal static class ShapePainter
             var below = local with { Y = local.Y + image.DepthEdge * frame.ScaleY };
             Fill(atlas, image, below, unit, Convert(image.EffectiveDepthColor * image.StateTint, alpha), null);
         }
-        if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f) Radial(image, local, unit, color, frame, scissors);
+        if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f) Radial(image, local, unit, color, scissors, pivotRect.Transform(pivotToScreen));
         else Fill(atlas, image, local, unit, color, image.GradientBottom is { } bottom ? Convert(bottom * image.StateTint, alpha) : null);
         if (image.OutlineWidth > 0f) Outline(image, local, unit, Convert(image.OutlineColor, alpha));
         frame.End();
@@ -104,7 +104,7 @@ internal static class ShapePainter
     }
 
     // Pie of a radial fill. Round shapes draw their own sector; others are clipped to their rect.
-    private static void Radial(Image image, Rectangle r, float unit, RlColor color, in ElementFrame frame, ScissorStack scissors)
+    private static void Radial(Image image, Rectangle r, float unit, RlColor color, ScissorStack scissors, Rect screenBounds)
     {
         if (image.FillAmount <= 0f) return;
         image.GetRadialFill(out var start, out var sweep);
@@ -125,9 +125,9 @@ internal static class ShapePainter
             default:
                 var rectCentre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var reach = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
-                if (!frame.IsRotated) scissors.Push(new Rect(r.X, r.Y, r.Width, r.Height));
+                scissors.Push(screenBounds);
                 DrawCircleSector(rectCentre, reach, from, to, 0, color);
-                if (!frame.IsRotated) scissors.Pop();
+                scissors.Pop();
                 break;
         }
     }

@@ -31,7 +31,7 @@ public sealed class UiRenderer
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
+            if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform { Parent: null } root) continue;
             var size = canvas.Size;
             var scale = canvas.ScaleFactor;
             var canvasToScreen = new Matrix3x2(scale, 0f, 0f, -scale, 0f, Screen.Height);

@@ -108,6 +108,20 @@ public class LayoutTests
         Assert.Equal(new Vector2(500f, 500f), inner.Size);
     }
 
+    [Fact]
+    public void A_node_can_be_put_on_a_screen_point_inside_a_moved_and_scaled_parent()
+    {
+        _ = new HeadlessHost(540, 1170);
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var group = UiFactory.CreateRect(canvas.Transform, "Group").Place(Anchors.TopRight, new Vector2(-200f, -300f), new Vector2(400f, 400f));
+        group.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var label = UiFactory.CreateRect(group, "Label").Place(Anchors.BottomLeft, new Vector2(10f, 10f), new Vector2(100f, 40f));
+
+        label.SetScreenPosition(new Vector2(200f, 700f));
+        Assert.Equal(200f, label.ScreenPosition.X, 3);
+        Assert.Equal(700f, label.ScreenPosition.Y, 3);
+    }
+
     private static Matrix3x2 Inverse(Matrix3x2 m) => Matrix3x2.Invert(m, out var inverse) ? inverse : throw new InvalidOperationException();
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));

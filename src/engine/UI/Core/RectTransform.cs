@@ -112,6 +112,16 @@ public sealed class RectTransform : Transform
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocal(screenPoint, out var local) && Rect.Contains(local);
 
+    /// <summary>Moves the node so its pivot lands on a window-pixel point (a label over a character, say).</summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        var canvasPoint = Canvas?.ScreenToCanvasPoint(screenPoint) ?? new Vector2(screenPoint.X, Screen.Height - screenPoint.Y);
+        var parentToCanvas = Parent is RectTransform parent ? parent.LocalToCanvasMatrix : Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentToCanvas, out var canvasToParent)) return;
+        ComputeLayout(ParentRect(), out _, out var toParent);
+        AnchoredPosition += Vector2.Transform(canvasPoint, canvasToParent) - toParent.Translation;
+    }
+
     /// <summary>The anchored-area offsets of the lower-left corner (left, bottom).</summary>
     public Vector2 OffsetMin
     {

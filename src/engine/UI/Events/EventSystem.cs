@@ -48,7 +48,8 @@ public sealed class EventSystem : IWorldSystem
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            // A canvas below another object is part of that object's tree, not a tree of its own.
+            if (!canvas.IsActiveAndEnabled || canvas.Transform.Parent is not null) continue;
             var hit = RaycastNode(canvas.Transform, screenPoint);
             if (hit is not null) return hit;
         }
