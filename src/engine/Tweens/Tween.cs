@@ -293,6 +293,7 @@ public abstract class Tween
             if (Interrupted(version)) return;
         }
         if (time >= total) FireComplete();
+        else _completed = false; // played back by an enclosing yoyo: reaching the end again completes again
     }
 
     /// <summary>Puts a started tween back on its start values without callbacks (sequences replaying).</summary>

@@ -47,6 +47,25 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_plays_inside_another_one_and_completes_with_it()
+    {
+        var host = TweenTestWorld.Create();
+        Box a = new(), b = new(), c = new();
+        var innerDone = 0;
+        var inner = Tweens.Sequence().Append(a.To(1f, 0.5f)).Append(b.To(1f, 0.5f)).OnComplete(() => innerDone++);
+        var outer = Tweens.Sequence().Append(inner).Append(c.To(1f, 1f)).SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(2f, outer.Duration);
+
+        host.Play(0.75f);
+        Assert.Equal((1f, 0.5f, 0f), (a.Value, b.Value, c.Value));
+        host.Play(1.75f); // half a second into the backward pass
+        Assert.Equal((1f, 1f, 0.5f), (a.Value, b.Value, c.Value));
+        outer.Kill(complete: true);
+        Assert.Equal((0f, 0f, 0f), (a.Value, b.Value, c.Value));
+        Assert.Equal(1, innerDone);
+    }
+
+    [Fact]
     public void Prepending_shifts_the_timeline()
     {
         var host = TweenTestWorld.Create();
