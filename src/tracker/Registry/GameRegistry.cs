@@ -6,7 +6,7 @@ namespace Moonbrook.Tracker.Registry;
 /// <summary>The games the tracker accepts requests for.</summary>
 internal sealed class GameRegistry(IReadOnlyDictionary<int, GameEntry> games)
 {
-    public IReadOnlyCollection<int> GameIds => (IReadOnlyCollection<int>)games.Keys;
+    public int[] GameIds { get; } = games.Keys.Order().ToArray();
 
     public GameEntry? Find(int gameId) => games.GetValueOrDefault(gameId);
 
