@@ -22,7 +22,8 @@ internal static class ShapePainter
             if (image.FillAmount <= 0f) return;
             if (image.FillAmount < 1f)
             {
-                if (image.Shape == ImageShape.Rectangle)
+                // Rectangles shrink to their filled part (a rounded one keeps round ends); other shapes are clipped.
+                if (image.Shape is ImageShape.Rectangle or ImageShape.RoundedRectangle)
                 {
                     local = FilledPart(image, frame, pivotRect);
                 }
@@ -54,7 +55,7 @@ internal static class ShapePainter
         (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f),
         (byte)(Mathf.Clamp01(c.A * alpha) * 255f + 0.5f));
 
-    // The filled part of a plain rectangle, in the drawing frame (pivot space is y up, the frame y down).
+    // The filled part of a rectangle, in the drawing frame (pivot space is y up, the frame y down).
     private static Rectangle FilledPart(Image image, in ElementFrame frame, in Rect pivotRect)
     {
         var filled = image.GetFilledRect(pivotRect);

@@ -4,7 +4,9 @@ namespace Moonbrook.Engine;
 
 /// <summary>
 /// A picture drawn procedurally: a shape in a colour, optionally with a vertical gradient, an
-/// outline, a darker edge below it for depth, and a fill fraction that shows part of it.
+/// outline, a darker edge below it for depth, and a fill fraction that shows part of it. A
+/// linear fill shrinks a rectangle to its filled part (a rounded one keeps its round ends) and
+/// clips any other shape.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -15,7 +17,7 @@ public sealed class Image : Graphic
     /// <summary>Corner radius of a rounded rectangle in canvas units (clamped to half the short side).</summary>
     public float CornerRadius { get; set; } = 28f;
 
-    /// <summary>Band width of a ring, and stroke width of line icons, in canvas units.</summary>
+    /// <summary>Band width of a ring in canvas units.</summary>
     public float Thickness { get; set; } = 16f;
 
     /// <summary>Colour at the bottom of a vertical gradient from <see cref="Graphic.Color"/> at the top; rectangles only.</summary>
