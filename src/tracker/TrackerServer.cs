@@ -33,6 +33,7 @@ public sealed class TrackerServer : IDisposable
     {
         var registry = RegistryLoader.Load(options.RegistryPath, options.ConfigurationArgs);
         var database = new TrackerDatabase(options.DatabasePath);
+        WebApplication? app = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -50,7 +51,7 @@ public sealed class TrackerServer : IDisposable
                 kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, kestrel.Limits.MaxRequestBodySize ?? 0);
             });
 
-            var app = builder.Build();
+            app = builder.Build();
             app.Urls.Clear();
             app.Urls.Add(options.Urls);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Moonbrook.Tracker");
@@ -63,6 +64,7 @@ public sealed class TrackerServer : IDisposable
         }
         catch
         {
+            (app as IDisposable)?.Dispose();
             database.Dispose();
             throw;
         }
