@@ -57,7 +57,7 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
         {
             if (_isInitialized == value) return;
             _isInitialized = value;
-            Initialized?.Invoke();
+            GmEvents.Raise(Initialized);
         }
     }
 

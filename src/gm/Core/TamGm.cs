@@ -97,7 +97,7 @@ public sealed class TamGm
         {
             if (_status == value) return;
             _status = value;
-            StatusChanged?.Invoke(value);
+            GmEvents.Raise(StatusChanged, value);
         }
     }
 
@@ -240,7 +240,7 @@ public sealed class TamGm
         if (advertiserSent) TamGmConfig.IsAdvertisingIdUpdated = true;
         GameSettings.CopyFrom(serverSettings);
         if (serverTime is { } time) ServerTime = time;
-        Initialized?.Invoke(_parameters, GameSettings);
+        GmEvents.Raise(Initialized, _parameters, GameSettings);
         Status = InitializationStatus.Initialized;
         Log.Debug("Initialization to GM server completed! PlayerId: " + PlayerId.ToString(CultureInfo.InvariantCulture), "InitializeRoutine");
         return true;

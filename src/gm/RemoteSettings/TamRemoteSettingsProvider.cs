@@ -53,11 +53,11 @@ public abstract class TamRemoteSettingsProvider
     public void SetRemoteSettingsReceived(bool isSuccess)
     {
         IsRemoteSettingsReceived = isSuccess;
-        RemoteSettingsReceived?.Invoke(isSuccess);
+        GmEvents.Raise(RemoteSettingsReceived, isSuccess);
         GmRoutines.AfterFixedUpdate(() =>
         {
             IsInitialized = true;
-            Initialized?.Invoke(isSuccess);
+            GmEvents.Raise(Initialized, isSuccess);
         }, InitializationRoutineKey);
     }
 }

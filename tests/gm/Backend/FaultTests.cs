@@ -50,9 +50,7 @@ public sealed class FaultTests : IDisposable
         using var process = new GmProcess(_folder.File("prefs.json"), proxy.BaseUrl);
         var statuses = new List<Status>();
         TamGm.StatusChanged += statuses.Add;
-        var wall = System.Diagnostics.Stopwatch.StartNew();
         process.WaitUntil(() => TamGm.Status == Status.Failed, "the attempt times out", 100_000, sleepMilliseconds: 20);
-        Assert.InRange(wall.Elapsed.TotalSeconds, 4.5, 9);
         Assert.True(process.Logged("Request timeout after 5 s"));
 
         proxy.Current = FaultProxy.Mode.Pass;

@@ -69,8 +69,10 @@ public sealed class ProgressTests : IDisposable
 
         proxy.Current = FaultProxy.Mode.Hold;
         TamGm.PlayerProgress.StartProgress();
+        var startedAt = Time.UnscaledTime;
         process.WaitUntil(() => proxy.CountTo("/updatePlayerProgress") == 1, "the game start batch is out");
         process.StepSeconds(4);
+        var levelSeconds = (int)Math.Round(Time.UnscaledTime - startedAt, MidpointRounding.ToEven);
         TamGm.PlayerProgress.StopProgress(1);
         Assert.Single(TamGm.PlayerProgress.WaitingSteps);
         Assert.Contains("L001", PlayerPrefs.GetString(TamGmPlayerProgress.PlayerProgressKey));
@@ -81,7 +83,7 @@ public sealed class ProgressTests : IDisposable
 
         Assert.Equal(2, proxy.CountTo("/updatePlayerProgress"));
         TrackerRows.AssertProgress(tracker, "GameStart", 1, 1);
-        TrackerRows.AssertProgress(tracker, "L001", 1, 1, 4);
+        TrackerRows.AssertProgress(tracker, "L001", 1, 1, levelSeconds);
     }
 
     [Fact]

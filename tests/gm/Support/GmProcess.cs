@@ -28,16 +28,7 @@ public sealed class GmProcess : IDisposable
         Log.MessageLogged += OnLine;
         Host = new HeadlessHost(preferences: new PreferenceStore(preferencesPath)) { FrameSeconds = FrameSeconds };
         Settings = new GmSettings { GameId = LocalTracker.GameId, SecretKey = secretKey, TrackerUrl = trackerUrl };
-        var settings = Settings;
-        var root = Host.World.Build(() =>
-        {
-            var gameObject = new GameObject("TamGm");
-            var controller = gameObject.AddComponent<TamGmController>();
-            controller.Settings = settings;
-            if (gameSettings is not null) controller.GameSettings = gameSettings;
-            return gameObject;
-        });
-        Controller = root.GetComponent<TamGmController>()!;
+        Controller = TamGmController.Create(Settings, gameSettings);
     }
 
     public HeadlessHost Host { get; }
