@@ -1,7 +1,7 @@
 namespace Moonbrook.Engine;
 
 /// <summary>Shapes of progress over a tween's duration. New tweens use <see cref="OutQuad"/>.</summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InSine,

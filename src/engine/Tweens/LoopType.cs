@@ -1,7 +1,7 @@
 namespace Moonbrook.Engine;
 
 /// <summary>What a tween does at the end of each loop but the last.</summary>
-public enum LoopType
+public enum LoopType : byte
 {
     /// <summary>Jumps back to the start and plays again.</summary>
     Restart,

@@ -21,16 +21,13 @@ public abstract class Tween
 
     private object? _target;
     private TargetKind _targetKind;
-    private Action? _onStart;
-    private Action? _onUpdate;
-    private Action? _onComplete;
-    private Action? _onKill;
+    private TweenHooks? _hooks;
     private float _duration;
     private float _total;
     private float _inverseDuration;
-    private float _delay;
-    private float _delayLeft;
     private int _loops = 1;
+
+    // Seconds played after the delay; negative while the delay runs.
     private float _time;
     private bool _active = true;
     private bool _paused;
@@ -40,6 +37,7 @@ public abstract class Tween
     private bool _completed;
     private bool _rewound;
     private bool _killing;
+    private bool _hasUpdate;
     private int _version;
 
     private protected Tween(float duration, Ease ease)
@@ -59,9 +57,9 @@ public abstract class Tween
     public float TotalDuration => _total;
 
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
-    public float Elapsed => _time;
+    public float Elapsed => _time > 0f ? _time : 0f;
 
-    public float Delay => _delay;
+    public float Delay => _hooks?.Delay ?? 0f;
 
     /// <summary>Times the tween plays; -1 is endless.</summary>
     public int Loops => _loops;
@@ -94,6 +92,8 @@ public abstract class Tween
 
     private protected int Version => _version;
 
+    private TweenHooks Hooks => _hooks ??= new TweenHooks();
+
     private Tween Root
     {
         get
@@ -123,7 +123,8 @@ public abstract class Tween
     public Tween SetDelay(float seconds)
     {
         RequireUnplayed();
-        _delay = _delayLeft = MathF.Max(0f, seconds);
+        Hooks.Delay = MathF.Max(0f, seconds);
+        _time = -Hooks.Delay;
         return this;
     }
 
@@ -168,28 +169,29 @@ public abstract class Tween
     /// <summary>Runs once, when the tween first plays (after its delay).</summary>
     public Tween OnStart(Action action)
     {
-        _onStart = action;
+        Hooks.OnStart = action;
         return this;
     }
 
     /// <summary>Runs every time the tween shows a new point.</summary>
     public Tween OnUpdate(Action action)
     {
-        _onUpdate = action;
+        Hooks.OnUpdate = action;
+        _hasUpdate = action is not null;
         return this;
     }
 
     /// <summary>Runs when the end of the last loop is reached, or when completed early.</summary>
     public Tween OnComplete(Action action)
     {
-        _onComplete = action;
+        Hooks.OnComplete = action;
         return this;
     }
 
     /// <summary>Runs when the tween ends for any reason but the death of its target.</summary>
     public Tween OnKill(Action action)
     {
-        _onKill = action;
+        Hooks.OnKill = action;
         return this;
     }
 
@@ -241,13 +243,17 @@ public abstract class Tween
             _active = false;
             return;
         }
-        if (_delayLeft > 0f)
+        if (_time < 0f)
         {
             _stepped = true;
-            _delayLeft -= deltaTime;
-            if (_delayLeft > 0f) return;
-            deltaTime = -_delayLeft;
-            _delayLeft = 0f;
+            var left = _time + deltaTime;
+            if (left < 0f)
+            {
+                _time = left;
+                return;
+            }
+            deltaTime = left;
+            _time = 0f;
         }
         else if (deltaTime <= 0f && _started)
         {
@@ -273,9 +279,9 @@ public abstract class Tween
             if (!_startFired)
             {
                 _startFired = true;
-                if (_onStart is not null)
+                if (_hooks?.OnStart is { } onStart)
                 {
-                    _onStart();
+                    onStart();
                     if (Interrupted(version)) return;
                 }
             }
@@ -287,9 +293,9 @@ public abstract class Tween
         Render(loop, local);
         if (Interrupted(version)) return;
 
-        if (_onUpdate is not null)
+        if (_hasUpdate)
         {
-            _onUpdate();
+            _hooks!.OnUpdate!();
             if (Interrupted(version)) return;
         }
         if (time >= total) FireComplete();
@@ -392,7 +398,7 @@ public abstract class Tween
 
     private void JumpToEnd()
     {
-        _delayLeft = 0f;
+        if (_time < 0f) _time = 0f;
         var total = TotalDuration;
         if (!float.IsPositiveInfinity(total))
         {
@@ -410,12 +416,12 @@ public abstract class Tween
     {
         if (_completed) return;
         _completed = true;
-        _onComplete?.Invoke();
+        _hooks?.OnComplete?.Invoke();
     }
 
     private void Finish()
     {
         _active = false;
-        _onKill?.Invoke();
+        _hooks?.OnKill?.Invoke();
     }
 }
