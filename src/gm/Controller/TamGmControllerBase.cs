@@ -61,8 +61,6 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
         }
     }
 
-    public bool IsFirstFrame => _firstFrame;
-
     public static bool IsCustomBuildNumberUsageForced
     {
         get => PlayerPrefs.GetInt(IsCustomBuildNumberUsageForcedKey) == 1;

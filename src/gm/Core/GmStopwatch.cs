@@ -15,13 +15,6 @@ public sealed class GmStopwatch
 
     public double ElapsedSeconds => _banked + (IsRunning ? Time.UnscaledTime - _startedAt : 0);
 
-    public static GmStopwatch StartNew()
-    {
-        var stopwatch = new GmStopwatch();
-        stopwatch.Start();
-        return stopwatch;
-    }
-
     public void Start()
     {
         if (IsRunning) return;

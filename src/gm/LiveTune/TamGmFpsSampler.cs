@@ -12,8 +12,6 @@ public sealed class TamGmFpsSampler
     private readonly List<float> _snapshots = new(300);
     private static readonly TamLog Log = new("TamGmFpsSampler", DebugLevels.Info);
 
-    public IReadOnlyList<float> Snapshots => _snapshots;
-
     public void TakeSample(int sampleCount, int sampleRate, Action<float> onComplete)
     {
         _snapshots.Clear();

@@ -62,8 +62,6 @@ public class TamGmLiveTune
 
     public int CurrentQualitySetting => _currentQualitySetting;
 
-    public int TargetFps => _targetFps;
-
     public int InitialFps => _initialFps;
 
     public LiveTuneSource Source => _source;

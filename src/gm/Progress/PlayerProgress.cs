@@ -26,8 +26,6 @@ public sealed class PlayerProgress
     /// <summary>Step name and outcome, the aggregation key (L0071: level 7 won).</summary>
     public string Key => stepName + status.ToString(CultureInfo.InvariantCulture);
 
-    public bool IsRunning => _stopwatch.IsRunning;
-
     /// <summary>Seconds banked plus those running now, without banking them.</summary>
     public int CurrentDuration => stepDuration + _stopwatch.RoundedSeconds;
 

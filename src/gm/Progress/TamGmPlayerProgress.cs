@@ -59,8 +59,6 @@ public sealed class TamGmPlayerProgress
         }
     }
 
-    public bool IsTrackProgressActive => _isTrackProgressActive;
-
     public int CurrentLevel => PlayerPrefs.GetInt(ProgressLevel, 1);
 
     public void StartProgress() => StartProgress(CurrentLevel);
@@ -160,8 +158,6 @@ public sealed class TamGmPlayerProgress
 
     /// <summary>The finished steps not yet taken by the tracker, in send order.</summary>
     public List<PlayerProgress> GetPlayerProgressList() => new(_finalizedPlayerProgressDictionary.Values);
-
-    public IReadOnlyCollection<PlayerProgress> RunningSteps => _nonFinalizedProgressDictionary.Values;
 
     public IReadOnlyList<PlayerProgress> WaitingSteps => _waitingToBeSentProgressList;
 

@@ -45,8 +45,6 @@ public sealed class TamGmReporting
 
     public bool IsPaymentInProgress => GmRoutines.IsRunning(PaymentRoutineKey);
 
-    public int QueuedPayments => _payments.Count;
-
     public void SaveAdWatched(ImpressionData impressionData) => SessionReporting.SaveAdWatched(impressionData);
 
     public void SaveAdWatched(AdFormat adFormat) => SessionReporting.SaveAdWatched(adFormat);

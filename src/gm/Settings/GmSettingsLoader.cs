@@ -32,6 +32,20 @@ public static class GmSettingsLoader
         return settings;
     }
 
+    /// <summary>
+    /// Whether the player named a tracker (--tracker-url or MOONBROOK_TRACKER_URL); when not, and
+    /// not offline, the game runs its own local tracker and points the settings at it.
+    /// </summary>
+    public static bool TrackerUrlGiven(IReadOnlyList<string> args) =>
+        TrackerUrlGiven(args, Environment.GetEnvironmentVariable);
+
+    public static bool TrackerUrlGiven(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        for (var i = 0; i < args.Count; i++)
+            if (args[i] == "--tracker-url") return true;
+        return !string.IsNullOrWhiteSpace(environment(TrackerUrlVariable));
+    }
+
     private static GmSettings ReadFile(string path)
     {
         try

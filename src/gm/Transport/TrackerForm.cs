@@ -30,13 +30,6 @@ public sealed class TrackerForm
 
     public TrackerForm Add(string name, decimal value) => Add(name, value.ToString(CultureInfo.InvariantCulture));
 
-    public string? Get(string name)
-    {
-        foreach (var field in _fields)
-            if (field.Key == name) return field.Value;
-        return null;
-    }
-
     /// <summary>The URL-encoded body; its length is known up front, so it is never sent chunked.</summary>
     public HttpContent ToContent() => new FormUrlEncodedContent(_fields);
 }

@@ -54,6 +54,9 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:9000", settings.TrackerUrl);
         Assert.False(settings.Offline);
         Assert.True(GmSettingsLoader.Load(["--offline"], environment.GetValueOrDefault, file).Offline);
+        Assert.True(GmSettingsLoader.TrackerUrlGiven([], environment.GetValueOrDefault));
+        Assert.True(GmSettingsLoader.TrackerUrlGiven(["--tracker-url", "https://x.example.com"], _ => null));
+        Assert.False(GmSettingsLoader.TrackerUrlGiven(["--offline"], _ => null));
     }
 
     [Theory]
