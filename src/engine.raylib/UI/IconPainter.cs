@@ -9,6 +9,8 @@ namespace Moonbrook.Engine.Raylib;
 internal static class IconPainter
 {
     private const int StarPoints = 5;
+    // Each bar through the centre makes two opposite teeth.
+    private const int GearBars = 4;
 
     public static void Draw(ShapeAtlas atlas, ImageShape shape, Rectangle square, float thickness, RlColor color)
     {
@@ -72,6 +74,22 @@ internal static class IconPainter
             case ImageShape.Cross:
                 Stroke(atlas, P(0.16f, 0.16f), P(0.84f, 0.84f), s * 0.16f, color);
                 Stroke(atlas, P(0.84f, 0.16f), P(0.16f, 0.84f), s * 0.16f, color);
+                break;
+            case ImageShape.Hand:
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.36f, square.Y + s * 0.04f, s * 0.18f, s * 0.56f), s * 0.09f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.28f, square.Y + s * 0.42f, s * 0.56f, s * 0.54f), s * 0.14f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.53f, square.Y + s * 0.34f, s * 0.15f, s * 0.3f), s * 0.075f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.68f, square.Y + s * 0.38f, s * 0.15f, s * 0.28f), s * 0.075f, color);
+                atlas.RoundedRect(new Rectangle(square.X + s * 0.14f, square.Y + s * 0.5f, s * 0.2f, s * 0.3f), s * 0.1f, color);
+                break;
+            case ImageShape.Gear:
+                for (var i = 0; i < GearBars; i++)
+                {
+                    var bar = new Rectangle(c.X, c.Y, s * 0.2f, s);
+                    DrawRectanglePro(bar, new Vector2(s * 0.1f, s * 0.5f), i * 180f / GearBars + 22.5f, color);
+                }
+                atlas.Disc(c, s * 0.37f, color);
+                atlas.Disc(c, s * 0.16f, Darken(color, 0.35f));
                 break;
             case ImageShape.Plus:
                 atlas.RoundedRect(new Rectangle(square.X + s * 0.41f, square.Y + s * 0.1f, s * 0.18f, s * 0.8f), s * 0.09f, color);

@@ -25,4 +25,10 @@ public enum ImageShape
     Check,
     Cross,
     Plus,
+
+    /// <summary>A hand pointing up with its index finger (tutorial prompts).</summary>
+    Hand,
+
+    /// <summary>A cog wheel (settings).</summary>
+    Gear,
 }
