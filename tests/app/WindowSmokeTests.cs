@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Moonbrook.App.Tests;
 
 /// <summary>Runs the real game in a window (under Xvfb when available) and checks it drew a frame.</summary>
@@ -9,13 +11,9 @@ public class WindowSmokeTests
     [SkippableFact]
     public void DrawsAFrameAndWritesItsScreenshot()
     {
-        var xvfb = AppProcess.FindOnPath("xvfb-run");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Skip.If(xvfb is null && string.IsNullOrEmpty(display), "no display and no xvfb-run on this machine (.ci/run installs Xvfb)");
-
+        var wrapper = DisplayWrapper();
         using var folder = new TempFolder();
         var shot = Path.Combine(folder.Path, "frame.png");
-        string[] wrapper = xvfb is null ? [] : [xvfb, "-a", "-s", "-screen 0 1280x1400x24"];
         var result = AppProcess.Run(["--frames", "90", "--screenshot", shot, "--data", Path.Combine(folder.Path, "data")], wrapper: wrapper);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
@@ -27,5 +25,30 @@ public class WindowSmokeTests
         var commonest = counts.Values.Max();
         Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: not a drawn frame");
         Assert.True(commonest < image.Pixels.Length * 0.9, $"one colour covers {100.0 * commonest / image.Pixels.Length:0}% of the frame");
+    }
+
+    [SkippableFact]
+    public void WithASoundDeviceTheEffectsLoadAndTheGameRunsAsUsual()
+    {
+        var wrapper = DisplayWrapper();
+        Skip.IfNot(NativeLibrary.TryLoad("libasound.so.2", out _), "no ALSA library on this machine");
+        using var home = new TempFolder();
+        // A sound device that discards what it is sent, so the test needs no sound card.
+        File.WriteAllText(Path.Combine(home.Path, ".asoundrc"),
+            "pcm.!default { type file slave.pcm \"null\" file \"/dev/null\" format \"raw\" }\n");
+
+        var result = AppProcess.Run(["--frames", "30", "--data", Path.Combine(home.Path, "data")],
+            new Dictionary<string, string?> { ["HOME"] = home.Path }, wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.DoesNotContain("No audio device", result.Error);
+    }
+
+    private static string[] DisplayWrapper()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Skip.If(xvfb is null && string.IsNullOrEmpty(display), "no display and no xvfb-run on this machine (.ci/run installs Xvfb)");
+        return xvfb is null ? [] : [xvfb, "-a", "-s", "-screen 0 1280x1400x24"];
     }
 }
