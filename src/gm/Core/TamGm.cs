@@ -129,16 +129,16 @@ public sealed class TamGm
             return;
         }
         Config = config;
-        if (config.GameId == 0)
-        {
-            Log.Error("Please change default gameId to a valid value!", "Initialize");
-            return;
-        }
         if (!HasTracker)
         {
             // Offline by choice: the game starts from cached settings and nothing is sent.
             Log.Warning("No tracker address is set; the backend stays offline", "Initialize");
             Status = InitializationStatus.WaitingToConnectInternet;
+            return;
+        }
+        if (config.GameId == 0)
+        {
+            Log.Error("Please change default gameId to a valid value!", "Initialize");
             return;
         }
         if (!InternetConnectionController.HasConnection) Status = InitializationStatus.WaitingToConnectInternet;
