@@ -1,0 +1,64 @@
+using Moonbrook.Engine;
+using TambleCoroutine;
+using Moonbrook.Foundation;
+
+namespace Moonbrook.Game.Flow;
+
+/// <summary>
+/// The root of a level asset. It raises the level events the combat code and the HUD listen to:
+/// loaded behind the fade, started on the player's first touch, decided, over, torn down.
+/// </summary>
+public class LevelBehaviour : Behaviour
+{
+    public static event Action<bool>? Loaded;
+    public static event Action<bool>? Started;
+    public static event Action<bool>? Completed;
+    public static event Action? Disposing;
+    public static event Action<bool>? LevelComplete;
+
+    private bool _isTrainingLevel;
+    private Sky? _skybox;
+
+    public bool IsTrainingLevel => _isTrainingLevel;
+
+    /// <summary>True once the level is decided; the fill bar, the player and the rival stop acting on it.</summary>
+    public bool LevelCompleted { get; set; }
+
+    /// <summary>Authoring: the values a level asset carries.</summary>
+    public void Configure(bool isTrainingLevel, Sky skybox)
+    {
+        _isTrainingLevel = isTrainingLevel;
+        _skybox = skybox;
+    }
+
+    public virtual void Initialize(Action? onInitialized)
+    {
+        Loaded?.Invoke(IsTrainingLevel);
+        RaiseStarted();
+        if (_skybox is not null) RenderSettings.Skybox = _skybox;
+        onInitialized?.Invoke();
+    }
+
+    public void Complete(bool isSuccess, float delayTime)
+    {
+        // A level is decided once; a second call would pay and count twice.
+        if (LevelCompleted) return;
+        LevelComplete?.Invoke(isSuccess);
+        LevelCompleted = true;
+        if (isSuccess)
+        {
+            var data = PlayerData.Instance;
+            data.DefeatedOpponentCount += 1;
+            data.OpponentAccessoryData = "";
+        }
+        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), null, false, true);
+    }
+
+    public void Dispose()
+    {
+        ObjectPooling.Instance?.ReturnAllObjects();
+        Disposing?.Invoke();
+    }
+
+    private void RaiseStarted() => Started?.Invoke(IsTrainingLevel);
+}
