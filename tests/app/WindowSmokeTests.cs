@@ -44,6 +44,20 @@ public class WindowSmokeTests
         Assert.DoesNotContain("No audio device", result.Error);
     }
 
+    [SkippableFact]
+    public void ADisplayWithoutOpenGlFailsWithOneClearLine()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine (.ci/run installs Xvfb)");
+        using var folder = new TempFolder();
+
+        var result = AppProcess.Run(["--frames", "5", "--data", folder.Path],
+            wrapper: [xvfb!, "-a", "-s", "-screen 0 1280x1400x24 -extension GLX"]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("no OpenGL", Assert.Single(result.ErrorLines));
+    }
+
     private static string[] DisplayWrapper()
     {
         var xvfb = AppProcess.FindOnPath("xvfb-run");

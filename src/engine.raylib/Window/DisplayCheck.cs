@@ -4,7 +4,8 @@ namespace Moonbrook.Engine.Raylib;
 
 /// <summary>
 /// Tells whether a window can be opened at all. The windowing library crashes the process when
-/// it cannot reach an X server, so the host asks here first and can fail with a sentence instead.
+/// it cannot reach an X server or the server has no OpenGL, so the host asks here first and can
+/// fail with a sentence instead.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -18,18 +19,33 @@ public static partial class DisplayCheck
         {
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return NoDisplay($"the X display '{display}' does not answer");
-            XCloseDisplay(connection);
-            return null;
+            try
+            {
+                return HasOpenGl(connection) ? null : NoDisplay($"the X display '{display}' offers no OpenGL (GLX)");
+            }
+            finally
+            {
+                XCloseDisplay(connection);
+            }
         }
-        catch (DllNotFoundException)
+        catch (DllNotFoundException e)
         {
-            return NoDisplay("the X11 client library (libX11.so.6) is not installed");
+            return NoDisplay($"a graphics library is not installed ({e.Message})");
         }
     }
 
     public static string NoDisplay(string reason) =>
         $"Cannot open the game window: {reason}. Run it on a desktop, or under Xvfb with " +
         "xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run --project src/app";
+
+    private static unsafe bool HasOpenGl(IntPtr connection)
+    {
+        int errorBase, eventBase;
+        return glXQueryExtension(connection, &errorBase, &eventBase) != 0;
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial int glXQueryExtension(IntPtr display, int* errorBase, int* eventBase);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string display);
