@@ -273,6 +273,8 @@ public sealed class TamGmSessionReporting
             _log.Error("No keys to notify server!", "NotifyServer");
             return;
         }
+        // A confirmation already out sends whatever keys were added meanwhile once it is answered.
+        if (GmRoutines.IsRunning(NotifyRoutineKey)) return;
         GmRoutines.Start(NotifyRoutineKey, NotifyRoutine());
     }
 
