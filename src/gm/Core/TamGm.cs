@@ -296,7 +296,12 @@ public sealed class TamGm
     {
         var id = Uri.EscapeDataString(GameSettings.AppStoreId ?? "");
         var platform = Config?.PlatformId ?? SimulatePlatform;
-        Application.OpenUrl((platform == TamGmConfig.AndroidPlatformId ? AndroidStoreUrl : IosStoreUrl) + id);
+        var address = (platform == TamGmConfig.AndroidPlatformId ? AndroidStoreUrl : IosStoreUrl) + id;
+        // Only a web page is ever opened, never a file or a command.
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            Application.OpenUrl(address);
+        else
+            Log.Error("Store address is not a web address: " + address, "OpenStorePage");
     }
 
     private static void Reset()

@@ -35,7 +35,7 @@ public sealed class InitializeTests : IDisposable
     public void Initialize_applies_every_member_of_the_answer()
     {
         using var tracker = new LocalTracker(_folder,
-            gameSettings: """{ "minClientVersion": 1.6, "appStoreId": "store-42", "trackProgress": true, "liveTuneEnabled": true, "pushEnabled": true, "leaderboardEnabled": true, "adjustFirstOpenEvent": "open-token" }""",
+            gameSettings: """{ "minClientVersion": 1.6, "appStoreId": "store 42&x", "trackProgress": true, "liveTuneEnabled": true, "pushEnabled": true, "leaderboardEnabled": true, "adjustFirstOpenEvent": "open-token" }""",
             abTest: """{ "Id": 7, "Groups": 2 }""");
         SeedQualitySetting(tracker, 7);
         CultureInfo.CurrentCulture = CommaCulture();
@@ -58,7 +58,23 @@ public sealed class InitializeTests : IDisposable
         Assert.Equal(7, TamGm.Config.AbTestId);
         Assert.Equal(player.GetProperty("ab_test_group").GetInt64(), TamGm.Config.AbTestGroup);
         Assert.Equal(1.6f, TamGm.GameSettings.MinClientVersion);
-        Assert.Equal("store-42", TamGm.GameSettings.AppStoreId);
+        Assert.Equal("store 42&x", TamGm.GameSettings.AppStoreId);
+        var opened = new List<string>();
+        var openUrl = Application.OpenUrlHandler;
+        var iosStore = TamGm.IosStoreUrl;
+        Application.OpenUrlHandler = opened.Add;
+        try
+        {
+            TamGm.OpenStorePage();
+            TamGm.IosStoreUrl = "file:///etc/passwd#";
+            TamGm.OpenStorePage();
+        }
+        finally
+        {
+            Application.OpenUrlHandler = openUrl;
+            TamGm.IosStoreUrl = iosStore;
+        }
+        Assert.Equal(new[] { iosStore + "store%2042%26x" }, opened);
         Assert.Equal("open-token", TamGm.GameSettings.AdjustFirstOpenEventToken);
         Assert.True(TamGm.GameSettings.TrackProgress && TamGm.GameSettings.LiveTuneEnabled && TamGm.GameSettings.PushEnabled && TamGm.GameSettings.LeaderboardEnabled);
         Assert.False(TamGm.GameSettings.LegacyMarketingEnabled);
