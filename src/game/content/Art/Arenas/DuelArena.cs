@@ -1,0 +1,107 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Content.Art;
+
+/// <summary>
+/// Builds the duel arena under the night-violet sky: a round stone platform ringed by low broken
+/// walls, a glowing rune circle in the middle, ruins and trees below it, the player's spot near
+/// (-z) and the rival's far (+z). Every authored position is in <see cref="Layout"/>.
+/// </summary>
+public static class DuelArena
+{
+    public const float WalkHalfWidth = 2.2f;
+
+    private static class Layout
+    {
+        public const float Radius = 7f;
+        public const float Thickness = 0.5f;
+        public const int WallSegments = 18;
+        public static readonly Vector3 PlayerSpot = new(0, 0, -4.6f);
+        public static readonly Vector3 RivalSpot = new(0, 0, 4.6f);
+        public static readonly Vector3[] PlayerSideTargets = [new(-2.7f, 0, -2.2f), new(2.7f, 0, -2.2f)];
+        public static readonly Vector3[] RivalSideTargets = [new(-2.7f, 0, 2.2f), new(2.7f, 0, 2.2f)];
+        public static readonly Vector3 Camera = new(0, 3.6f, -10.2f);
+        public static readonly Vector3 CameraLooksAt = new(0, 0.9f, 1.5f);
+        public static readonly Color Rune = Color.FromHex("#B78CFF");
+        public static readonly Color Grass = Color.FromHex("#3E6E4A");
+    }
+
+    public static DuelArenaRig Build(Transform? parent = null)
+    {
+        DuelArenaRig rig = null!;
+        World.Current.Build(() =>
+        {
+            var root = Shapes.Node(parent, "DuelArena");
+            rig = new DuelArenaRig(root);
+            var t = root.Transform;
+            rig.Sun = SceneLighting.AddSun(t, intensity: 0.95f);
+            BuildPlatform(t);
+            BuildSurroundings(t);
+            BuildSpots(rig);
+            return root;
+        });
+        RenderSettings.Skybox = Sky.Duel();
+        return rig;
+    }
+
+    private static void BuildPlatform(Transform root)
+    {
+        var platform = Shapes.Node(root, "Platform").Transform;
+        var r = Layout.Radius;
+        Shapes.Mesh(platform, "Floor", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, -Layout.Thickness / 2, 0), new Vector3(r * 2, Layout.Thickness / 2, r * 2));
+        Shapes.Mesh(platform, "Plinth", PrimitiveShape.Cylinder, ArtPalette.StoneShadow, new Vector3(0, -Layout.Thickness - 0.3f, 0), new Vector3(r * 2 - 0.6f, 0.35f, r * 2 - 0.6f));
+        Shapes.Mesh(platform, "InnerRing", PrimitiveShape.Cylinder, ArtPalette.StoneShadow, new Vector3(0, 0.005f, 0), new Vector3(r * 1.2f, 0.004f, r * 1.2f));
+        Shapes.Mesh(platform, "InnerFloor", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, 0.008f, 0), new Vector3(r * 1.1f, 0.004f, r * 1.1f));
+        Shapes.Glowing(platform, "Rune", PrimitiveShape.Torus, Layout.Rune, Layout.Rune * 0.7f, new Vector3(0, 0.01f, 0), new Vector3(2.6f, 0.08f, 2.6f));
+        Shapes.Glowing(platform, "RuneLine", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.012f, 0), new Vector3(0.06f, 0.004f, r * 1.6f));
+        Shapes.Glowing(platform, "RuneCross", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.012f, 0), new Vector3(r * 0.9f, 0.004f, 0.06f));
+
+        for (var i = 0; i < Layout.WallSegments; i++)
+        {
+            // Gaps where the wall has crumbled away: left, right, and behind the player for the camera.
+            if (i == 5 || i == 9 || i == 13) continue;
+            var angle = 360f * i / Layout.WallSegments;
+            var rad = angle * Mathf.Deg2Rad;
+            var height = 0.55f + (i * 7 % 5) * 0.08f;
+            var at = new Vector3(MathF.Sin(rad) * (r - 0.3f), height / 2, MathF.Cos(rad) * (r - 0.3f));
+            var length = 2f * MathF.PI * (r - 0.3f) / Layout.WallSegments * 0.9f;
+            Shapes.Mesh(platform, "Wall" + i, PrimitiveShape.Box, i % 2 == 0 ? ArtPalette.Stone : ArtPalette.StoneShadow, at, new Vector3(length, height, 0.45f), new Vector3(0, angle + 90f, 0));
+        }
+    }
+
+    private static void BuildSurroundings(Transform root)
+    {
+        var scenery = Shapes.Node(root, "Scenery").Transform;
+        Shapes.Mesh(scenery, "Ground", PrimitiveShape.Plane, Layout.Grass, new Vector3(0, -1.1f, 0), new Vector3(9, 1, 9));
+        Scenery.Arch(scenery, new Vector3(0, -1.1f, 12f), 0f, 3.4f, ruined: false);
+        Scenery.Arch(scenery, new Vector3(-10, -1.1f, 6f), 60f, 3f, ruined: true);
+        Scenery.Arch(scenery, new Vector3(10.5f, -1.1f, 5f), -55f, 3f, ruined: true);
+        Vector3[] trees = [new(-13, -1.1f, 11), new(14, -1.1f, 12), new(-17, -1.1f, -1), new(17, -1.1f, -2), new(-7, -1.1f, 16), new(6, -1.1f, 17)];
+        for (var i = 0; i < trees.Length; i++) Scenery.Tree(scenery, trees[i], 1.3f + i % 3 * 0.25f, i * 33f);
+    }
+
+    private static void BuildSpots(DuelArenaRig rig)
+    {
+        var spots = Shapes.Node(rig.Root.Transform, "Spots").Transform;
+        rig.PlayerSpot = Spot(spots, "PlayerSpot", Layout.PlayerSpot, Layout.RivalSpot);
+        rig.RivalSpot = Spot(spots, "RivalSpot", Layout.RivalSpot, Layout.PlayerSpot);
+        rig.PlayerSideTargetSpots = Targets(spots, "PlayerSideTarget", Layout.PlayerSideTargets, Layout.RivalSpot);
+        rig.RivalSideTargetSpots = Targets(spots, "RivalSideTarget", Layout.RivalSideTargets, Layout.PlayerSpot);
+        rig.CameraSpot = Spot(spots, "CameraSpot", Layout.Camera, Layout.CameraLooksAt);
+    }
+
+    private static List<Transform> Targets(Transform parent, string name, Vector3[] positions, Vector3 shooter)
+    {
+        var list = new List<Transform>(positions.Length);
+        for (var i = 0; i < positions.Length; i++) list.Add(Spot(parent, name + i, positions[i], new Vector3(shooter.X, positions[i].Y, shooter.Z)));
+        return list;
+    }
+
+    private static Transform Spot(Transform parent, string name, Vector3 position, Vector3 facing)
+    {
+        var spot = Shapes.Node(parent, name, position).Transform;
+        spot.LocalRotation = VectorMath.LookRotation(facing - position);
+        return spot;
+    }
+}

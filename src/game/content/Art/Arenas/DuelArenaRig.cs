@@ -1,0 +1,33 @@
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Content.Art;
+
+/// <summary>
+/// The built duel platform: where each wizard stands (facing the other), two target spots on each
+/// side (front, +z, turned to the wizard who shoots at them) and a camera spot behind the player.
+/// </summary>
+public sealed class DuelArenaRig
+{
+    internal DuelArenaRig(GameObject root) => Root = root;
+
+    public GameObject Root { get; }
+
+    public Light Sun { get; internal set; } = null!;
+
+    /// <summary>The player's standing spot, near the camera, facing the rival.</summary>
+    public Transform PlayerSpot { get; internal set; } = null!;
+
+    public Transform RivalSpot { get; internal set; } = null!;
+
+    /// <summary>Targets on the player's half: the rival shoots these.</summary>
+    public IReadOnlyList<Transform> PlayerSideTargetSpots { get; internal set; } = [];
+
+    /// <summary>Targets on the rival's half: the player shoots these.</summary>
+    public IReadOnlyList<Transform> RivalSideTargetSpots { get; internal set; } = [];
+
+    /// <summary>Behind and above the player, looking over the platform.</summary>
+    public Transform CameraSpot { get; internal set; } = null!;
+
+    /// <summary>How far either wizard may walk to each side of their spot.</summary>
+    public float WalkHalfWidth => DuelArena.WalkHalfWidth;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Content.Art;
+
+/// <summary>
+/// Ready-made particle systems in the palette's colours. Bursts (sparks, confetti, upgrade) wait
+/// to be played; continuous ones (flame, trail, glow, sweat) start when enabled.
+/// </summary>
+public static class ParticlePresets
+{
+    /// <summary>A burst of <paramref name="count"/> hot sparks flying out and falling, <paramref name="scale"/> times the usual spread.</summary>
+    public static ParticleSystem Sparks(Transform parent, Color color, int count = 40, float scale = 1f) => Emitter(parent, "Sparks", p =>
+    {
+        Burst(p, count, 0.6f);
+        p.Shape = EmitterShape.Sphere;
+        p.ShapeRadius = 0.12f * scale;
+        p.StartLifetime = new ValueRange(0.35f, 0.8f);
+        p.StartSpeed = new ValueRange(1.8f * scale, 5.5f * scale);
+        p.StartSize = new ValueRange(0.06f * scale, 0.16f * scale);
+        p.StartColor = new ColorRange(color, Color.Lerp(color, Color.White, 0.6f));
+        p.ColorOverLifetime = new ColorRange(Color.White, Color.FromHex("#FF6A3D").WithAlpha(0f));
+        p.EndSizeFactor = 0.25f;
+        p.GravityModifier = 0.5f;
+        p.Drag = 2f;
+    });
+
+    /// <summary>Small licking flames rising from the object; <paramref name="level"/> 1 to 3 burns harder.</summary>
+    public static ParticleSystem Flame(Transform parent, int level = 1) => Emitter(parent, "Flame", p =>
+    {
+        var strength = Math.Clamp(level, 1, 3);
+        p.MaxParticles = 32 * strength;
+        p.RateOverTime = 14f * strength;
+        p.Shape = EmitterShape.Cone;
+        p.ShapeRadius = 0.12f + 0.06f * strength;
+        p.ConeAngle = 12f;
+        p.StartLifetime = new ValueRange(0.35f, 0.7f);
+        p.StartSpeed = new ValueRange(0.6f, 1.3f);
+        p.StartSize = new ValueRange(0.12f, 0.2f + 0.05f * strength);
+        p.StartColor = new ColorRange(Color.FromHex("#FFD23F"), ArtPalette.MagicBlaze);
+        p.ColorOverLifetime = new ColorRange(Color.White, Color.FromHex("#E5534B").WithAlpha(0f));
+        p.EndSizeFactor = 0.3f;
+        p.GravityModifier = -0.1f;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>A stream of glowing motes left behind a moving bolt of <paramref name="size"/>.</summary>
+    public static ParticleSystem Trail(Transform parent, Color color, float size = 0.2f) => Emitter(parent, "Trail", p =>
+    {
+        p.MaxParticles = 96;
+        p.RateOverTime = 90f;
+        p.Shape = EmitterShape.Sphere;
+        p.ShapeRadius = size * 0.3f;
+        p.StartLifetime = new ValueRange(0.2f, 0.4f);
+        p.StartSpeed = new ValueRange(0.05f, 0.3f);
+        p.StartSize = new ValueRange(size * 0.5f, size * 0.9f);
+        p.StartColor = new ColorRange(color, Color.Lerp(color, Color.White, 0.4f));
+        p.ColorOverLifetime = new ColorRange(Color.White, color.WithAlpha(0f));
+        p.EndSizeFactor = 0.1f;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>The charging glow around a wand tip.</summary>
+    public static ParticleSystem WandGlow(Transform parent, Color color) => Emitter(parent, "WandGlow", p =>
+    {
+        p.MaxParticles = 48;
+        p.RateOverTime = 26f;
+        p.Shape = EmitterShape.Sphere;
+        p.ShapeRadius = 0.06f;
+        p.StartLifetime = new ValueRange(0.4f, 0.8f);
+        p.StartSpeed = new ValueRange(0.1f, 0.35f);
+        p.StartSize = new ValueRange(0.06f, 0.14f);
+        p.StartColor = new ColorRange(color, ArtPalette.MagicCombo);
+        p.EndSizeFactor = 0.2f;
+        p.GravityModifier = -0.05f;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>Drops flicked off a tired wizard's head.</summary>
+    public static ParticleSystem Sweat(Transform parent) => Emitter(parent, "Sweat", p =>
+    {
+        p.MaxParticles = 16;
+        p.RateOverTime = 5f;
+        p.Shape = EmitterShape.Hemisphere;
+        p.ShapeRadius = 0.15f;
+        p.StartLifetime = new ValueRange(0.5f, 0.8f);
+        p.StartSpeed = new ValueRange(0.8f, 1.4f);
+        p.StartSize = new ValueRange(0.05f, 0.08f);
+        p.StartColor = Color.FromHex("#BDE8FF");
+        p.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
+        p.GravityModifier = 0.6f;
+        p.Additive = false;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>A ring of sparkles rising around a wizard who bought an upgrade.</summary>
+    public static ParticleSystem UpgradeBurst(Transform parent, Color color) => Emitter(parent, "UpgradeBurst", p =>
+    {
+        Burst(p, 48, 1.2f);
+        p.Shape = EmitterShape.Hemisphere;
+        p.ShapeRadius = 0.5f;
+        p.StartLifetime = new ValueRange(0.6f, 1.1f);
+        p.StartSpeed = new ValueRange(1f, 2.4f);
+        p.StartSize = new ValueRange(0.08f, 0.16f);
+        p.StartColor = new ColorRange(color, Color.White);
+        p.EndSizeFactor = 0.2f;
+        p.GravityModifier = -0.1f;
+        p.Drag = 1.2f;
+        p.StartSpin = new ValueRange(-180f, 180f);
+    });
+
+    /// <summary>
+    /// Paper confetti in the palette's bright colours, falling with spin: one burst system per colour
+    /// under a "Confetti" node; play them together with <see cref="PlayAll"/>.
+    /// </summary>
+    public static GameObject Confetti(Transform parent, int perColor = 18)
+    {
+        return World.Current.Build(() =>
+        {
+            var node = Shapes.Node(parent, "Confetti");
+            foreach (var color in ArtPalette.Confetti)
+            {
+                Emitter(node.Transform, "Paper", p =>
+                {
+                    Burst(p, perColor, 3f);
+                    p.Shape = EmitterShape.Hemisphere;
+                    p.ShapeRadius = 0.6f;
+                    p.StartLifetime = new ValueRange(2f, 3f);
+                    p.StartSpeed = new ValueRange(3f, 6f);
+                    p.StartSize = new ValueRange(0.1f, 0.18f);
+                    p.StartSpin = new ValueRange(-360f, 360f);
+                    p.StartColor = color;
+                    p.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
+                    p.GravityModifier = 0.25f;
+                    p.Drag = 1.6f;
+                    p.Additive = false;
+                    p.SimulationSpace = SimulationSpace.World;
+                });
+            }
+            return node;
+        });
+    }
+
+    /// <summary>Plays every particle system on <paramref name="root"/> and under it.</summary>
+    public static void PlayAll(GameObject root)
+    {
+        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.Play();
+    }
+
+    private static void Burst(ParticleSystem p, int count, float duration)
+    {
+        p.PlayOnAwake = false;
+        p.Loop = false;
+        p.Duration = duration;
+        p.RateOverTime = 0f;
+        p.MaxParticles = count + 8;
+        p.Bursts.Add(new ParticleBurst(0f, count));
+        p.SimulationSpace = SimulationSpace.World;
+    }
+
+    // Built as a prefab so a burst's "play on awake" is off before the system wakes.
+    private static ParticleSystem Emitter(Transform parent, string name, Action<ParticleSystem> configure)
+    {
+        ParticleSystem system = null!;
+        World.Current.Build(() =>
+        {
+            var node = Shapes.Node(parent, name);
+            system = node.AddComponent<ParticleSystem>();
+            configure(system);
+            return node;
+        });
+        return system;
+    }
+}
