@@ -9,7 +9,8 @@ internal static class ColorSpace
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private static float ToLinear(float v) => MathF.Pow(MathF.Max(v, 0f), 2.2f);
+    // Gamma 2, as the lighting shader uses.
+    private static float ToLinear(float v) => v * v;
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

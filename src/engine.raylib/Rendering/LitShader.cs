@@ -5,9 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Moonbrook.Engine.Raylib;
 
 /// <summary>
-/// The scene's lighting: a wrapped sun for soft terminators, a sky/ground ambient, up to four
-/// point lights with a smooth range fade, a rim from behind in the horizon colour, emission, and
-/// fog towards the horizon. Colours are taken from sRGB into linear light and back. When the
+/// The scene's lighting, per vertex: a wrapped sun for soft terminators, a sky/ground ambient, up
+/// to four point lights with a smooth range fade, a rim from behind in the horizon colour, and fog
+/// towards the horizon; emission is added per pixel. Colours are taken from sRGB into linear light and back (with gamma 2, close enough and cheap). When the
 /// shader does not compile the scene is drawn unlit with raylib's default shader.
 /// </summary>
 internal sealed class LitShader
@@ -21,67 +21,64 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 rimColor;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        out vec4 finalColor;
-
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-
+        out vec3 light;
+        out float rim;
+        out float fog;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = viewPos - position;
             float eyeDistance = length(toEye);
-            vec3 v = toEye / max(eyeDistance, 1e-4);
-            vec3 albedo = toLinear(colDiffuse.rgb);
 
-            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             float wrapped = clamp((dot(n, sunDirection) + 0.3) / 1.3, 0.0, 1.0);
             light += sunColor * wrapped * wrapped;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
-                vec3 d = pointPosition[i] - fragPosition;
+                vec3 d = pointPosition[i] - position;
                 float distance = length(d);
                 float fade = clamp(1.0 - distance / pointRange[i], 0.0, 1.0);
                 float facing = max(dot(n, d / max(distance, 1e-4)), 0.0) * 0.75 + 0.25;
                 light += pointColor[i] * fade * fade * facing;
             }
 
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            vec3 color = albedo * light + rimColor * rim * 0.3 + emission;
+            float edge = 1.0 - max(dot(n, toEye / max(eyeDistance, 1e-4)), 0.0);
+            rim = edge * edge * edge * 0.3;
+            fog = fogRange.y > 0.001 ? clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) : 0.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting is worked out per vertex: on a software rasteriser the per-pixel work is what costs.
+    private const string FragmentSource = """
+        #version 330
+        in vec3 light;
+        in float rim;
+        in float fog;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 rimColor;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // Gamma 2 stands in for sRGB: squares and square roots are cheap.
+            vec3 color = colDiffuse.rgb * colDiffuse.rgb * light + rimColor * rim + emission;
             // Gentle shoulder so flashes bloom into colour instead of clipping to white.
             color = color / (1.0 + max(max(color.r, color.g), color.b) * 0.18);
-
-            float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            color = mix(color, fogColor, fog * step(0.001, fogRange.y));
-            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), colDiffuse.a);
+            finalColor = vec4(sqrt(mix(color, fogColor, fog)), colDiffuse.a);
         }
         """;
 
@@ -98,6 +95,8 @@ internal sealed class LitShader
     private int _pointPosition;
     private int _pointColor;
     private int _pointRange;
+    private Color _lastEmission;
+    private bool _emissionSent;
 
     public Shader Shader { get; private set; }
 
@@ -142,6 +141,7 @@ internal sealed class LitShader
     public void SetFrame(Vector3 viewPosition, SceneLights lights, Sky sky)
     {
         if (!IsLit) return;
+        _emissionSent = false;
         Set(_viewPosition, viewPosition);
         Set(_sunDirection, lights.SunDirection);
         Set(_sunColor, lights.SunColor);
@@ -157,9 +157,13 @@ internal sealed class LitShader
         RL.SetShaderValueV(Shader, _pointRange, lights.PointRanges, ShaderUniformDataType.Float, lights.PointCount);
     }
 
+    /// <summary>Sets a surface's own light; most surfaces share black, so an unchanged value is not sent again.</summary>
     public void SetEmission(Color emission)
     {
-        if (IsLit) Set(_emission, ColorSpace.Linear(emission));
+        if (!IsLit || (_emissionSent && emission == _lastEmission)) return;
+        _emissionSent = true;
+        _lastEmission = emission;
+        Set(_emission, ColorSpace.Linear(emission));
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -15,7 +15,7 @@ internal sealed class PrimitiveMeshes
         _meshes[(int)PrimitiveShape.Capsule] = MeshBuilder.Capsule(0.5f);
         _meshes[(int)PrimitiveShape.Cylinder] = MeshBuilder.Cylinder();
         _meshes[(int)PrimitiveShape.Cone] = MeshBuilder.Cone();
-        _meshes[(int)PrimitiveShape.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
+        _meshes[(int)PrimitiveShape.Plane] = RL.GenMeshPlane(10f, 10f, 32, 32); // fine enough for point lights lit per vertex
         _meshes[(int)PrimitiveShape.Torus] = MeshBuilder.Torus();
     }
 

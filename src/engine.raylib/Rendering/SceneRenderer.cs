@@ -63,7 +63,6 @@ public sealed class SceneRenderer
         var windowWidth = RL.GetScreenWidth();
         var windowHeight = RL.GetScreenHeight();
         var offScreen = _target.Begin(windowWidth, windowHeight, Screen.ResolutionScale);
-        if (offScreen) RL.ClearBackground(ColorSpace.ToRaylib(graphics.Sky.HorizonColor));
 
         SkyPainter.Paint(graphics.Sky, camera, _target.Width, _target.Height);
 

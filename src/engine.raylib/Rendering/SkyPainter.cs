@@ -3,7 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Moonbrook.Engine.Raylib;
 
-/// <summary>Paints the sky gradient: the top colour at the top of the view, the horizon colour from the horizon line down.</summary>
+/// <summary>Paints the sky: the horizon colour everywhere, then a gradient from the top colour down to the horizon line.</summary>
 internal static class SkyPainter
 {
     public static void Paint(Sky sky, Camera camera, int width, int height)
@@ -23,7 +23,8 @@ internal static class SkyPainter
         var line = (int)Math.Clamp(horizon, 0f, height);
         var top = ColorSpace.ToRaylib(sky.TopColor);
         var bottom = ColorSpace.ToRaylib(sky.HorizonColor);
+        // A clear is far cheaper than a filled rectangle on a software rasteriser.
+        RL.ClearBackground(bottom);
         if (line > 0) RL.DrawRectangleGradientV(0, 0, width, line, top, bottom);
-        if (line < height) RL.DrawRectangle(0, line, width, height - line, bottom);
     }
 }

@@ -290,8 +290,8 @@ public sealed class PhysicsWorld : IWorldSystem
             }
             else
             {
-                ContactEvents.SendCollision(p.A, new Collision(p.B, p.Point, p.RelativeVelocity));
-                ContactEvents.SendCollision(p.B, new Collision(p.A, p.Point, -p.RelativeVelocity));
+                ContactEvents.SendCollision(p.A, p.B, p.Point, p.RelativeVelocity);
+                ContactEvents.SendCollision(p.B, p.A, p.Point, -p.RelativeVelocity);
             }
         }
         _pending.Clear();

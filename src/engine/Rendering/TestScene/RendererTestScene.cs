@@ -99,7 +99,8 @@ public sealed class RendererTestScene
     {
         var ground = Shape(Root.Transform, "Ground", PrimitiveShape.Plane, Meadow, Vector3.Zero, new Vector3(6, 1, 6));
         ground.Tag = "Ground";
-        Shape(Root.Transform, "Path", PrimitiveShape.Box, Path, new Vector3(0.1f, 0.005f, 14f), new Vector3(1.8f, 0.01f, 34f));
+        // Big surfaces are planes: their grid carries the per-vertex light of flashes.
+        Shape(Root.Transform, "Path", PrimitiveShape.Plane, Path, new Vector3(0.1f, 0.01f, 14f), new Vector3(0.18f, 1f, 3.4f));
     }
 
     private void BuildScenery()

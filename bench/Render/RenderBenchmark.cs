@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Numerics;
+using Moonbrook.Bench.Core;
+using Moonbrook.Engine;
+using Moonbrook.Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Moonbrook.Bench.Render;
+
+/// <summary>
+/// Frame rate of the renderer test scene at the default window size with the frame cap off, next
+/// to a bare raylib loop that draws the same meshes and as many rectangles with raylib's own
+/// camera and default material (no lighting, sky, particles or game update). The two take turns
+/// frame by frame, so both see the same machine load.
+/// Needs a display (run under xvfb-run on a machine without one).
+/// </summary>
+internal static class RenderBenchmark
+{
+    private const int Width = 540;
+    private const int Height = 1170;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 600;
+
+    public static void Run()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Width, Height, "Moonbrook render benchmark");
+        RL.SetTargetFPS(0);
+
+        var host = new HeadlessHost(Width, Height);
+        RendererTestScene.Build();
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        scene.Load();
+        ui.Load();
+        var bare = new BareLoop();
+
+        void SceneFrame()
+        {
+            Input.BeginFrame();
+            host.World.Update(HeadlessHost.DefaultFrameSeconds);
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(host.World);
+            ui.Draw(host.World);
+            RL.EndDrawing();
+            host.World.EndFrame();
+        }
+
+        for (var i = 0; i < WarmUpFrames; i++) SceneFrame();
+        var graphics = new List<Graphic>();
+        host.World.FindObjectsOfType(graphics);
+        bare.Load(host.World.Graphics, Engine.Camera.Main!, graphics.Count);
+        for (var i = 0; i < WarmUpFrames; i++) bare.Frame();
+
+        var sceneTimer = new FrameTimer(MeasuredFrames);
+        var bareTimer = new FrameTimer(MeasuredFrames);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            sceneTimer.Time(SceneFrame);
+            bareTimer.Time(bare.Frame);
+        }
+        clock.Stop();
+
+        var sceneFps = 1e6 / sceneTimer.MedianMicroseconds;
+        var bareFps = 1e6 / bareTimer.MedianMicroseconds;
+        Console.WriteLine($"render {Width}x{Height}, uncapped, {MeasuredFrames} frames each, taking turns ({clock.Elapsed.TotalSeconds:F1} s)");
+        Console.WriteLine($"  test scene : {scene.DrawnMeshes} meshes, {graphics.Count} UI graphics: median {sceneTimer.MedianMicroseconds / 1000:F2} ms = {sceneFps:F0} frames/s, {sceneTimer.AllocatedBytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"  bare raylib: {bare.Meshes} meshes, {bare.Rectangles} rectangles: median {bareTimer.MedianMicroseconds / 1000:F2} ms = {bareFps:F0} frames/s, {bareTimer.AllocatedBytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"  scene / bare = {sceneFps / bareFps:F2}");
+
+        bare.Unload();
+        ui.Unload();
+        scene.Unload();
+        RL.CloseWindow();
+    }
+
+    /// <summary>
+    /// The same drawing done the plainest way raylib offers: the scene's meshes, as they stood after
+    /// the warm-up, with raylib's own primitives, camera and default material, and as many rectangles.
+    /// </summary>
+    private sealed class BareLoop
+    {
+        private readonly List<(Mesh Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)> _draws = new();
+        private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
+        private Material _material;
+        private Camera3D _camera;
+
+        public int Meshes => _draws.Count;
+
+        public int Rectangles { get; private set; }
+
+        public void Load(SceneGraphics graphics, Engine.Camera camera, int rectangles)
+        {
+            _material = RL.LoadMaterialDefault();
+            var pose = camera.Transform;
+            _camera = new Camera3D(pose.Position, pose.Position + pose.Forward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+            foreach (var r in graphics.Renderers)
+            {
+                if (!r.IsDrawn) continue;
+                if (!_meshes.TryGetValue(r.Shape, out var mesh)) _meshes[r.Shape] = mesh = Generate(r.Shape);
+                var c = r.Color;
+                // raylib's own meshes sit on their base where the engine's are centred; near enough for timing.
+                _draws.Add((mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255)));
+            }
+            Rectangles = rectangles;
+        }
+
+        private static Mesh Generate(PrimitiveShape shape) => shape switch
+        {
+            PrimitiveShape.Box => RL.GenMeshCube(1f, 1f, 1f),
+            PrimitiveShape.Sphere or PrimitiveShape.Capsule => RL.GenMeshSphere(0.5f, 16, 24),
+            PrimitiveShape.Cylinder => RL.GenMeshCylinder(0.5f, 2f, 24),
+            PrimitiveShape.Cone => RL.GenMeshCone(0.5f, 1f, 28),
+            PrimitiveShape.Plane => RL.GenMeshPlane(10f, 10f, 1, 1),
+            _ => RL.GenMeshTorus(0.3f, 1f, 32, 12),
+        };
+
+        public unsafe void Frame()
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+            RL.BeginMode3D(_camera);
+            foreach (var (mesh, transform, color) in _draws)
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                RL.DrawMesh(mesh, _material, transform);
+            }
+            RL.EndMode3D();
+            for (var i = 0; i < Rectangles; i++) RL.DrawRectangle(20 + i % 10 * 50, 40 + i / 10 * 40, 44, 30, Raylib_cs.Color.DarkBlue);
+            RL.EndDrawing();
+        }
+
+        public void Unload()
+        {
+            foreach (var mesh in _meshes.Values) RL.UnloadMesh(mesh);
+            RL.UnloadMaterial(_material);
+        }
+    }
+}
