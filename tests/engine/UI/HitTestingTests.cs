@@ -94,6 +94,18 @@ public class HitTestingTests
     }
 
     [Fact]
+    public void A_scene_object_under_a_canvas_takes_no_hits_and_breaks_nothing()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var below = Square(canvas.Transform, "Below");
+        var stray = new GameObject("Stray");
+        stray.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        stray.AddComponent<Image>();
+
+        Assert.Same(below, _events.Raycast(CentreOf(below)));
+    }
+
+    [Fact]
     public void Circles_take_hits_only_inside_the_round_shape()
     {
         var canvas = UiFactory.CreateCanvas("Canvas");

@@ -7,7 +7,8 @@ namespace Moonbrook.Engine;
 /// The anchors pick a point or area of the parent; the pivot is the node's own reference point;
 /// the anchored position (kept as the transform's local x, y) offsets the pivot from the anchor
 /// point; the size delta adds to the anchored area. Local scale and the rotation about z apply
-/// around the pivot.
+/// around the pivot. Layout uses only these values: the inherited world position and 3D matrices
+/// mean nothing for a user-interface node, while local-position tweens move the anchored position.
 /// </summary>
 public sealed class RectTransform : Transform
 {

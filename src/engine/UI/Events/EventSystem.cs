@@ -58,8 +58,9 @@ public sealed class EventSystem : IWorldSystem
 
     private static Graphic? RaycastNode(Transform node, Vector2 screenPoint)
     {
+        // Scene objects under a canvas are not part of its layout and take no pointer events.
         var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return null;
+        if (node is not RectTransform || !go.ActiveInHierarchy) return null;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -67,7 +68,7 @@ public sealed class EventSystem : IWorldSystem
             {
                 case CanvasGroup { Enabled: true, BlocksRaycasts: false }:
                     return null;
-                case Mask { Enabled: true } when node is RectTransform rt && !rt.ContainsScreenPoint(screenPoint):
+                case Mask { Enabled: true } when !((RectTransform)node).ContainsScreenPoint(screenPoint):
                     return null;
             }
         }
