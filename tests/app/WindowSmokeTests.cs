@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Moonbrook.App.Tests;
@@ -51,8 +52,7 @@ public class WindowSmokeTests
         Skip.If(xvfb is null, "no xvfb-run on this machine (.ci/run installs Xvfb)");
         using var folder = new TempFolder();
 
-        var result = AppProcess.Run(["--frames", "5", "--data", folder.Path],
-            wrapper: [xvfb!, "-a", "-s", "-screen 0 1280x1400x24 -extension GLX"]);
+        var result = AppProcess.Run(["--frames", "5", "--data", folder.Path], wrapper: Xvfb(xvfb!, "-extension GLX"));
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no OpenGL", Assert.Single(result.ErrorLines));
@@ -63,6 +63,11 @@ public class WindowSmokeTests
         var xvfb = AppProcess.FindOnPath("xvfb-run");
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(xvfb is null && string.IsNullOrEmpty(display), "no display and no xvfb-run on this machine (.ci/run installs Xvfb)");
-        return xvfb is null ? [] : [xvfb, "-a", "-s", "-screen 0 1280x1400x24"];
+        return xvfb is null ? [] : Xvfb(xvfb);
     }
+
+    // xvfb-run -a takes the first free display from the number given; starting at a random one
+    // keeps runs that start at the same moment (other test processes, other checkouts) apart.
+    private static string[] Xvfb(string xvfbRun, string serverOptions = "") =>
+        [xvfbRun, "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", ("-screen 0 1280x1400x24 " + serverOptions).Trim()];
 }

@@ -7,36 +7,59 @@ namespace Moonbrook.Engine.Raylib;
 /// it cannot reach an X server or the server has no OpenGL, so the host asks here first and can
 /// fail with a sentence instead.
 /// </summary>
-public static partial class DisplayCheck
+public sealed partial class DisplayCheck : IDisposable
 {
-    /// <summary>A sentence saying why no window can open here, or null when the display answers.</summary>
-    public static string? FindProblem()
+    private IntPtr _connection;
+
+    private DisplayCheck(IntPtr connection) => _connection = connection;
+
+    /// <summary>
+    /// Connects to the display and checks it. Keep the result until the window is open: a virtual
+    /// display resets itself when its last client leaves and refuses connections meanwhile, so
+    /// closing the probe first could make the window's own connection fail.
+    /// </summary>
+    /// <returns>The open probe, or null with a sentence in <paramref name="problem"/> saying why no window can open here.</returns>
+    public static DisplayCheck? Probe(out string? problem)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayCheck(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return NoDisplay("no X display is set (DISPLAY is empty)");
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = NoDisplay("no X display is set (DISPLAY is empty)");
+            return null;
+        }
         try
         {
             var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return NoDisplay($"the X display '{display}' does not answer");
-            try
+            if (connection == IntPtr.Zero)
             {
-                return HasOpenGl(connection) ? null : NoDisplay($"the X display '{display}' offers no OpenGL (GLX)");
+                problem = NoDisplay($"the X display '{display}' does not answer");
+                return null;
             }
-            finally
-            {
-                XCloseDisplay(connection);
-            }
+            var probe = new DisplayCheck(connection);
+            if (HasOpenGl(connection)) return probe;
+            probe.Dispose();
+            problem = NoDisplay($"the X display '{display}' offers no OpenGL (GLX)");
+            return null;
         }
         catch (DllNotFoundException e)
         {
-            return NoDisplay($"a graphics library is not installed ({e.Message})");
+            problem = NoDisplay($"a graphics library is not installed ({e.Message})");
+            return null;
         }
     }
 
     public static string NoDisplay(string reason) =>
         $"Cannot open the game window: {reason}. Run it on a desktop, or under Xvfb with " +
         "xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run --project src/app";
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
+    }
 
     private static unsafe bool HasOpenGl(IntPtr connection)
     {

@@ -29,8 +29,8 @@ public sealed class RaylibHost : IDisposable
     public static RaylibHost? Open(WindowSettings settings, out string? error)
     {
         // Without a display the windowing library cannot start; say so before it tries.
-        error = DisplayCheck.FindProblem();
-        if (error is not null) return null;
+        using var display = DisplayCheck.Probe(out error);
+        if (display is null) return null;
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
