@@ -1,4 +1,8 @@
 using Moonbrook.Engine;
+using Plugins.VelStats;
+using TambleAnalytics;
+using TambleGM;
+using TambleNavigation;
 using TambleUtils;
 
 namespace Moonbrook.Game.Flow;
@@ -6,10 +10,23 @@ namespace Moonbrook.Game.Flow;
 /// <summary>Lives for the whole run: starts the game once the backend is ready and picks the next level.</summary>
 public sealed class GameController : SingletonBehaviour<GameController>
 {
-    public static event Action<bool>? Initialized;
-    public static event Action? InsufficientFundOccured;
+    public const int TrainingPlayerLevel = 1;
+    public const int DuelPlayerLevel = 2;
 
     private bool _isInitialized;
+
+    // Each world is a fresh run of the program.
+    static GameController()
+    {
+        World.Created += static _ =>
+        {
+            Initialized = null;
+            InsufficientFundOccured = null;
+        };
+    }
+
+    public static event Action<bool>? Initialized;
+    public static event Action? InsufficientFundOccured;
 
     public bool IsInitialized
     {
@@ -22,57 +39,86 @@ public sealed class GameController : SingletonBehaviour<GameController>
         }
     }
 
-    protected override void OnAwake() { }
+    protected override void OnAwake()
+    {
+        PlayerStats.Initialize(PlayerData.Stats);
+        Input.MultiTouchEnabled = false;
+        Nav.Panel.Open(GameContentTypes.LoadingPanel);
+        TamGmControllerBase.DoAfterInitialized(InitializeGame);
+    }
 
     public void InitializeGame()
     {
         IsInitialized = true;
-        PlayerData.Instance.PlayerLevel = 1;
+        PlayerData.Instance.PlayerLevel = TrainingPlayerLevel;
         LoadMiniGame();
     }
 
     public void LoadMiniGame()
     {
-        InGameController.Instance!.Initialize(null);
+        var crossfade = CrossfadeBehaviour.Instance ?? throw new InvalidOperationException("The scene has no crossfade cover");
+        crossfade.BeginTransition(() => InGameController.Instance!.Initialize(() => crossfade.EndTransition(null)));
         InGameController.GameStarted += OnGameStarted;
         InGameController.GameEnded += LoadTrainingLevel;
     }
 
     public void LoadTrainingLevel(bool success)
     {
-        PlayerData.Instance.PlayerLevel = 1;
+        PlayerData.Instance.PlayerLevel = TrainingPlayerLevel;
         OnGameEnded();
     }
 
+    /// <summary>The duel start screen's way out of the training level: no completion, no reward.</summary>
     public void LoadDuelLevel()
     {
-        PlayerData.Instance.PlayerLevel = 2;
+        TamGm.PlayerProgress.StopProgress(1);
+        PlayerData.Instance.PlayerLevel = DuelPlayerLevel;
         OnGameEnded();
     }
 
     public void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
+        TamGm.PlayerProgress.StartProgress();
     }
 
     public void OnGameEnded()
     {
         InGameController.GameEnded -= LoadTrainingLevel;
+        var data = PlayerData.Instance;
+        if (!data.FirstLevelCompleted)
+        {
+            TamAnalyticsController.ReportFirstLevelCompleted();
+            data.FirstLevelCompleted = true;
+        }
         InGameController.Instance!.Dispose();
+        Nav.Panel.Close();
         LoadMiniGame();
     }
 
     public void DoAfterInitialized(Action action)
     {
-        if (IsInitialized) { action(); return; }
-        void Once(bool value)
+        if (IsInitialized)
+        {
+            action();
+            return;
+        }
+        Action<bool>? once = null;
+        once = _ =>
         {
             if (!IsInitialized) return;
-            Initialized -= Once;
+            Initialized -= once;
             action();
-        }
-        Initialized += Once;
+        };
+        Initialized += once;
     }
 
     public void InsufficientFunds() => InsufficientFundOccured?.Invoke();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PlayerStats.SaveDirtyStats();
+    }
+
+    protected override void OnApplicationQuit() => PlayerStats.SaveDirtyStats();
 }

@@ -1,4 +1,9 @@
+using System.Collections;
 using Moonbrook.Engine;
+using Moonbrook.Game.Progression;
+using Moonbrook.Game.Screens;
+using TambleCoroutine;
+using TambleNavigation;
 using TambleUtils;
 
 namespace Moonbrook.Game.Flow;
@@ -8,10 +13,22 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 {
     public const string LevelPathPrefix = "Levels/Level_";
 
-    public static event Action? GameStarted;
-    public static event Action<bool>? GameEnded;
+    /// <summary>Scaled seconds between a decided level and its game-over panel.</summary>
+    public const float GameOverDelay = 1f;
 
     private readonly List<string> _levelList = new();
+
+    static InGameController()
+    {
+        World.Created += static _ =>
+        {
+            GameStarted = null;
+            GameEnded = null;
+        };
+    }
+
+    public static event Action? GameStarted;
+    public static event Action<bool>? GameEnded;
 
     public IReadOnlyList<string> Levels => _levelList;
 
@@ -25,16 +42,34 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         _levelList.AddRange(names);
     }
 
-    protected override void OnAwake() { }
+    protected override void OnAwake()
+    {
+    }
+
+    /// <summary>
+    /// Checks the level list against the registered assets, so a missing level fails at start-up
+    /// with its name instead of in the middle of play.
+    /// </summary>
+    public void ValidateLevels()
+    {
+        if (_levelList.Count < 2) throw new InvalidOperationException($"The level list needs a training and a duel level; it has {_levelList.Count}");
+        foreach (var name in _levelList)
+        {
+            var asset = Resources.Load<Prefab>(LevelPathPrefix + name);
+            if (asset is null) throw new InvalidOperationException($"The level list names '{name}', but no level asset is registered at '{LevelPathPrefix + name}'");
+        }
+    }
 
     public void Initialize(Action? callback)
     {
         var asset = GetLevelToLoad(PlayerData.Instance.PlayerLevel);
-        CurrentLevel = asset.Instantiate().GetComponent<LevelBehaviour>()
+        var root = asset.Instantiate();
+        CurrentLevel = root.GetComponent<LevelBehaviour>()
             ?? throw new InvalidOperationException($"Level asset '{asset.Name}' has no LevelBehaviour on its root");
         UnRegisterEvents();
         CurrentLevel.Initialize(() =>
         {
+            Nav.Panel.ChangePanel(GameContentTypes.InGamePanel);
             StartGame();
             callback?.Invoke();
         });
@@ -49,24 +84,42 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     public void OnLevelCompleted(bool isSuccess)
     {
         EndGame(isSuccess);
+        TutorialController.Instance?.StopActiveTutorial();
     }
 
     public void EndGame(bool success)
     {
         UnRegisterEvents();
-        GameEnded?.Invoke(success);
+        EndGameRoutine(success).StartCoroutine(false, null);
+    }
+
+    /// <summary>The level reward: the income formula in single precision, halved for a loss, halves to even.</summary>
+    public static int CalculateReward(bool success, float incomeFactor, float maxIncomeUpgradeFactor, int maxUpgradeLevel, int incomeUpgradeLevel)
+    {
+        var earned = incomeFactor * (1f + maxIncomeUpgradeFactor / maxUpgradeLevel * incomeUpgradeLevel) * 5f;
+        if (!success) earned /= 2f;
+        return (int)MathF.Round(earned, MidpointRounding.ToEven);
+    }
+
+    private IEnumerator EndGameRoutine(bool success)
+    {
+        yield return new WaitForSeconds(GameOverDelay);
+        Log.Info("GameoverPanel");
+        var earned = CalculateReward(success, GameConfig.IncomeFactor, GameConfig.MaxIncomeUpgradeFactor, GameConfig.MaxUpgradeLevel,
+            PlayerData.Instance.IncomeUpgradeLevel);
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, earned, () => GameEnded?.Invoke(success)));
     }
 
     public Prefab GetLevelToLoad(int playerLevel)
     {
         var name = _levelList[(playerLevel - 1) % _levelList.Count];
         return Resources.Load<Prefab>(LevelPathPrefix + name)
-            ?? throw new InvalidOperationException($"No level asset at '{LevelPathPrefix + name}'");
+            ?? throw new InvalidOperationException($"No level asset is registered at '{LevelPathPrefix + name}'");
     }
 
     public void Dispose()
     {
-        if (CurrentLevel is null) return;
+        if (CurrentLevel is null || !CurrentLevel.IsAlive) return;
         CurrentLevel.Dispose();
         GameObject.Destroy(CurrentLevel.GameObject);
     }

@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using TambleCoroutine;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Flow;
 
@@ -10,11 +11,25 @@ namespace Moonbrook.Game.Flow;
 /// </summary>
 public class LevelBehaviour : Behaviour
 {
+    static LevelBehaviour()
+    {
+        World.Created += static _ =>
+        {
+            Loaded = null;
+            Started = null;
+            Completed = null;
+            Disposing = null;
+            LevelComplete = null;
+        };
+    }
+
     public static event Action<bool>? Loaded;
     public static event Action<bool>? Started;
     public static event Action<bool>? Completed;
     public static event Action? Disposing;
     public static event Action<bool>? LevelComplete;
+
+    public const string HoldCaption = "HOLD TO SHOOT";
 
     private bool _isTrainingLevel;
     private Sky? _skybox;
@@ -34,7 +49,7 @@ public class LevelBehaviour : Behaviour
     public virtual void Initialize(Action? onInitialized)
     {
         Loaded?.Invoke(IsTrainingLevel);
-        RaiseStarted();
+        TutorialController.Instance!.Play(TutorialType.Hold, RaiseStarted, HoldCaption, 1f);
         if (_skybox is not null) RenderSettings.Skybox = _skybox;
         onInitialized?.Invoke();
     }
@@ -47,6 +62,7 @@ public class LevelBehaviour : Behaviour
         LevelCompleted = true;
         if (isSuccess)
         {
+            ConfettiBehaviour.Launch();
             var data = PlayerData.Instance;
             data.DefeatedOpponentCount += 1;
             data.OpponentAccessoryData = "";

@@ -1,0 +1,24 @@
+using TambleNavigation.Models;
+
+namespace Moonbrook.Game.Screens;
+
+/// <summary>What the game-over panel shows and whom it hands back to.</summary>
+public sealed class GameOverPanelParams : PanelParams
+{
+    public const string ContentTypeName = "GameOverPanel";
+
+    public GameOverPanelParams(bool isSuccess, int earnedCoin, Action? onCompleted)
+        : base(ContentTypeName)
+    {
+        IsSuccess = isSuccess;
+        EarnedCoin = earnedCoin;
+        OnCompleted = onCompleted;
+    }
+
+    public bool IsSuccess { get; }
+
+    /// <summary>Base reward in coins; -1 asks the panel to pick one.</summary>
+    public int EarnedCoin { get; }
+
+    public Action? OnCompleted { get; }
+}
