@@ -73,5 +73,45 @@ public sealed class EffectsTests
         Assert.Contains("#E09A1A", colors);
     }
 
+    [Fact]
+    public void A_wand_effect_waits_hidden_then_its_clips_spin_the_spiral_and_throw_the_bolt_forward()
+    {
+        var effect = WandEffectModel.Build(ProjectileTier.Combo);
+        Assert.False(effect.WandFx.ActiveSelf);
+        Assert.Equal("spiral", effect.SpiralClip.Name);
+        Assert.Equal("firebolt", effect.FireBoltClip.Name);
+        Assert.Equal(0f, effect.FireBoltLight.Intensity);
+        Assert.Equal(0f, effect.WandFireLight.Intensity);
+        Assert.True(effect.SpiralNode.Transform.IsChildOf(effect.WandFx.Transform) && effect.FireBoltNode.Transform.IsChildOf(effect.WandFx.Transform));
+
+        effect.WandFx.SetActive(true);
+        effect.SpiralPlayer.Speed = effect.FireBoltPlayer.Speed = 5f;
+        effect.SpiralPlayer.Play(effect.SpiralClip);
+        effect.FireBoltPlayer.Play(effect.FireBoltClip);
+        var spiralAt = effect.SpiralNode.Transform.LocalRotation;
+        _host.StepSeconds(0.2f);
+        Assert.True(ArtAssert.Angle(spiralAt, effect.SpiralNode.Transform.LocalRotation) > 20f);
+        Assert.True(effect.FireBoltNode.Transform.LocalPosition.Z > 1f, "the bolt flies along the effect's forward axis");
+        _host.StepSeconds(0.4f);
+        Assert.False(effect.FireBoltPlayer.IsPlaying);
+        Assert.True(effect.FireBoltNode.Transform.LocalScale.X < 0.05f, "the bolt is gone at the end of its clip");
+    }
+
+    [Fact]
+    public void A_fire_set_burns_only_the_flames_that_are_played()
+    {
+        var unit = new GameObject("Unit");
+        var fires = ParticlePresets.FireSet(unit.Transform);
+        Assert.Equal(9, fires.Count);
+        _host.StepSeconds(0.5f);
+        Assert.All(fires, f => Assert.False(f.IsShowing));
+        fires[4].Play();
+        _host.StepSeconds(0.5f);
+        Assert.True(fires[4].ParticleCount > 0);
+        Assert.Equal(1, fires.Count(f => f.IsShowing));
+        _host.StepSeconds(2.5f);
+        Assert.False(fires[4].IsShowing, "a flame burns out by itself");
+    }
+
     private static string Hex(Color c) => $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

@@ -115,8 +115,14 @@ public static class ArtShowcase
             var bolt = ProjectileModel.Build((ProjectileTier)i, root);
             bolt.Root.Transform.LocalPosition = new Vector3((i - 1) * 0.8f, 2.3f, 0);
         }
+        for (var i = 0; i < 3; i++)
+        {
+            var wand = WandEffectModel.Build((ProjectileTier)i, root);
+            wand.Root.Transform.LocalPosition = new Vector3((i - 1) * 0.8f, 1.9f, -1.6f);
+            director.AddWandEffect(wand);
+        }
         var coin = CoinModel.Build(root);
-        coin.Transform.LocalPosition = new Vector3(0, 1.5f, -1.2f);
+        coin.Transform.LocalPosition = new Vector3(0, 1.35f, -1.2f);
         coin.Transform.LocalRotation = VectorMath.Euler(0, 25, 0);
         var confetti = ParticlePresets.Confetti(root);
         confetti.Transform.LocalPosition = new Vector3(0, 2.6f, 1.5f);

@@ -26,8 +26,13 @@ public sealed class ArtShowcaseDirector : Behaviour
         for (var i = 0; i < children.Count; i++) _rest.Add(new Pose3(children[i].LocalPosition, children[i].LocalRotation));
     }
 
+    private readonly List<WandEffectRig> _wandEffects = new();
+
     /// <summary>An effect played with every burst.</summary>
     public void AddEffect(ParticleSystem effect) => _effects.Add(effect);
+
+    /// <summary>A wand effect shown and played (at five times its clips' speed) with every burst.</summary>
+    public void AddWandEffect(WandEffectRig effect) => _wandEffects.Add(effect);
 
     protected override void Update()
     {
@@ -42,6 +47,14 @@ public sealed class ArtShowcaseDirector : Behaviour
     {
         _burst = true;
         foreach (var effect in _effects) effect.Play();
+        foreach (var wand in _wandEffects)
+        {
+            wand.WandFx.SetActive(true);
+            wand.SpiralPlayer.Speed = wand.FireBoltPlayer.Speed = 5f;
+            wand.SpiralPlayer.Play(wand.SpiralClip);
+            wand.FireBoltPlayer.Play(wand.FireBoltClip);
+            wand.SpiralParticles.Play();
+        }
         foreach (var (intact, pieces, impulse) in _sets)
         {
             intact.SetActive(false);
@@ -60,6 +73,7 @@ public sealed class ArtShowcaseDirector : Behaviour
     private void Restore()
     {
         _burst = false;
+        foreach (var wand in _wandEffects) wand.WandFx.SetActive(false);
         var k = 0;
         foreach (var (intact, pieces, _) in _sets)
         {

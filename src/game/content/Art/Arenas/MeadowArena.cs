@@ -185,8 +185,8 @@ public static class MeadowArena
     {
         var scenery = Shapes.Node(root, "Scenery").Transform;
         // Arches over the path (span across z) and ruins beside it.
-        Scenery.Arch(scenery, new Vector3(-6.6f, 0, 0.95f), 82f, 2.6f, ruined: false);
-        Scenery.Arch(scenery, new Vector3(-20.5f, 0, 0f), 84f, 2.7f, ruined: true);
+        Scenery.Arch(scenery, new Vector3(-6.6f, 0, 0.95f), 82f, 2.6f, ruined: true);
+        Scenery.Arch(scenery, new Vector3(-20.5f, 0, 0f), 84f, 2.7f, ruined: false);
         Scenery.Arch(scenery, new Vector3(-35f, 0, -0.2f), 96f, 2.6f, ruined: true);
         Scenery.Arch(scenery, new Vector3(-14f, 0, 7.5f), 15f, 2.4f, ruined: true);
 

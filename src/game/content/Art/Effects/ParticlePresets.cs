@@ -26,8 +26,16 @@ public static class ParticlePresets
     });
 
     /// <summary>Small licking flames rising from the object; <paramref name="level"/> 1 to 3 burns harder.</summary>
-    public static ParticleSystem Flame(Transform parent, int level = 1) => Emitter(parent, "Flame", p =>
+    public static ParticleSystem Flame(Transform parent, int level = 1) => Flame(parent, level, keepBurning: true);
+
+    private static ParticleSystem Flame(Transform parent, int level, bool keepBurning) => Emitter(parent, "Flame", p =>
     {
+        if (!keepBurning)
+        {
+            p.PlayOnAwake = false;
+            p.Loop = false;
+            p.Duration = 1.5f;
+        }
         var strength = Math.Clamp(level, 1, 3);
         p.MaxParticles = 32 * strength;
         p.RateOverTime = 14f * strength;
@@ -43,6 +51,24 @@ public static class ParticlePresets
         p.GravityModifier = -0.1f;
         p.SimulationSpace = SimulationSpace.World;
     });
+
+    /// <summary>
+    /// Flames for a burning effect: <paramref name="count"/> short fires scattered within
+    /// <paramref name="radius"/> of the parent around <paramref name="height"/>, none playing until
+    /// chosen; each burns for a second and a half.
+    /// </summary>
+    public static List<ParticleSystem> FireSet(Transform parent, int count = 9, float radius = 0.3f, float height = 0.9f)
+    {
+        var fires = new List<ParticleSystem>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * 2.4f;
+            var flame = Flame(parent, 1, keepBurning: false);
+            flame.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * radius, height + (i % 3 - 1) * 0.25f, MathF.Sin(angle) * radius);
+            fires.Add(flame);
+        }
+        return fires;
+    }
 
     /// <summary>A stream of glowing motes left behind a moving bolt of <paramref name="size"/>.</summary>
     public static ParticleSystem Trail(Transform parent, Color color, float size = 0.2f) => Emitter(parent, "Trail", p =>
