@@ -23,6 +23,17 @@ internal sealed class ScissorStack
         else Raylib_cs.Raylib.EndScissorMode();
     }
 
+    /// <summary>Draws unclipped until <see cref="Resume"/>, keeping the stack.</summary>
+    public void Suspend()
+    {
+        if (_stack.Count > 0) Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    public void Resume()
+    {
+        if (_stack.Count > 0) Apply(_stack[^1]);
+    }
+
     public void Clear()
     {
         if (_stack.Count > 0) Raylib_cs.Raylib.EndScissorMode();

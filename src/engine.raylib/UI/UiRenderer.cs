@@ -87,6 +87,8 @@ public sealed class UiRenderer
         {
             if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic) continue;
             frame ??= new ElementFrame(rect, toScreen);
+            var escapes = !graphic.Maskable && _scissors.Depth > 0;
+            if (escapes) _scissors.Suspend();
             switch (graphic)
             {
                 case Image image:
@@ -96,6 +98,7 @@ public sealed class UiRenderer
                     TextPainter.Draw(text, frame.Value, rect, alpha, _fonts!);
                     break;
             }
+            if (escapes) _scissors.Resume();
         }
     }
 }

@@ -91,6 +91,10 @@ public class HitTestingTests
 
         Assert.Same(content, _events.Raycast(inside));
         Assert.Null(_events.Raycast(outside));
+
+        // A graphic that is not maskable escapes the clip (the player's row over a scrolling list).
+        content.Maskable = false;
+        Assert.Same(content, _events.Raycast(outside));
     }
 
     [Fact]

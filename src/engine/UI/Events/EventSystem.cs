@@ -56,7 +56,7 @@ public sealed class EventSystem : IWorldSystem
         return null;
     }
 
-    private static Graphic? RaycastNode(Transform node, Vector2 screenPoint)
+    private static Graphic? RaycastNode(Transform node, Vector2 screenPoint, bool clipped = false)
     {
         // Scene objects under a canvas are not part of its layout and take no pointer events.
         var go = node.GameObject;
@@ -69,18 +69,19 @@ public sealed class EventSystem : IWorldSystem
                 case CanvasGroup { Enabled: true, BlocksRaycasts: false }:
                     return null;
                 case Mask { Enabled: true } when !((RectTransform)node).ContainsScreenPoint(screenPoint):
-                    return null;
+                    clipped = true;
+                    break;
             }
         }
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], screenPoint);
+            var hit = RaycastNode(children[i], screenPoint, clipped);
             if (hit is not null) return hit;
         }
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.HitTest(screenPoint)) return g;
+            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && !(clipped && g.Maskable) && g.HitTest(screenPoint)) return g;
         }
         return null;
     }

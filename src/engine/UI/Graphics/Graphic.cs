@@ -10,6 +10,9 @@ public abstract class Graphic : UiBehaviour
     /// <summary>Whether the pointer can hit this graphic (and so reach handlers on it or above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Whether masks above clip it; false draws it whole and lets it take hits outside the mask.</summary>
+    public bool Maskable { get; set; } = true;
+
     /// <summary>Colour multiplier set by a widget for its state (pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
