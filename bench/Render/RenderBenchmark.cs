@@ -11,8 +11,9 @@ namespace Moonbrook.Bench.Render;
 /// <summary>
 /// Frame rate of the renderer test scene at the default window size with the frame cap off, next
 /// to a bare raylib loop that draws the same meshes and as many rectangles with raylib's own
-/// camera and default material (no lighting, sky, particles or game update). The two take turns
-/// frame by frame, so both see the same machine load.
+/// camera and default material (no lighting, sky, particles or game update). Full frames (with
+/// the test UI strip) and the 3D part alone are each compared; all four loops take turns frame by
+/// frame, so they see the same machine load.
 /// Needs a display (run under xvfb-run on a machine without one).
 /// </summary>
 internal static class RenderBenchmark
@@ -31,12 +32,14 @@ internal static class RenderBenchmark
 
         var host = new HeadlessHost(Width, Height);
         RendererTestScene.Build();
+        RendererTestUi.Build();
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
         scene.Load();
         ui.Load();
         var bare = new BareLoop();
 
+        var withUi = true;
         void SceneFrame()
         {
             Input.BeginFrame();
@@ -44,7 +47,7 @@ internal static class RenderBenchmark
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(host.World);
-            ui.Draw(host.World);
+            if (withUi) ui.Draw(host.World);
             RL.EndDrawing();
             host.World.EndFrame();
         }
@@ -53,29 +56,41 @@ internal static class RenderBenchmark
         var graphics = new List<Graphic>();
         host.World.FindObjectsOfType(graphics);
         bare.Load(host.World.Graphics, Engine.Camera.Main!, graphics.Count);
-        for (var i = 0; i < WarmUpFrames; i++) bare.Frame();
+        for (var i = 0; i < WarmUpFrames; i++) bare.FrameWithRectangles();
 
+        // Four loops take turns: the full frames, and the 3D part alone.
         var sceneTimer = new FrameTimer(MeasuredFrames);
         var bareTimer = new FrameTimer(MeasuredFrames);
+        var scene3DTimer = new FrameTimer(MeasuredFrames);
+        var bare3DTimer = new FrameTimer(MeasuredFrames);
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
+            withUi = true;
             sceneTimer.Time(SceneFrame);
-            bareTimer.Time(bare.Frame);
+            bareTimer.Time(bare.FrameWithRectangles);
+            withUi = false;
+            scene3DTimer.Time(SceneFrame);
+            bare3DTimer.Time(bare.FrameWithoutRectangles);
         }
         clock.Stop();
 
-        var sceneFps = 1e6 / sceneTimer.MedianMicroseconds;
-        var bareFps = 1e6 / bareTimer.MedianMicroseconds;
-        Console.WriteLine($"render {Width}x{Height}, uncapped, {MeasuredFrames} frames each, taking turns ({clock.Elapsed.TotalSeconds:F1} s)");
-        Console.WriteLine($"  test scene : {scene.DrawnMeshes} meshes, {graphics.Count} UI graphics: median {sceneTimer.MedianMicroseconds / 1000:F2} ms = {sceneFps:F0} frames/s, {sceneTimer.AllocatedBytesPerFrame:F1} bytes allocated per frame");
-        Console.WriteLine($"  bare raylib: {bare.Meshes} meshes, {bare.Rectangles} rectangles: median {bareTimer.MedianMicroseconds / 1000:F2} ms = {bareFps:F0} frames/s, {bareTimer.AllocatedBytesPerFrame:F1} bytes allocated per frame");
-        Console.WriteLine($"  scene / bare = {sceneFps / bareFps:F2}");
+        Console.WriteLine($"render {Width}x{Height}, uncapped, {MeasuredFrames} frames of each loop, taking turns ({clock.Elapsed.TotalSeconds:F1} s)");
+        Report("test scene + UI", $"{scene.DrawnMeshes} meshes, {graphics.Count} UI graphics", sceneTimer, bare.Meshes, bare.Rectangles, bareTimer);
+        Report("3D scene only ", $"{scene.DrawnMeshes} meshes", scene3DTimer, bare.Meshes, 0, bare3DTimer);
 
         bare.Unload();
         ui.Unload();
         scene.Unload();
         RL.CloseWindow();
+    }
+
+    private static void Report(string name, string content, FrameTimer ours, int meshes, int rectangles, FrameTimer bare)
+    {
+        var oursFps = 1e6 / ours.MedianMicroseconds;
+        var bareFps = 1e6 / bare.MedianMicroseconds;
+        Console.WriteLine($"  {name}: {content}: median {ours.MedianMicroseconds / 1000:F2} ms = {oursFps:F0} frames/s, {ours.AllocatedBytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"    bare raylib: {meshes} meshes, {rectangles} rectangles: median {bare.MedianMicroseconds / 1000:F2} ms = {bareFps:F0} frames/s; ours / bare = {oursFps / bareFps:F2}");
     }
 
     /// <summary>
@@ -119,7 +134,11 @@ internal static class RenderBenchmark
             _ => RL.GenMeshTorus(0.3f, 1f, 32, 12),
         };
 
-        public unsafe void Frame()
+        public void FrameWithRectangles() => Frame(true);
+
+        public void FrameWithoutRectangles() => Frame(false);
+
+        private unsafe void Frame(bool rectangles)
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.SkyBlue);
@@ -130,7 +149,7 @@ internal static class RenderBenchmark
                 RL.DrawMesh(mesh, _material, transform);
             }
             RL.EndMode3D();
-            for (var i = 0; i < Rectangles; i++) RL.DrawRectangle(20 + i % 10 * 50, 40 + i / 10 * 40, 44, 30, Raylib_cs.Color.DarkBlue);
+            for (var i = 0; rectangles && i < Rectangles; i++) RL.DrawRectangle(20 + i % 10 * 50, 40 + i / 10 * 40, 44, 30, Raylib_cs.Color.DarkBlue);
             RL.EndDrawing();
         }
 
