@@ -32,13 +32,10 @@ public static class ArtPalette
     public static readonly Color Clay = Color.FromHex("#D9825B");
     public static readonly Color ClayDark = Color.FromHex("#A85A3C");
 
-    public static readonly Color Skin = Color.FromHex("#F2C9A0");
-    public static readonly Color Beard = Color.FromHex("#EDEAF5");
     public static readonly Color Ink = Color.FromHex("#2D2D2D");
     public static readonly Color WandWood = Color.FromHex("#5A3A22");
 
     public static readonly Color Sun = Color.FromHex("#FFE2B8");
-    public static readonly Color Rim = Color.FromHex("#9FB4FF");
 
     /// <summary>Bright paper colours for confetti.</summary>
     public static readonly Color[] Confetti =

@@ -43,7 +43,7 @@ internal static class Shapes
     }
 
     /// <summary>
-    /// A loose piece for a shattered set: a box mesh with a slightly smaller box collider (so packed
+    /// A loose piece for a shattered set: a mesh with a slightly smaller box collider (so packed
     /// pieces do not start out pushing each other apart) and a body that rests, kinematic and
     /// weightless, until something releases it.
     /// </summary>
@@ -60,16 +60,5 @@ internal static class Shapes
         body.IsKinematic = true;
         body.UseGravity = false;
         return body;
-    }
-
-    /// <summary>Tints every mesh under <paramref name="root"/> by <paramref name="tint"/> (the hue shift of a second look).</summary>
-    public static void Tint(GameObject root, Func<Color, Color> tint)
-    {
-        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        foreach (var r in renderers)
-        {
-            r.Color = tint(r.Color);
-            if (r.Emission != Color.Black) r.Emission = tint(r.Emission);
-        }
     }
 }

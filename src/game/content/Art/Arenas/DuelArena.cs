@@ -19,8 +19,8 @@ public static class DuelArena
         public const int WallSegments = 18;
         public static readonly Vector3 PlayerSpot = new(0, 0, -4.6f);
         public static readonly Vector3 RivalSpot = new(0, 0, 4.6f);
-        public static readonly Vector3[] PlayerSideTargets = [new(-2.7f, 0, -2.2f), new(2.7f, 0, -2.2f)];
-        public static readonly Vector3[] RivalSideTargets = [new(-2.7f, 0, 2.2f), new(2.7f, 0, 2.2f)];
+        public static readonly Vector3[] PlayerSideTargets = [new(-1.8f, 0, -1.4f), new(1.8f, 0, -1.4f)];
+        public static readonly Vector3[] RivalSideTargets = [new(-2.3f, 0, 2.4f), new(2.3f, 0, 2.4f)];
         public static readonly Vector3 Camera = new(0, 3.6f, -10.2f);
         public static readonly Vector3 CameraLooksAt = new(0, 0.9f, 1.5f);
         public static readonly Color Rune = Color.FromHex("#B78CFF");
@@ -53,9 +53,11 @@ public static class DuelArena
         Shapes.Mesh(platform, "Plinth", PrimitiveShape.Cylinder, ArtPalette.StoneShadow, new Vector3(0, -Layout.Thickness - 0.3f, 0), new Vector3(r * 2 - 0.6f, 0.35f, r * 2 - 0.6f));
         Shapes.Mesh(platform, "InnerRing", PrimitiveShape.Cylinder, ArtPalette.StoneShadow, new Vector3(0, 0.005f, 0), new Vector3(r * 1.2f, 0.004f, r * 1.2f));
         Shapes.Mesh(platform, "InnerFloor", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, 0.008f, 0), new Vector3(r * 1.1f, 0.004f, r * 1.1f));
-        Shapes.Glowing(platform, "Rune", PrimitiveShape.Torus, Layout.Rune, Layout.Rune * 0.7f, new Vector3(0, 0.01f, 0), new Vector3(2.6f, 0.08f, 2.6f));
-        Shapes.Glowing(platform, "RuneLine", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.012f, 0), new Vector3(0.06f, 0.004f, r * 1.6f));
-        Shapes.Glowing(platform, "RuneCross", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.012f, 0), new Vector3(r * 0.9f, 0.004f, 0.06f));
+        // A thin glowing ring: a lit disc with stone laid over all but its edge.
+        Shapes.Glowing(platform, "Rune", PrimitiveShape.Cylinder, Layout.Rune, Layout.Rune * 0.7f, new Vector3(0, 0.01f, 0), new Vector3(2.9f, 0.004f, 2.9f));
+        Shapes.Mesh(platform, "RuneInside", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, 0.014f, 0), new Vector3(2.6f, 0.004f, 2.6f));
+        Shapes.Glowing(platform, "RuneLine", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.018f, 0), new Vector3(0.06f, 0.004f, r * 1.6f));
+        Shapes.Glowing(platform, "RuneCross", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.018f, 0), new Vector3(r * 0.9f, 0.004f, 0.06f));
 
         for (var i = 0; i < Layout.WallSegments; i++)
         {
