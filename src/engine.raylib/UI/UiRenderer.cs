@@ -11,6 +11,7 @@ public sealed class UiRenderer
 {
     private readonly ScissorStack _scissors = new();
     private readonly ShapeAtlas _atlas = new();
+    private readonly TextureCache _textures = new();
     private UiFontSet? _fonts;
 
     /// <summary>Loads the fonts; needs an open window.</summary>
@@ -39,6 +40,7 @@ public sealed class UiRenderer
         }
         _scissors.Clear();
         _atlas.End();
+        _textures.EndFrame();
     }
 
     public void Unload()
@@ -46,6 +48,7 @@ public sealed class UiRenderer
         if (ReferenceEquals(TextMetrics.Current, _fonts)) TextMetrics.Current = ApproximateTextMetrics.Instance;
         _fonts?.Unload();
         _atlas.Unload();
+        _textures.Clear();
         _fonts = null;
     }
 
@@ -92,7 +95,8 @@ public sealed class UiRenderer
             switch (graphic)
             {
                 case Image image:
-                    ShapePainter.Draw(image, frame.Value, alpha, _scissors, _atlas, rect, toScreen);
+                    if (image.Texture is { } picture) TexturePainter.Draw(image, _textures.Get(picture), frame.Value, alpha, rect);
+                    else ShapePainter.Draw(image, frame.Value, alpha, _scissors, _atlas, rect, toScreen);
                     break;
                 case Text text:
                     TextPainter.Draw(text, frame.Value, rect, alpha, _fonts!);

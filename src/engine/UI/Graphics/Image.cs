@@ -14,6 +14,9 @@ public sealed class Image : Graphic
 
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
+    /// <summary>A picture stretched over the rect and tinted by the colour, drawn instead of the shape.</summary>
+    public UiTexture? Texture { get; set; }
+
     /// <summary>Corner radius of a rounded rectangle in canvas units (clamped to half the short side).</summary>
     public float CornerRadius { get; set; } = 28f;
 
