@@ -114,6 +114,104 @@ internal static class ContactTests
         return true;
     }
 
+    public const int MaxManifoldPoints = 16;
+
+    /// <summary>
+    /// Where two touching boxes meet, given the contact normal from a to b: the face of one box that
+    /// lies most across the normal is the reference, the other box's face turned most against it is
+    /// clipped to the reference face's sides, and the clipped corners that reach the reference face
+    /// are the contact points. Returns the count (up to eight).
+    /// </summary>
+    public static int BoxManifold(in WorldShape a, in WorldShape b, Vector3 normal, Span<Vector3> points)
+    {
+        Span<Vector3> axesA = stackalloc Vector3[3];
+        Span<Vector3> axesB = stackalloc Vector3[3];
+        Axes(a.Rotation, axesA);
+        Axes(b.Rotation, axesB);
+        var faceA = MostAligned(axesA, normal, out var alignA);
+        var faceB = MostAligned(axesB, normal, out var alignB);
+
+        // The reference face points from its box towards the other box.
+        var aIsReference = MathF.Abs(alignA) >= MathF.Abs(alignB) * 0.98f;
+        ref readonly var reference = ref aIsReference ? ref a : ref b;
+        ref readonly var incident = ref aIsReference ? ref b : ref a;
+        var referenceAxes = aIsReference ? axesA : axesB;
+        var incidentAxes = aIsReference ? axesB : axesA;
+        var referenceFace = aIsReference ? faceA : faceB;
+        var incidentFace = aIsReference ? faceB : faceA;
+        var towardsOther = aIsReference ? normal : -normal;
+        var referenceNormal = referenceAxes[referenceFace] * MathF.Sign(Vector3.Dot(referenceAxes[referenceFace], towardsOther));
+        var incidentNormal = incidentAxes[incidentFace] * MathF.Sign(Vector3.Dot(incidentAxes[incidentFace], towardsOther));
+
+        Span<Vector3> polygon = stackalloc Vector3[8];
+        Span<Vector3> clipped = stackalloc Vector3[8];
+        var count = FaceCorners(incident, incidentAxes, incidentFace, -incidentNormal, polygon);
+        for (var side = 0; side < 3; side++)
+        {
+            if (side == referenceFace) continue;
+            var axis = referenceAxes[side];
+            var half = Component(reference.HalfExtents, side);
+            var offset = Vector3.Dot(reference.Center, axis);
+            count = Clip(polygon[..count], axis, offset + half, clipped);
+            count = Clip(clipped[..count], -axis, -(offset - half), polygon);
+            if (count == 0) return 0;
+        }
+
+        const float reach = 0.005f;
+        var plane = Vector3.Dot(reference.Center, referenceNormal) + Component(reference.HalfExtents, referenceFace);
+        var found = 0;
+        for (var i = 0; i < count && found < points.Length; i++)
+            if (plane - Vector3.Dot(polygon[i], referenceNormal) > -reach) points[found++] = polygon[i];
+        return found;
+    }
+
+    private static int MostAligned(ReadOnlySpan<Vector3> axes, Vector3 normal, out float alignment)
+    {
+        var best = 0;
+        alignment = Vector3.Dot(axes[0], normal);
+        for (var i = 1; i < 3; i++)
+        {
+            var d = Vector3.Dot(axes[i], normal);
+            if (MathF.Abs(d) <= MathF.Abs(alignment)) continue;
+            best = i;
+            alignment = d;
+        }
+        return best;
+    }
+
+    private static float Component(Vector3 v, int index) => index == 0 ? v.X : index == 1 ? v.Y : v.Z;
+
+    /// <summary>The four corners, in order round the quad, of the box face whose outward normal is <paramref name="outward"/>.</summary>
+    private static int FaceCorners(in WorldShape box, ReadOnlySpan<Vector3> axes, int face, Vector3 outward, Span<Vector3> corners)
+    {
+        var u = (face + 1) % 3;
+        var v = (face + 2) % 3;
+        var center = box.Center + VectorMath.Normalized(outward) * Component(box.HalfExtents, face);
+        var du = axes[u] * Component(box.HalfExtents, u);
+        var dv = axes[v] * Component(box.HalfExtents, v);
+        corners[0] = center + du + dv;
+        corners[1] = center - du + dv;
+        corners[2] = center - du - dv;
+        corners[3] = center + du - dv;
+        return 4;
+    }
+
+    /// <summary>Keeps the part of a polygon where dot(p, <paramref name="normal"/>) is at most <paramref name="limit"/>.</summary>
+    private static int Clip(ReadOnlySpan<Vector3> polygon, Vector3 normal, float limit, Span<Vector3> output)
+    {
+        var count = 0;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var current = polygon[i];
+            var next = polygon[(i + 1) % polygon.Length];
+            var dc = Vector3.Dot(current, normal) - limit;
+            var dn = Vector3.Dot(next, normal) - limit;
+            if (dc <= 0 && count < output.Length) output[count++] = current;
+            if ((dc < 0) != (dn < 0) && count < output.Length && MathF.Abs(dc - dn) > 1e-9f) output[count++] = current + (next - current) * (dc / (dc - dn));
+        }
+        return count;
+    }
+
     private static bool BoxBox(in WorldShape a, in WorldShape b, out Contact contact)
     {
         contact = default;
@@ -128,7 +226,8 @@ internal static class ContactTests
         for (var i = 0; i < 3; i++)
         {
             if (!TryAxis(axesA[i], a, axesA, b, axesB, between, 1f, ref best, ref bestAxis)) return false;
-            if (!TryAxis(axesB[i], a, axesA, b, axesB, between, 1f, ref best, ref bestAxis)) return false;
+            // A slight preference for the first box's faces keeps a resting normal from flickering.
+            if (!TryAxis(axesB[i], a, axesA, b, axesB, between, 1.02f, ref best, ref bestAxis)) return false;
         }
         for (var i = 0; i < 3; i++)
         for (var j = 0; j < 3; j++)

@@ -10,6 +10,7 @@ namespace Moonbrook.Engine;
 public sealed class PhysicsWorld : IWorldSystem
 {
     private const int GroundIterations = 8;
+    private const int PairIterations = 8;
     private const float PenetrationSlop = 0.002f;
     private const float BounceThreshold = 0.8f;
 
@@ -217,26 +218,25 @@ public sealed class PhysicsWorld : IWorldSystem
                     var relative = (ownerB?.Velocity ?? Vector3.Zero) - (ownerA?.Velocity ?? Vector3.Zero);
                     _pending.Add(new PendingContact(a, b, contact.Point, relative, trigger));
                 }
-                if (!trigger) Resolve(a, ownerA, b, ownerB, contact);
+                if (!trigger) Resolve(a, ownerA, b, ownerB, _shapes[i], _shapes[j], contact);
             }
         }
     }
 
-    private static void Resolve(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB, Contact contact)
+    private void Resolve(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB, in WorldShape shapeA, in WorldShape shapeB, Contact contact)
     {
-        var dynamicA = bodyA is { IsDynamic: true };
-        var dynamicB = bodyB is { IsDynamic: true };
+        WakeByContact(bodyA, bodyB);
+        WakeByContact(bodyB, bodyA);
+        // A sleeping body holds still like a static one.
+        var dynamicA = bodyA is { IsSimulated: true };
+        var dynamicB = bodyB is { IsSimulated: true };
         if (!dynamicA && !dynamicB) return;
-        if (dynamicA) bodyA!.WakeUp();
-        if (dynamicB) bodyB!.WakeUp();
 
         var n = contact.Normal;
-        var offsetA = dynamicA ? contact.Point - bodyA!.Position : Vector3.Zero;
-        var offsetB = dynamicB ? contact.Point - bodyB!.Position : Vector3.Zero;
         var invMassA = dynamicA ? bodyA!.InverseMass : 0f;
         var invMassB = dynamicB ? bodyB!.InverseMass : 0f;
-        var invInertiaA = dynamicA ? bodyA!.InverseInertia : 0f;
-        var invInertiaB = dynamicB ? bodyB!.InverseInertia : 0f;
+        var centerA = dynamicA ? bodyA!.Position : Vector3.Zero;
+        var centerB = dynamicB ? bodyB!.Position : Vector3.Zero;
 
         // Push apart, shared by inverse mass.
         var share = invMassA + invMassB;
@@ -244,29 +244,72 @@ public sealed class PhysicsWorld : IWorldSystem
         if (dynamicA) bodyA!.Position -= n * (correction * invMassA);
         if (dynamicB) bodyB!.Position += n * (correction * invMassB);
 
-        var velocityA = dynamicA ? bodyA!.PointVelocity(offsetA) : Vector3.Zero;
-        var velocityB = dynamicB ? bodyB!.PointVelocity(offsetB) : Vector3.Zero;
-        var relative = velocityB - velocityA;
-        var approach = Vector3.Dot(relative, n);
-        if (approach >= 0) return;
+        // Resting faces need several points, or a box balances on one corner and topples.
+        Span<Vector3> points = stackalloc Vector3[ContactTests.MaxManifoldPoints];
+        var count = shapeA.Kind == ShapeKind.Box && shapeB.Kind == ShapeKind.Box ? ContactTests.BoxManifold(shapeA, shapeB, n, points) : 0;
+        if (count == 0) points[count++] = contact.Point;
 
-        var k = share + Vector3.Cross(offsetA, n).LengthSquared() * invInertiaA + Vector3.Cross(offsetB, n).LengthSquared() * invInertiaB;
-        var bounce = approach < -BounceThreshold ? (a.Bounciness + b.Bounciness) * 0.5f : 0f;
-        var j = -(1f + bounce) * approach / k;
-        var impulse = n * j;
+        var bounciness = (a.Bounciness + b.Bounciness) * 0.5f;
+        var friction = (a.Friction + b.Friction) * 0.5f;
 
-        var tangent = relative - n * approach;
+        // First the bulk of the approach (and the bounce) at the middle of the contact, so a flat
+        // landing does not set the body spinning; then each point, so it settles on the right face.
+        var middle = Vector3.Zero;
+        for (var k = 0; k < count; k++) middle += points[k];
+        middle /= count;
+        var approach = Vector3.Dot(RelativeVelocity(bodyA, dynamicA, centerA, bodyB, dynamicB, centerB, middle), n);
+        if (approach < 0)
+        {
+            var bounce = approach < -BounceThreshold ? -bounciness * approach : 0f;
+            ApplyContactImpulse(bodyA, dynamicA, centerA, bodyB, dynamicB, centerB, middle, n, bounce, friction, 0f, out _);
+        }
+
+        Span<float> accumulated = stackalloc float[count];
+        accumulated.Clear();
+        for (var iteration = 0; iteration < PairIterations; iteration++)
+        for (var k = 0; k < count; k++)
+            ApplyContactImpulse(bodyA, dynamicA, centerA, bodyB, dynamicB, centerB, points[k], n, 0f, friction, accumulated[k], out accumulated[k]);
+    }
+
+    /// <summary>Pushes the pair apart at one point until it separates at <paramref name="targetSpeed"/>, never pulling (accumulated impulse stays positive).</summary>
+    private static void ApplyContactImpulse(Rigidbody? bodyA, bool dynamicA, Vector3 centerA, Rigidbody? bodyB, bool dynamicB, Vector3 centerB,
+        Vector3 point, Vector3 n, float targetSpeed, float friction, float accumulated, out float total)
+    {
+        var invMassA = dynamicA ? bodyA!.InverseMass : 0f;
+        var invMassB = dynamicB ? bodyB!.InverseMass : 0f;
+        var invInertiaA = dynamicA ? bodyA!.InverseInertia : 0f;
+        var invInertiaB = dynamicB ? bodyB!.InverseInertia : 0f;
+        var offsetA = point - centerA;
+        var offsetB = point - centerB;
+        var relative = RelativeVelocity(bodyA, dynamicA, centerA, bodyB, dynamicB, centerB, point);
+        var kn = invMassA + invMassB + Vector3.Cross(offsetA, n).LengthSquared() * invInertiaA + Vector3.Cross(offsetB, n).LengthSquared() * invInertiaB;
+        var step = (targetSpeed - Vector3.Dot(relative, n)) / kn;
+        total = MathF.Max(0f, accumulated + step);
+        step = total - accumulated;
+        var impulse = n * step;
+
+        var tangent = relative - n * Vector3.Dot(relative, n);
         var slide = tangent.Length();
-        if (slide > 1e-6f)
+        if (slide > 1e-6f && total > 0)
         {
             tangent /= slide;
-            var kt = share + Vector3.Cross(offsetA, tangent).LengthSquared() * invInertiaA + Vector3.Cross(offsetB, tangent).LengthSquared() * invInertiaB;
-            var friction = MathF.Min(slide / kt, (a.Friction + b.Friction) * 0.5f * j);
-            impulse -= tangent * friction;
+            var kt = invMassA + invMassB + Vector3.Cross(offsetA, tangent).LengthSquared() * invInertiaA + Vector3.Cross(offsetB, tangent).LengthSquared() * invInertiaB;
+            impulse -= tangent * MathF.Min(slide / kt, friction * total);
         }
         if (dynamicA) bodyA!.ApplyImpulse(-impulse, offsetA);
         if (dynamicB) bodyB!.ApplyImpulse(impulse, offsetB);
     }
+
+    /// <summary>Wakes a sleeping body that something moving runs into; resting neighbours leave it asleep.</summary>
+    private static void WakeByContact(Rigidbody? sleeper, Rigidbody? other)
+    {
+        const float disturbance = 0.2f;
+        if (sleeper is not { IsSleeping: true, IsDynamic: true } || other is not { IsSimulated: true }) return;
+        if (other.Velocity.LengthSquared() > disturbance * disturbance || other.AngularVelocity.LengthSquared() > disturbance * disturbance) sleeper.WakeUp();
+    }
+
+    private static Vector3 RelativeVelocity(Rigidbody? bodyA, bool dynamicA, Vector3 centerA, Rigidbody? bodyB, bool dynamicB, Vector3 centerB, Vector3 point) =>
+        (dynamicB ? bodyB!.PointVelocity(point - centerB) : Vector3.Zero) - (dynamicA ? bodyA!.PointVelocity(point - centerA) : Vector3.Zero);
 
     private static long PairKey(Collider a, Collider b)
     {

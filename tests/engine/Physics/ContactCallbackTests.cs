@@ -84,4 +84,28 @@ public class ContactCallbackTests
         Assert.Empty(log.Collisions);
         Assert.Empty(log.Triggers);
     }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_reports_touching_an_obstacle_and_pushes_nothing()
+    {
+        var host = new HeadlessHost();
+        var obstacle = new GameObject("log") { Tag = "Obstacle" };
+        obstacle.Transform.Position = new Vector3(0, 0.25f, 2f);
+        obstacle.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.5f, 0.5f);
+
+        var player = new GameObject("player");
+        player.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        player.AddComponent<Rigidbody>().IsKinematic = true;
+        var log = player.AddComponent<ContactLog>();
+
+        for (var i = 0; i < 60; i++)
+        {
+            player.Transform.Position = new Vector3(0, 0, i * 0.05f);
+            host.Step();
+        }
+
+        Assert.Equal("Obstacle", Assert.Single(log.Collisions).GameObject.Tag);
+        Assert.Equal(new Vector3(0, 0.25f, 2f), obstacle.Transform.Position);
+        Assert.Equal(new Vector3(0, 0, 2.95f), player.Transform.Position);
+    }
 }

@@ -73,6 +73,25 @@ public class FallingBodyTests
     }
 
     [Fact]
+    public void A_crate_dropped_on_a_crate_comes_to_rest_on_top()
+    {
+        var host = new HeadlessHost();
+        var bottom = new GameObject("bottom");
+        bottom.Transform.Position = new Vector3(0, 0.5f, 0);
+        bottom.AddComponent<BoxCollider>();
+        var top = new GameObject("top");
+        top.Transform.Position = new Vector3(0.2f, 2.5f, -0.1f);
+        top.Transform.Rotation = VectorMath.Euler(0, 30, 0);
+        var collider = top.AddComponent<BoxCollider>();
+        var body = top.AddComponent<Rigidbody>();
+
+        host.StepSeconds(4f);
+
+        Assert.InRange(collider.Bounds.Min.Y, 0.98f, 1.02f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
     public void Without_the_ground_a_body_falls_freely()
     {
         var host = new HeadlessHost();
