@@ -114,7 +114,7 @@ internal static class ContactTests
         return true;
     }
 
-    public const int MaxManifoldPoints = 16;
+    public const int MaxManifoldPoints = 8;
 
     /// <summary>
     /// Where two touching boxes meet, given the contact normal from a to b: the face of one box that
