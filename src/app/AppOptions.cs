@@ -21,5 +21,20 @@ public sealed record AppOptions
     /// <summary>Frame cap at start (-1 runs uncapped); null keeps the game's own.</summary>
     public int? FrameRate { get; init; }
 
+    /// <summary>Talk to this tracker instead of starting one in-process.</summary>
+    public string? TrackerUrl { get; init; }
+
+    /// <summary>Use no tracker at all.</summary>
+    public bool Offline { get; init; }
+
     public bool ShowHelp { get; init; }
+
+    /// <summary>The backend options in the form the backend settings loader reads.</summary>
+    public IReadOnlyList<string> BackendArguments()
+    {
+        var args = new List<string>();
+        if (TrackerUrl is not null) args.AddRange(["--tracker-url", TrackerUrl]);
+        if (Offline) args.Add("--offline");
+        return args;
+    }
 }

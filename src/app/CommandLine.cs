@@ -16,6 +16,8 @@ public static class CommandLine
           --headless         run without a window (no drawing, no sound)
           --data DIR         keep the player's data in DIR (default: $MOONBROOK_DATA, else ~/.local/share/moonbrook)
           --fps N            frame cap at start; -1 runs uncapped
+          --tracker-url URL  report to this tracker instead of the one the game starts in-process
+          --offline          use no tracker; remote values come from the cache or the defaults
           --help             show this text
         """;
 
@@ -60,6 +62,13 @@ public static class CommandLine
                 case "--fps":
                     if (!TryCount(Value(), min: -1, out var fps) || fps == 0) return Fail(out error, "--fps needs a frame rate, or -1 for uncapped");
                     options = options with { FrameRate = fps };
+                    break;
+                case "--tracker-url":
+                    if (Value() is not { Length: > 0 } url) return Fail(out error, "--tracker-url needs an address");
+                    options = options with { TrackerUrl = url };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Moonbrook.App;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;
+using Moonbrook.Game.Content.Scene;
 
 // Composition root: read the command line, prepare the player's data folder, open the window
 // (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
@@ -36,6 +37,15 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+// The renderer test scene needs no backend; the game starts its own tracker unless told otherwise.
+string? backendError = null;
+using var backend = options.Scene is null ? Backend.Start(options.BackendArguments(), dataFolder, out backendError) : null;
+if (backendError is not null)
+{
+    Log.Error(backendError);
+    return 1;
+}
+
 // Ctrl+C and a polite kill end the loop like closing the window, so quit-time saves happen.
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
@@ -43,7 +53,7 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn
 if (options.Headless)
 {
     var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
-    Start(options);
+    Start(options, backend);
     var frameTime = TimeSpan.FromSeconds(headless.FrameSeconds);
     for (var frame = 0; (options.Frames is null || frame < options.Frames) && !Application.QuitRequested; frame++)
     {
@@ -64,7 +74,7 @@ if (host is null)
 }
 PlayerPrefs.Store = preferences;
 var world = new World(Environment.TickCount);
-Start(options);
+Start(options, backend);
 if (host.Run(world) is { } runError)
 {
     Log.Error(runError);
@@ -72,12 +82,16 @@ if (host.Run(world) is { } runError)
 }
 return 0;
 
-static void Start(AppOptions options)
+static void Start(AppOptions options, Backend? backend)
 {
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
-    // Until the game's levels exist, the game and "--scene test" both show the renderer test scene.
-    RendererTestScene.Build();
-    RendererTestUi.Build();
+    if (backend is null)
+    {
+        RendererTestScene.Build();
+        RendererTestUi.Build();
+        return;
+    }
+    GameScene.Build(backend.Settings);
 }
 
 static void QuitOnSignal(PosixSignalContext context)

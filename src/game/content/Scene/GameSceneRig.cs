@@ -1,0 +1,15 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Screens;
+using TambleNavigation;
+
+namespace Moonbrook.Game.Content.Scene;
+
+/// <summary>The long-lived objects of the built game scene.</summary>
+public sealed record GameSceneRig(
+    Camera Camera,
+    PanelManager Panels,
+    TutorialController Tutorials,
+    CrossfadeBehaviour Crossfade,
+    InGameController InGame,
+    GameController Game);

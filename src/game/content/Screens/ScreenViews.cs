@@ -1,0 +1,59 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Screens;
+using TambleNavigation;
+
+namespace Moonbrook.Game.Content.Screens;
+
+/// <summary>The game's own panels as an editor would have laid them out (1125 x 2436 canvas units).</summary>
+public static class ScreenViews
+{
+    private static readonly Color Night = Color.FromHex("#1B1738");
+    private static readonly Color Dusk = Color.FromHex("#4B2F6B");
+
+    public static LoadingPanel Loading(Transform parent)
+    {
+        var root = View(parent, "LoadingPanel");
+        var background = UiFactory.CreateImage(root, "Background", Dusk);
+        background.GradientBottom = Night;
+        background.RectTransform.Stretch();
+        var moon = UiFactory.CreateImage(root, "Moon", Color.FromHex("#FFE9A8"), ImageShape.Circle);
+        moon.RectTransform.Place(Anchors.Center, new Vector2(0f, 420f), new Vector2(260f, 260f));
+        var title = UiFactory.CreateText(root, "Title", "MOONBROOK", 150f);
+        title.RectTransform.Place(Anchors.Center, new Vector2(0f, 120f), new Vector2(1000f, 200f));
+        var caption = UiFactory.CreateText(root, "Caption", "Loading...", 64f);
+        caption.RectTransform.Place(Anchors.Center, new Vector2(0f, -80f), new Vector2(800f, 100f));
+        caption.FadeTo(0.35f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetIndependent();
+        return root.GameObject.AddComponent<LoadingPanel>();
+    }
+
+    public static InGamePanel InGame(Transform parent)
+    {
+        var root = View(parent, "InGamePanel");
+        var text = UiFactory.CreateText(root, "LevelText", "LEVEL 1", 80f);
+        text.RectTransform.Place(Anchors.Top, new Vector2(0f, -140f), new Vector2(700f, 120f));
+        var panel = root.GameObject.AddComponent<InGamePanel>();
+        panel.Configure(text);
+        return panel;
+    }
+
+    public static GameOverPanel GameOver(Transform parent)
+    {
+        var root = View(parent, "GameOverPanel");
+        var dim = UiFactory.CreateImage(root, "Dim", Color.Black.WithAlpha(0.55f));
+        dim.RectTransform.Stretch();
+        var card = UiFactory.CreatePanel(root, "Card");
+        card.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(900f, 700f));
+        var headline = UiFactory.CreateText(card.Transform, "Headline", "VICTORY!", 120f);
+        headline.RectTransform.Place(Anchors.Center, new Vector2(0f, 170f), new Vector2(860f, 160f));
+        var coin = UiFactory.CreateImage(card.Transform, "Coin", UiPalette.Coin, ImageShape.Coin);
+        coin.RectTransform.Place(Anchors.Center, new Vector2(-170f, -80f), new Vector2(130f, 130f));
+        var earned = UiFactory.CreateText(card.Transform, "Earned", "+0", 110f, TextAlignment.Left);
+        earned.RectTransform.Place(Anchors.Center, Anchors.Left, new Vector2(-80f, -80f), new Vector2(400f, 150f));
+        var panel = root.GameObject.AddComponent<GameOverPanel>();
+        panel.Configure(headline, earned);
+        return panel;
+    }
+
+    private static RectTransform View(Transform parent, string name) => UiFactory.CreateRect(parent, name).Stretch();
+}
