@@ -24,6 +24,7 @@ public sealed class RendererTestScene
     private static readonly Color Crystal = Color.FromHex("#4A9FBF");
     private static readonly Color CrystalGlow = Color.FromHex("#7FE3E0");
     private static readonly Color Spark = Color.FromHex("#FFB347");
+    private static readonly Color Shadow = new(0.12f, 0.08f, 0.22f, 0.35f);
 
     private RendererTestScene(GameObject root) => Root = root;
 
@@ -151,6 +152,7 @@ public sealed class RendererTestScene
         collider.Radius = 0.4f;
         collider.Height = 1.8f;
 
+        BlobShadow(Wizard.Transform, 1.25f);
         var body = Child(Wizard.Transform, "Body").Transform;
         Shape(body, "Robe", PrimitiveShape.Cone, Robe, new Vector3(0, 0.5f, 0), new Vector3(0.95f, 1.0f, 0.95f));
         Shape(body, "Hem", PrimitiveShape.Torus, Trim, new Vector3(0, 0.05f, 0), new Vector3(0.82f, 0.3f, 0.82f));
@@ -219,6 +221,7 @@ public sealed class RendererTestScene
         collider.Size = new Vector3(0.9f);
 
         var model = Child(crate.Transform, "Model");
+        BlobShadow(model.Transform, 1.35f);
         Shape(model.Transform, "Body", PrimitiveShape.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(0.9f));
         for (var i = 0; i < 4; i++)
         {
@@ -295,6 +298,10 @@ public sealed class RendererTestScene
         CloseUp.LookAt = Wizard.Transform.Find("Body/Head") ?? Wizard.Transform;
         close.SetActive(false);
     }
+
+    // A see-through dark disc just above the ground stands in for a soft contact shadow.
+    private static void BlobShadow(Transform parent, float size) =>
+        Shape(parent, "Shadow", PrimitiveShape.Cylinder, Shadow, new Vector3(0, 0.02f, 0), new Vector3(size, 0.004f, size));
 
     private static GameObject Child(Transform parent, string name)
     {
