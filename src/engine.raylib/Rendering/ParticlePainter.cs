@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Moonbrook.Engine.Raylib;
 
-/// <summary>Draws particles as camera-facing quads with a soft round sprite, added onto the scene or blended over it.</summary>
+/// <summary>Draws particles as camera-facing quads, soft round dots or flat squares, added onto the scene or blended over it.</summary>
 internal sealed class ParticlePainter
 {
     private const int Quads = 0x0007;
@@ -34,7 +34,7 @@ internal sealed class ParticlePainter
             var system = systems[s];
             if (system.ParticleCount == 0 || !system.IsActiveAndEnabled) continue;
             RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_sprite.Id);
+            Rlgl.SetTexture(system.Sprite == ParticleSprite.Square ? Rlgl.GetTextureIdDefault() : _sprite.Id);
             Rlgl.Begin(Quads);
             var particles = system.Particles;
             for (var i = 0; i < particles.Length; i++)

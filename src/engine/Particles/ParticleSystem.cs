@@ -16,6 +16,7 @@ public sealed class ParticleSystem : Behaviour
     private bool _emitting;
     private WorldShape[] _triggerShapes = [];
     private bool[] _insideTrigger = new bool[64];
+    private readonly List<Particle> _entered = new(64);
 
     /// <summary>Capacity of the particle array; changing it drops the live particles.</summary>
     public int MaxParticles
@@ -27,6 +28,7 @@ public sealed class ParticleSystem : Behaviour
             if (size == _particles.Length) return;
             _particles = new Particle[size];
             _insideTrigger = new bool[size];
+            _entered.Capacity = Math.Max(_entered.Capacity, size);
             _count = 0;
         }
     }
@@ -80,6 +82,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn added onto the scene (glows, sparks) instead of blended over it (confetti).</summary>
     public bool Additive { get; set; } = true;
 
+    public ParticleSprite Sprite { get; set; } = ParticleSprite.Glow;
+
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>Trigger volumes whose entry by particles raises <see cref="ParticlesEnteredTrigger"/>.</summary>
@@ -87,6 +91,14 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Raised once per frame with how many particles entered a trigger volume.</summary>
     public event Action<ParticleSystem, int>? ParticlesEnteredTrigger;
+
+    /// <summary>Copies the particles that entered a trigger volume this frame into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int GetTriggerParticles(List<Particle> results)
+    {
+        results.Clear();
+        results.AddRange(_entered);
+        return results.Count;
+    }
 
     public bool IsPlaying { get; private set; }
 
@@ -146,6 +158,7 @@ public sealed class ParticleSystem : Behaviour
         if (dt <= 0) return;
         Simulate(dt);
         if (_emitting) EmitFor(dt);
+        _entered.Clear();
         if (Triggers.Count > 0) CheckTriggers();
         if (IsPlaying && !_emitting && _count == 0) IsPlaying = false;
     }
@@ -267,7 +280,11 @@ public sealed class ParticleSystem : Behaviour
             var position = WorldPosition(_particles[i]);
             var inside = false;
             for (var t = 0; t < live && !inside; t++) inside = ShapeGeometry.OverlapsSphere(_triggerShapes[t], position, 0f);
-            if (inside && !_insideTrigger[i]) entered++;
+            if (inside && !_insideTrigger[i])
+            {
+                entered++;
+                _entered.Add(_particles[i]);
+            }
             _insideTrigger[i] = inside;
         }
         if (entered > 0) ParticlesEnteredTrigger?.Invoke(this, entered);

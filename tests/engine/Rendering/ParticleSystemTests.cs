@@ -164,9 +164,15 @@ public class ParticleSystemTests
         var entered = 0;
         ps.ParticlesEnteredTrigger += (_, n) => entered += n;
 
+        var entering = new List<Particle>();
+        var seen = 0;
+        ps.ParticlesEnteredTrigger += (p, _) => seen += p.GetTriggerParticles(entering);
+
         ps.Emit(4);
         host.Step(30);
 
         Assert.Equal(4, entered);
+        Assert.Equal(4, seen);
+        Assert.All(entering, p => Assert.InRange(p.Position.Y, 1.5f, 1.7f)); // caught at the volume's lower face
     }
 }
