@@ -1,0 +1,128 @@
+using System.Collections;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// One wand shot effect: a spiral and a fire bolt clip with two fading lights. While it plays its
+/// visible part is left in world space, so the wand can move on; afterwards it hangs back on the wand.
+/// </summary>
+public sealed class MagicWandFX : Behaviour
+{
+    public const float ClipSpeed = 5f;
+    public const float ShotSeconds = 2.8f;
+    public const float LightFadeDelay = 0.5f;
+    public const float LightFadeSeconds = 0.5f;
+    public const float FireBoltLightIntensity = 4f;
+    public const float WandFireLightIntensity = 5f;
+    public const float HitStopDelay = 0.2f;
+
+    private static readonly WaitForSeconds ShotWait = new(ShotSeconds);
+    private static readonly WaitForSeconds LightWait = new(LightFadeDelay);
+    private static readonly WaitForSeconds HitWait = new(HitStopDelay);
+
+    /// <summary>Authoring: the effect's visible part.</summary>
+    public GameObject? wand_FX;
+
+    /// <summary>Authoring: carries the clip "spiral".</summary>
+    public GameObject? spiralAnimNode;
+
+    /// <summary>Authoring: carries the clip "firebolt".</summary>
+    public GameObject? fireBoltAnimNode;
+
+    /// <summary>Authoring: where the visible part hangs between shots.</summary>
+    public GameObject? wandParent;
+
+    /// <summary>Authoring: position and orientation of the visible part between shots.</summary>
+    public GameObject? wand_FX_LocationNode;
+
+    /// <summary>Authoring: the flash of the bolt.</summary>
+    public Light? fireBoltLight;
+
+    /// <summary>Authoring: the flash at the wand.</summary>
+    public Light? wandFireLight;
+
+    /// <summary>Authoring: the clip of the spiral node.</summary>
+    public AnimationClip? spiralClip;
+
+    /// <summary>Authoring: the clip of the fire bolt node.</summary>
+    public AnimationClip? fireBoltClip;
+
+    private ClipPlayer? animA;
+    private ClipPlayer? animB;
+    private bool _hitPending;
+
+    /// <summary>A shot effect is running.</summary>
+    public bool wandMagicActive { get; private set; }
+
+    protected override void Awake()
+    {
+        wand_FX?.SetActive(false);
+        animA = spiralAnimNode?.GetComponent<ClipPlayer>();
+        animB = fireBoltAnimNode?.GetComponent<ClipPlayer>();
+        SetClipSpeeds();
+    }
+
+    protected override void Update()
+    {
+        // One reaction per hit while the flag stays up, not one per frame.
+        if (!FireBoltCollision.wandHit || _hitPending) return;
+        _hitPending = true;
+        StartCoroutine(HitRoutine());
+    }
+
+    public void Play() => StartCoroutine(ShotRoutine());
+
+    private IEnumerator ShotRoutine()
+    {
+        wandMagicActive = true;
+        if (wand_FX is not null)
+        {
+            wand_FX.SetActive(true);
+            wand_FX.Transform.SetParent(null);
+        }
+        SetClipSpeeds();
+        if (animA is not null && spiralClip is not null) animA.Play(spiralClip);
+        if (animB is not null && fireBoltClip is not null) animB.Play(fireBoltClip);
+        if (fireBoltLight is not null) StartCoroutine(FadeLight(fireBoltLight, FireBoltLightIntensity));
+        if (wandFireLight is not null) StartCoroutine(FadeLight(wandFireLight, WandFireLightIntensity));
+        yield return ShotWait;
+        if (wand_FX is not null)
+        {
+            var fx = wand_FX.Transform;
+            fx.SetParent(wandParent?.Transform);
+            if (wand_FX_LocationNode is not null) fx.SetPositionAndRotation(wand_FX_LocationNode.Transform.Position, wand_FX_LocationNode.Transform.Rotation);
+            wand_FX.SetActive(false);
+        }
+        wandMagicActive = false;
+    }
+
+    private static IEnumerator FadeLight(Light light, float start)
+    {
+        yield return LightWait;
+        var t = 0f;
+        while (t < LightFadeSeconds)
+        {
+            t += Time.DeltaTime;
+            light.Intensity = Mathf.Lerp(start, 0f, 2f * t);
+            yield return null;
+        }
+        light.Intensity = 0f;
+    }
+
+    private IEnumerator HitRoutine()
+    {
+        Log.Info("Collision!");
+        yield return HitWait;
+        animA?.Stop();
+        animB?.Stop();
+        FireBoltCollision.wandHit = false;
+        _hitPending = false;
+    }
+
+    private void SetClipSpeeds()
+    {
+        if (animA is not null) animA.Speed = ClipSpeed;
+        if (animB is not null) animB.Speed = ClipSpeed;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// Hands out a character's wand shot effects by combo size; the effects of each list take turns,
+/// and the one handed out keeps facing the aim point for a while.
+/// </summary>
+public sealed class WandParticleController : Behaviour
+{
+    public const float FacingSeconds = 2f;
+
+    private readonly List<MagicWandFX> _particleList1 = new();
+    private readonly List<MagicWandFX> _particleList2 = new();
+    private readonly List<MagicWandFX> _particleList3 = new();
+
+    /// <summary>Authoring: effects below combo 2.</summary>
+    public List<MagicWandFX> ParticleList1 => _particleList1;
+
+    /// <summary>Authoring: effects for combo 2 to 4.</summary>
+    public List<MagicWandFX> ParticleList2 => _particleList2;
+
+    /// <summary>Authoring: effects from combo 5 on.</summary>
+    public List<MagicWandFX> ParticleList3 => _particleList3;
+
+    /// <summary>The current aim point, written by the character before each shot.</summary>
+    public Transform? Target { get; set; }
+
+    public MagicWandFX? GetWandParticle(int comboCount) => comboCount switch
+    {
+        >= 5 => GetParticle(_particleList3),
+        >= 2 => GetParticle(_particleList2),
+        _ => GetParticle(_particleList1),
+    };
+
+    /// <summary>The list's next effect, turned to the aim point and kept turned; it goes to the back of the list.</summary>
+    public MagicWandFX? GetParticle(List<MagicWandFX> list)
+    {
+        if (list.Count == 0) return null;
+        var effect = list[0];
+        if (Target is not null)
+        {
+            effect.Transform.LookAt(Target.Position);
+            StartCoroutine(KeepFacing(effect));
+        }
+        list.RemoveAt(0);
+        list.Add(effect);
+        return effect;
+    }
+
+    private IEnumerator KeepFacing(MagicWandFX effect)
+    {
+        var start = Time.TimeSinceStart;
+        while (true)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (Target is not null && effect.IsAlive) effect.Transform.LookAt(Target.Position);
+            if (Time.TimeSinceStart - start > FacingSeconds) yield break;
+        }
+    }
+}

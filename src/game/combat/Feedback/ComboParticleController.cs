@@ -1,0 +1,55 @@
+using System.Collections;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>A growing run of particle effects, one more for each duel success of either wizard in a row.</summary>
+public sealed class ComboParticleController : Behaviour
+{
+    private readonly List<ParticleSystem> _particles = new();
+    private float _comboEndDuration = 3f;
+    private Coroutine? _timerRoutine;
+    private int _comboCount;
+    private float _lastComboTime;
+    private Action<Transform> _successShotFired = null!;
+
+    /// <summary>Authoring: one effect per combo step.</summary>
+    public List<ParticleSystem> Particles => _particles;
+
+    /// <summary>Authoring: seconds without a success after which the run ends.</summary>
+    public float ComboEndDuration
+    {
+        get => _comboEndDuration;
+        set => _comboEndDuration = value;
+    }
+
+    public int ComboCount => _comboCount;
+
+    protected override void Awake() => _successShotFired = OnSuccessShotFired;
+
+    protected override void OnEnable() => CharacterBase.SuccessShotFired += _successShotFired;
+
+    protected override void OnDisable()
+    {
+        CharacterBase.SuccessShotFired -= _successShotFired;
+        _timerRoutine = null;
+    }
+
+    private void OnSuccessShotFired(Transform shooter)
+    {
+        var before = _comboCount;
+        _comboCount++;
+        if (before >= _particles.Count) return;
+        _lastComboTime = Time.UnscaledTime;
+        _particles[_comboCount - 1].Play();
+        if (_timerRoutine is not { IsDone: false }) _timerRoutine = StartCoroutine(Watch());
+    }
+
+    private IEnumerator Watch()
+    {
+        while (Time.UnscaledTime < _lastComboTime + _comboEndDuration) yield return WaitForEndOfFrame.Instance;
+        for (var i = 0; i < _particles.Count; i++) _particles[i].Stop();
+        _comboCount = 0;
+        _timerRoutine = null;
+    }
+}

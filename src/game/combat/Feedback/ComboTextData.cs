@@ -1,0 +1,6 @@
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>The word shown under a combo count, and its colour.</summary>
+public sealed record ComboTextData(string Text, Color Color);

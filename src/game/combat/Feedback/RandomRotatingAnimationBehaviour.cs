@@ -1,0 +1,40 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>A text that pops up tilted by a random angle, rises while rocking back and forth, and shrinks away.</summary>
+public sealed class RandomRotatingAnimationBehaviour : FloatingTextAnimationBase
+{
+    public const int SwingLoops = 8;
+
+    private (int Min, int Max) _rotationRange = (-20, 20);
+    private float _moveUpDistance = 200f;
+
+    /// <summary>Authoring: the tilt in degrees, lower bound included, upper excluded.</summary>
+    public (int Min, int Max) RotationRange
+    {
+        get => _rotationRange;
+        set => _rotationRange = value;
+    }
+
+    public float MoveUpDistance
+    {
+        get => _moveUpDistance;
+        set => _moveUpDistance = value;
+    }
+
+    public override void Animate(Transform tr)
+    {
+        var d = Duration;
+        var r = Rng.Range(_rotationRange.Min, _rotationRange.Max);
+        var rocking = Tweens.Sequence()
+            .Append(tr.RotateLocalTo(new Vector3(0f, 0f, r), 0.3f * d))
+            .Append(tr.RotateLocalTo(new Vector3(0f, 0f, -r), 0.2f * d).SetLoops(SwingLoops, LoopType.Yoyo));
+        Group(tr)
+            .Insert(0f, tr.ScaleTo(1f, 0.2f * d))
+            .Insert(0f, tr.MoveLocalTo(tr.LocalPosition + new Vector3(0f, _moveUpDistance, 0f), d))
+            .Insert(0f, rocking)
+            .Insert(0.6f * d, tr.ScaleTo(0f, 0.2f * d));
+    }
+}

@@ -1,0 +1,247 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using TambleCoroutine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// A target: it counts down points as graded shots land on it (1 for a near miss, 3 for a
+/// success), shakes and burns on each hit and bursts into fragments when its points run out.
+/// It has a look and a fragment set for each side aiming at it.
+/// </summary>
+public partial class EnemyBase : UnitBase
+{
+    public const int NotBadPoints = 1;
+    public const int SuccessPoints = 3;
+
+    private Transform[] _failTransforms = [];
+    private Transform[] _successTransforms = [];
+    private Transform? _headTransform;
+    private int _pointsNeededToDisable;
+    private GameObject? _playerModel;
+    private GameObject? _opponentModel;
+    private GameObject? _model;
+    private TargetFragmentBehaviour? _targetFragmentBehaviour;
+    private TargetFragmentBehaviour? _targetFragmentBehaviourOpponent;
+    private TargetFragmentBehaviour? _currentTargetFragmentBehaviour;
+    private SpawnAnimationType _spawnAnimationType;
+    private Transform? _aimTransform;
+    private bool _isAlive = true;
+    private int _pointsLeft;
+    private EnemyController? _enemyController;
+    private FireParticlesBehaviour? _fireParticlesBehaviour;
+
+    // The shooters this target listens to; each at most once, however often it is enabled.
+    private CharacterBase? _subscribedPlayer;
+    private CharacterBase? _subscribedOpponent;
+    private Action _burstCompleted = null!;
+    private Action _subscribeToRival = null!;
+    private Func<bool> _levelExists = null!;
+
+    /// <summary>Authoring: points beside the target where missed shots go.</summary>
+    public Transform[] FailTransforms
+    {
+        get => _failTransforms;
+        set => _failTransforms = value ?? [];
+    }
+
+    /// <summary>Authoring: points on the target where near-miss hits go.</summary>
+    public Transform[] SuccessTransforms
+    {
+        get => _successTransforms;
+        set => _successTransforms = value ?? [];
+    }
+
+    /// <summary>Authoring: where successes go.</summary>
+    public Transform? HeadTransform
+    {
+        get => _headTransform;
+        set => _headTransform = value;
+    }
+
+    public int PointsNeededToDisable
+    {
+        get => _pointsNeededToDisable;
+        set => _pointsNeededToDisable = value;
+    }
+
+    /// <summary>Points still needed before the target bursts.</summary>
+    public int PointsLeft => _pointsLeft;
+
+    /// <summary>Authoring, optional: the look while the player aims at it.</summary>
+    public GameObject? PlayerModel
+    {
+        get => _playerModel;
+        set => _playerModel = value;
+    }
+
+    /// <summary>Authoring: the look while the rival aims at it.</summary>
+    public GameObject? OpponentModel
+    {
+        get => _opponentModel;
+        set => _opponentModel = value;
+    }
+
+    /// <summary>The look in use; authoring sets the one it starts with.</summary>
+    public GameObject? Model
+    {
+        get => _model;
+        set => _model = value;
+    }
+
+    /// <summary>Authoring: the fragments of the player-side look.</summary>
+    public TargetFragmentBehaviour? TargetFragmentBehaviour
+    {
+        get => _targetFragmentBehaviour;
+        set => _targetFragmentBehaviour = value;
+    }
+
+    /// <summary>Authoring, optional: the fragments of the rival-side look.</summary>
+    public TargetFragmentBehaviour? TargetFragmentBehaviourOpponent
+    {
+        get => _targetFragmentBehaviourOpponent;
+        set => _targetFragmentBehaviourOpponent = value;
+    }
+
+    /// <summary>The fragments the next burst uses.</summary>
+    public TargetFragmentBehaviour? CurrentTargetFragmentBehaviour => _currentTargetFragmentBehaviour;
+
+    public SpawnAnimationType SpawnAnimationType
+    {
+        get => _spawnAnimationType;
+        set => _spawnAnimationType = value;
+    }
+
+    /// <summary>Authoring: where the duel crosshair points.</summary>
+    public Transform? AimTransform
+    {
+        get => _aimTransform;
+        set => _aimTransform = value;
+    }
+
+    // The target's own liveness (it takes hits), not the engine's "not destroyed" test of Component.
+    public new bool IsAlive
+    {
+        get => _isAlive;
+        set => _isAlive = value;
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _burstCompleted = OnBurstCompleted;
+        _subscribeToRival = SubscribeToRival;
+        _levelExists = static () => InGameController.Instance?.CurrentLevel is not null;
+        _currentTargetFragmentBehaviour = _targetFragmentBehaviour;
+        RecordModelPose();
+        _enemyController = Transform.Parent?.GameObject.GetComponent<EnemyController>();
+        _fireParticlesBehaviour = GetComponentInChildren<FireParticlesBehaviour>(includeInactive: true);
+        KillCountController.TimeOver += OnTimeOver;
+    }
+
+    protected override void Start() => Enable();
+
+    protected override void OnDestroy()
+    {
+        KillCountController.TimeOver -= OnTimeOver;
+        Unsubscribe(ref _subscribedPlayer);
+        Unsubscribe(ref _subscribedOpponent);
+    }
+
+    /// <summary>Brings the target (back) into play: fragments reset, shown, full points, listening to the shooters.</summary>
+    public void Enable()
+    {
+        _targetFragmentBehaviourOpponent?.ResetFragments();
+        _targetFragmentBehaviour?.ResetFragments();
+        GameObject.SetActive(true);
+        _isAlive = true;
+        _pointsLeft = _pointsNeededToDisable;
+        Subscribe(ref _subscribedPlayer, PlayerBehaviour.Instance);
+        CoroutineController.DoAfterCondition(_levelExists, _subscribeToRival);
+        PlaySpawnAnimation();
+    }
+
+    /// <summary>Takes the target out of play: the registry is told and the shooters are no longer heard.</summary>
+    public void Disable()
+    {
+        _enemyController?.DisableEnemy(this);
+        Unsubscribe(ref _subscribedPlayer);
+        Unsubscribe(ref _subscribedOpponent);
+    }
+
+    /// <summary>A landed shot of either wizard: only non-fail hits on this live target count.</summary>
+    public void OnFireSuccessType(FillBarSuccessType type, CharacterBase attacker, EnemyBase enemyBase, Transform shootTransform, int comboCount)
+    {
+        if (enemyBase != this || !_isAlive || type == FillBarSuccessType.Fail) return;
+        var points = type == FillBarSuccessType.NotBad ? NotBadPoints : SuccessPoints;
+        _pointsLeft -= points;
+        if (_pointsLeft <= 0)
+        {
+            _isAlive = false;
+            if (_currentTargetFragmentBehaviour is null) return;
+            _currentTargetFragmentBehaviour.ApplyForce(shootTransform, _burstCompleted);
+            PlayDisableAnimation();
+            Audio.Play(SoundEffect.Burst);
+            return;
+        }
+        Shake(comboCount);
+        _fireParticlesBehaviour?.ShowFireParticles(points);
+    }
+
+    /// <summary>Shows the look of the side now aiming at the target and takes that side's fragments.</summary>
+    public void SetTargeted(bool isPlayer)
+    {
+        if (_playerModel is null) return;
+        if (isPlayer)
+        {
+            _currentTargetFragmentBehaviour = _targetFragmentBehaviour;
+            _model = _playerModel;
+            _playerModel.SetActive(true);
+            _opponentModel?.SetActive(false);
+        }
+        else
+        {
+            _currentTargetFragmentBehaviour = _targetFragmentBehaviourOpponent;
+            _playerModel.SetActive(false);
+            _opponentModel?.SetActive(true);
+            _model = _opponentModel;
+        }
+    }
+
+    public Transform GetFailTransform() => RandomOf(_failTransforms);
+
+    public Transform GetSuccessTransform() => RandomOf(_successTransforms);
+
+    public Transform GetHeadShotTransform() => _headTransform ?? Transform;
+
+    private Transform RandomOf(Transform[] points) => points.Length == 0 ? Transform : points[Rng.Range(0, points.Length)];
+
+    private void OnBurstCompleted()
+    {
+        if (!_isAlive) GameObject.SetActive(false);
+        Disable();
+    }
+
+    private void SubscribeToRival()
+    {
+        if (InGameController.Instance?.CurrentLevel is { IsTrainingLevel: false }) Subscribe(ref _subscribedOpponent, OpponentBehaviour.Instance);
+    }
+
+    private void Subscribe(ref CharacterBase? held, CharacterBase? shooter)
+    {
+        if (held == shooter) return;
+        Unsubscribe(ref held);
+        if (shooter is null) return;
+        shooter.OnFireSuccessType += OnFireSuccessType;
+        held = shooter;
+    }
+
+    private void Unsubscribe(ref CharacterBase? held)
+    {
+        if (held is null) return;
+        held.OnFireSuccessType -= OnFireSuccessType;
+        held = null;
+    }
+
+    private void OnTimeOver(bool playerWon) => PlayDisableAnimation();
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// The shards that replace a target's look when it bursts. Its direct children are the fragments,
+/// each with a rigid body; their resting places are recorded at creation so the set can be reused.
+/// </summary>
+public sealed class TargetFragmentBehaviour : Behaviour
+{
+    public const float ShrinkDelay = 0.5f;
+    public const float ShrinkDelaySpread = 0.5f;
+    public const float ShrinkSeconds = 0.25f;
+
+    private readonly List<Vector3> _initialFragmentPositions = new();
+    private readonly List<Rigidbody> _fragmentRigidbodies = new();
+    private GameObject? _intactTargetObject;
+    private float _forcePower;
+    private int _completedCount;
+    private bool _recorded;
+    private Action? _onComplete;
+    private Action? _fragmentShrunk;
+
+    /// <summary>Authoring: the intact look the shards replace.</summary>
+    public GameObject? IntactTargetObject
+    {
+        get => _intactTargetObject;
+        set => _intactTargetObject = value;
+    }
+
+    /// <summary>Authoring: the impulse given to each shard.</summary>
+    public float ForcePower
+    {
+        get => _forcePower;
+        set => _forcePower = value;
+    }
+
+    public IReadOnlyList<Rigidbody> FragmentRigidbodies => _fragmentRigidbodies;
+
+    // A set authored inactive wakes only when first shown; by then it has been recorded, and stays shown.
+    protected override void Awake()
+    {
+        if (_recorded) return;
+        Record();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Puts every shard back, still and hidden, and shows the intact look again.</summary>
+    public void ResetFragments()
+    {
+        Record();
+        for (var i = 0; i < _fragmentRigidbodies.Count; i++)
+        {
+            var body = _fragmentRigidbodies[i];
+            var t = body.Transform;
+            Tweens.Kill(t);
+            t.Position = _initialFragmentPositions[i];
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+            body.UseGravity = false;
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        GameObject.SetActive(false);
+        _intactTargetObject?.SetActive(true);
+        _completedCount = 0;
+    }
+
+    /// <summary>Throws the shards away from <paramref name="sourceTransform"/>; once all have shrunk away, runs <paramref name="onComplete"/>.</summary>
+    public void ApplyForce(Transform sourceTransform, Action? onComplete)
+    {
+        Record();
+        _onComplete = onComplete;
+        _intactTargetObject?.SetActive(false);
+        GameObject.SetActive(true);
+        var source = sourceTransform.Position;
+        for (var i = 0; i < _fragmentRigidbodies.Count; i++)
+        {
+            var body = _fragmentRigidbodies[i];
+            var t = body.Transform;
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            body.AddForce(_forcePower * VectorMath.Normalized(t.Position - source), ForceMode.Impulse);
+            t.ScaleTo(0f, ShrinkSeconds).SetDelay(ShrinkDelay + Rng.Range(0f, ShrinkDelaySpread)).OnComplete(_fragmentShrunk!);
+        }
+        if (_fragmentRigidbodies.Count == 0) Finish();
+    }
+
+    private void Record()
+    {
+        if (_recorded) return;
+        _recorded = true;
+        _fragmentShrunk = OnFragmentShrunk;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var body = children[i].GameObject.GetComponent<Rigidbody>();
+            if (body is null) continue;
+            _initialFragmentPositions.Add(children[i].Position);
+            _fragmentRigidbodies.Add(body);
+        }
+    }
+
+    private void OnFragmentShrunk()
+    {
+        _completedCount++;
+        if (_completedCount >= _fragmentRigidbodies.Count) Finish();
+    }
+
+    private void Finish()
+    {
+        var onComplete = _onComplete;
+        _onComplete = null;
+        _completedCount = 0;
+        onComplete?.Invoke();
+    }
+}
