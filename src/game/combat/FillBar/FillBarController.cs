@@ -1,0 +1,246 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Progression;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// The timing meter of every shot. While the finger is down the meter fills from the bottom and
+/// wraps to empty at the top; on release the height reached is graded against a green zone inside
+/// a yellow one. Heights are measured above the meter's bottom edge, and the zones are graded
+/// where they are drawn. Accuracy widens the zones; low stamina narrows them and slows the meter.
+/// </summary>
+public sealed class FillBarController : Behaviour
+{
+    private static readonly string[] ResultLines = ["Result : " + FillBarSuccessType.Fail, "Result : " + FillBarSuccessType.NotBad,
+        "Result : " + FillBarSuccessType.Success];
+
+    private static FillBarController? _instance;
+
+    private CanvasGroup _canvasGroup = null!;
+    private Image _bgImage = null!;
+    private Image _fillImage = null!;
+    private Image _yellowImage = null!;
+    private Image _greenImage = null!;
+    private Image _greenFXImage = null!;
+    private Vector2 _yellowMaxMinScale = new(PlayerTuning.YellowHeightAtZeroStamina, 0f);
+    private Vector2 _greenMaxMinScale = new(PlayerTuning.GreenHeightAtZeroStamina, 0f);
+    private float _scaleMultiplier = 1f;
+    private float _initYellowSizeY;
+    private float _initYPosition;
+    private bool _fill;
+    private float _fillMultiplier = 1f;
+
+    static FillBarController()
+    {
+        World.Created += static _ =>
+        {
+            _instance = null;
+            OnFillBarResult = null;
+            OnFillingStarted = null;
+            OnFillingStopped = null;
+        };
+    }
+
+    public static event Action<FillBarSuccessType>? OnFillBarResult;
+
+    public static event Action? OnFillingStarted;
+
+    /// <summary>A graded release is complete (raised after <see cref="OnFillBarResult"/>).</summary>
+    public static event Action? OnFillingStopped;
+
+    /// <summary>The scene's meter, found on first use also when it is inactive.</summary>
+    public static FillBarController? Instance
+    {
+        get
+        {
+            if (_instance is { IsAlive: true } && _instance.GameObject.World == World.Current) return _instance;
+            return _instance = World.HasCurrent ? World.Current.FindObjectOfType<FillBarController>(includeInactive: true) : null;
+        }
+    }
+
+    public bool Fill => _fill;
+
+    /// <summary>The meter value, the fill fraction 0..1.</summary>
+    public float Value => _fillImage.FillAmount;
+
+    /// <summary>Fill fractions per second.</summary>
+    public float FillSpeed => _fillMultiplier;
+
+    public float ScaleMultiplier => _scaleMultiplier;
+
+    public float YellowHeight => _yellowImage.RectTransform.SizeDelta.Y;
+
+    public float GreenHeight => _greenImage.RectTransform.SizeDelta.Y;
+
+    /// <summary>Centre of the yellow zone, in units above the meter's bottom edge.</summary>
+    public float YellowCentre => HeightAboveBottom(_yellowImage.RectTransform);
+
+    public float GreenCentre => HeightAboveBottom(_greenImage.RectTransform);
+
+    public float MeterHeight => _bgImage.RectTransform.Rect.Height;
+
+    public CanvasGroup CanvasGroup => _canvasGroup;
+
+    public Image SuccessFlash => _greenFXImage;
+
+    /// <summary>
+    /// Authoring: the meter's pictures. The zones are children of the background with a point
+    /// anchor; their anchored y at full stamina is <paramref name="initYPosition"/>.
+    /// </summary>
+    public void Configure(CanvasGroup canvasGroup, Image background, Image fill, Image yellow, Image green, Image greenFx,
+        float yellowHeightAtZeroStamina, float greenHeightAtZeroStamina, float initYPosition = 0f)
+    {
+        _canvasGroup = canvasGroup;
+        _bgImage = background;
+        _fillImage = fill;
+        _yellowImage = yellow;
+        _greenImage = green;
+        _greenFXImage = greenFx;
+        _yellowMaxMinScale.X = yellowHeightAtZeroStamina;
+        _greenMaxMinScale.X = greenHeightAtZeroStamina;
+        _initYPosition = initYPosition;
+        UpdateYellowImageSize();
+    }
+
+    protected override void OnEnable()
+    {
+        InputController.PointerDown += OnPointerDown;
+        InputController.PointerUp += OnPointerUp;
+        UpgradeController.SomethingUpgraded += OnSomethingUpgraded;
+        LevelBehaviour.LevelComplete += OnLevelComplete;
+        if (_bgImage is not null) UpdateYellowImageSize();
+    }
+
+    protected override void OnDisable()
+    {
+        InputController.PointerDown -= OnPointerDown;
+        InputController.PointerUp -= OnPointerUp;
+        UpgradeController.SomethingUpgraded -= OnSomethingUpgraded;
+        LevelBehaviour.LevelComplete -= OnLevelComplete;
+    }
+
+    protected override void Update()
+    {
+        if (!_fill) return;
+        var value = _fillImage.FillAmount + Time.DeltaTime * _fillMultiplier;
+        _fillImage.FillAmount = value >= 1f ? 0f : value;
+    }
+
+    public void OnPointerDown(Vector2 position)
+    {
+        if (IsBlocked()) return;
+        ResetSuccessFlash();
+        _fillImage.FillAmount = 0f;
+        Tweens.Kill(_canvasGroup);
+        _canvasGroup.Alpha = 1f;
+        _fill = true;
+        OnFillingStarted?.Invoke();
+    }
+
+    public void OnPointerUp()
+    {
+        if (!_fill) return;
+        Tweens.Kill(_canvasGroup);
+        _canvasGroup.FadeTo(0f, 0.15f);
+        _fill = false;
+        if (IsBlocked()) return;
+
+        var grade = Calculate();
+        Log.Info(ResultLines[(int)grade]);
+        if (grade == FillBarSuccessType.Success) PlaySuccessFlash();
+        OnFillBarResult?.Invoke(grade);
+        OnFillingStopped?.Invoke();
+    }
+
+    public void Hide()
+    {
+        Tweens.Kill(_canvasGroup);
+        _canvasGroup.FadeTo(0f, 0.15f);
+        _fill = false;
+    }
+
+    /// <summary>The grade of the current meter value; green is tested first and both bounds are inclusive.</summary>
+    public FillBarSuccessType Calculate()
+    {
+        var v = _fillImage.FillAmount * MeterHeight;
+        if (MathF.Abs(v - GreenCentre) <= GreenHeight / 2f) return FillBarSuccessType.Success;
+        if (MathF.Abs(v - YellowCentre) <= YellowHeight / 2f) return FillBarSuccessType.NotBad;
+        return FillBarSuccessType.Fail;
+    }
+
+    /// <summary>Applies the stamina factor m (0..1): zone heights and meter speed between zero and full stamina.</summary>
+    public void UpdateScaleMultiplier(float amount)
+    {
+        _scaleMultiplier = amount;
+        UpdateScale();
+    }
+
+    /// <summary>Zone heights at full stamina from the accuracy level.</summary>
+    public void UpdateYellowImageSize()
+    {
+        var level = PlayerData.Instance.AccuracyUpgradeLevel;
+        var yellow = MathF.Min(150f + (level - 27) * 3f, 300f);
+        _initYellowSizeY = yellow;
+        _yellowMaxMinScale.Y = yellow;
+        _greenMaxMinScale.Y = yellow * 0.25f;
+        UpdateScale();
+    }
+
+    private void UpdateScale()
+    {
+        var m = _scaleMultiplier;
+        SetHeight(_yellowImage.RectTransform, Mathf.Lerp(_yellowMaxMinScale.X, _yellowMaxMinScale.Y, m));
+        SetHeight(_greenImage.RectTransform, Mathf.Lerp(_greenMaxMinScale.X, _greenMaxMinScale.Y, m));
+        _fillMultiplier = Mathf.Lerp(0.3f, 1f, m);
+        var position = new Vector2(0f, _initYPosition + (1f - m) * _initYellowSizeY / 2f);
+        _yellowImage.RectTransform.AnchoredPosition = position;
+        _greenImage.RectTransform.AnchoredPosition = position;
+    }
+
+    private void OnSomethingUpgraded(UpgradeType type)
+    {
+        if (type == UpgradeType.Accuracy) UpdateYellowImageSize();
+    }
+
+    // Completion switches input off, so the release of a press that is down never arrives: stop here instead.
+    private void OnLevelComplete(bool isSuccess)
+    {
+        if (_fill) Hide();
+    }
+
+    private static bool IsBlocked()
+    {
+        var player = PlayerBehaviour.Instance;
+        if (player is null || player.IsMoving) return true;
+        var level = InGameController.Instance?.CurrentLevel;
+        return level is null || !level.IsAlive || level.LevelCompleted;
+    }
+
+    private void ResetSuccessFlash()
+    {
+        Tweens.Kill(_greenFXImage);
+        _greenFXImage.Transform.KillTweens();
+        _greenFXImage.Color = _greenFXImage.Color.WithAlpha(0f);
+        _greenFXImage.FillAmount = 0.5f;
+        _greenFXImage.Transform.LocalScale = Vector3.One;
+    }
+
+    private void PlaySuccessFlash()
+    {
+        Tweens.Sequence().Append(_greenFXImage.FadeTo(1f, 0.3f)).Append(_greenFXImage.FadeTo(0f, 0.7f)).SetTarget(_greenFXImage);
+        _greenFXImage.Transform.ScaleTo(1.15f, 0.3f);
+        _greenFXImage.FillTo(1f, 0.2f).SetEase(Ease.Linear);
+    }
+
+    private static void SetHeight(RectTransform rect, float height) => rect.SizeDelta = rect.SizeDelta with { Y = height };
+
+    // The zone's centre in the background's layout, measured from its bottom edge.
+    private float HeightAboveBottom(RectTransform zone)
+    {
+        var parentRect = _bgImage.RectTransform.Rect;
+        zone.ComputeLayout(parentRect, out var rect, out var toParent);
+        return toParent.M32 + rect.Center.Y * zone.LocalScale.Y - parentRect.YMin;
+    }
+}

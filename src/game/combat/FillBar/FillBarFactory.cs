@@ -1,0 +1,62 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// Builds the meter in the house style: a tall narrow frame on the right edge, the yellow and
+/// green zones across it and a white column that rises through them, with a green flash behind.
+/// The meter starts hidden; its first press shows it.
+/// </summary>
+public static class FillBarFactory
+{
+    private const float Frame = 14f;
+
+    public static FillBarController Create(Transform parent)
+    {
+        var root = UiFactory.CreateRect(parent, "FillBar");
+        root.Place(Anchors.Right, Anchors.Right, new Vector2(-70f, 120f),
+            new Vector2(PlayerTuning.MeterWidth + Frame * 2f, PlayerTuning.MeterHeight + Frame * 2f));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        var flash = UiFactory.CreateImage(root, "GreenFX", UiPalette.MeterGreen.WithAlpha(0f), ImageShape.RoundedRectangle);
+        flash.RectTransform.Stretch(-18f, -18f, -18f, -18f);
+        flash.CornerRadius = 40f;
+        flash.FillMethod = FillMethod.Vertical;
+        flash.FillAmount = 0.5f;
+
+        var frame = UiFactory.CreateImage(root, "Frame", UiPalette.MeterFrame, ImageShape.RoundedRectangle);
+        frame.RectTransform.Stretch();
+        frame.CornerRadius = 30f;
+
+        var background = UiFactory.CreateImage(frame.Transform, "Background", UiPalette.MeterFrame.WithAlpha(0.6f));
+        background.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(PlayerTuning.MeterWidth, PlayerTuning.MeterHeight));
+
+        var yellow = CreateZone(background.Transform, "Yellow", UiPalette.MeterYellow);
+        var green = CreateZone(background.Transform, "Green", UiPalette.MeterGreen);
+
+        var fill = UiFactory.CreateImage(background.Transform, "Fill", UiPalette.MeterFill, ImageShape.RoundedRectangle);
+        fill.RectTransform.Stretch(PlayerTuning.MeterWidth * 0.3f, 0f, PlayerTuning.MeterWidth * 0.3f, 0f);
+        fill.CornerRadius = PlayerTuning.MeterWidth * 0.2f;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = FillOrigin.Bottom;
+        fill.FillAmount = 0f;
+
+        var controller = root.GameObject.AddComponent<FillBarController>();
+        controller.Configure(group, background, fill, yellow, green, flash, PlayerTuning.YellowHeightAtZeroStamina,
+            PlayerTuning.GreenHeightAtZeroStamina);
+        return controller;
+    }
+
+    // Zones hang from a point of the background, so their anchored y is their offset from that height.
+    private static Image CreateZone(Transform background, string name, Color color)
+    {
+        var zone = UiFactory.CreateImage(background, name, color);
+        zone.RaycastTarget = false;
+        var anchor = new Vector2(0.5f, PlayerTuning.ZoneAnchor);
+        zone.RectTransform.Place(anchor, Anchors.Center, Vector2.Zero, new Vector2(PlayerTuning.MeterWidth, 0f));
+        return zone;
+    }
+}

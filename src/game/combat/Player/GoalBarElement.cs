@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using TambleGM;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// The training level's goal bar: points gathered on the current target against the points it
+/// needs, and the distance to it. When the goal is reached it resets and says so, which sends the
+/// player on to the next waypoint.
+/// </summary>
+public sealed class GoalBarElement : Behaviour
+{
+    private Text _goalText = null!;
+    private Text _enemyDistText = null!;
+    private Slider _goalSlider = null!;
+    private CanvasGroup _canvasGroup = null!;
+    private GameObject _container = null!;
+    private int _neededPoints = -1;
+    private int _currentPoints;
+    private EnemyBase? _currentTarget;
+    private PlayerBehaviour? _player;
+    private Vector3 _initialContainerScale = Vector3.One;
+    private int _shownDistance;
+    private int _shownPoints = -1;
+    private int _shownNeeded = -1;
+    private Tween? _textTween;
+
+    static GoalBarElement()
+    {
+        World.Created += static _ => GoalAchieved = null;
+    }
+
+    /// <summary>The points for the current target are complete.</summary>
+    public static event Action? GoalAchieved;
+
+    public int CurrentPoints => _currentPoints;
+
+    public int NeededPoints => _neededPoints;
+
+    public Slider Slider => _goalSlider;
+
+    public Text GoalText => _goalText;
+
+    public Text DistanceText => _enemyDistText;
+
+    public GameObject Container => _container;
+
+    /// <summary>Authoring: the bar's parts. The container is a child, so hiding it keeps this listener alive.</summary>
+    public void Configure(GameObject container, CanvasGroup canvasGroup, Slider slider, Text goalText, Text distanceText)
+    {
+        _container = container;
+        _canvasGroup = canvasGroup;
+        _goalSlider = slider;
+        _goalText = goalText;
+        _enemyDistText = distanceText;
+        _initialContainerScale = container.Transform.LocalScale;
+    }
+
+    protected override void Awake()
+    {
+        PlayerBehaviour.OnEnemyChanged += OnEnemyChanged;
+        LevelBehaviour.Loaded += OnLoaded;
+        LevelBehaviour.Started += OnStarted;
+        LevelBehaviour.Disposing += OnDisposing;
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerBehaviour.OnEnemyChanged -= OnEnemyChanged;
+        LevelBehaviour.Loaded -= OnLoaded;
+        LevelBehaviour.Started -= OnStarted;
+        LevelBehaviour.Disposing -= OnDisposing;
+        Unsubscribe();
+    }
+
+    private void OnLoaded(bool isTrainingLevel)
+    {
+        if (!isTrainingLevel) _container.SetActive(false);
+    }
+
+    // Each training visit has a new player wizard; the bar listens to the one alive now.
+    private void OnStarted(bool isTrainingLevel)
+    {
+        if (!isTrainingLevel) return;
+        _currentPoints = 0;
+        _goalSlider.SetValueWithoutNotify(0f);
+        _canvasGroup.Alpha = 1f;
+        var container = _container.Transform;
+        container.KillTweens();
+        container.LocalScale = Vector3.Zero;
+        container.ScaleTo(_initialContainerScale, 0.3f).SetEase(Ease.OutBack);
+        _container.SetActive(true);
+        Unsubscribe();
+        _player = PlayerBehaviour.Instance;
+        if (_player is not null) _player.OnFireSuccessType += OnFireSuccessType;
+    }
+
+    private void OnDisposing() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_player is not null) _player.OnFireSuccessType -= OnFireSuccessType;
+        _player = null;
+    }
+
+    private void OnEnemyChanged(EnemyBase? target)
+    {
+        _currentTarget = target;
+        if (target is null) return;
+        var player = PlayerBehaviour.Instance;
+        var distance = player is null ? 0 : (int)MathF.Round(Vector3.Distance(player.Transform.Position, target.Transform.Position));
+        var fromPoints = _currentPoints;
+        var fromNeeded = Math.Max(0, _neededPoints);
+        var toNeeded = target.PointsNeededToDisable;
+        var fromDistance = ParseDistance(_enemyDistText.Value);
+
+        _textTween?.Kill();
+        _textTween = Tweens.Value(0f, 1f, 1f, t =>
+            {
+                SetGoalText((int)MathF.Round(Mathf.Lerp(fromPoints, 0f, t)), (int)MathF.Round(Mathf.Lerp(fromNeeded, toNeeded, t)));
+                SetDistanceText((int)MathF.Round(Mathf.Lerp(fromDistance, distance, t)));
+            })
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                _neededPoints = toNeeded;
+                _canvasGroup.Alpha = 1f;
+            });
+    }
+
+    private void OnFireSuccessType(FillBarSuccessType grade, CharacterBase attacker, EnemyBase? target, Transform? point, int combo)
+    {
+        // A shot landing while the texts still roll in ends the roll first, so the count is not overwritten.
+        _textTween?.Kill(complete: true);
+        _textTween = null;
+        if (_neededPoints == -1 && _currentTarget is not null) _neededPoints = _currentTarget.PointsNeededToDisable;
+        if (_neededPoints <= 0) return;
+        _currentPoints += grade switch
+        {
+            FillBarSuccessType.Success => 3,
+            FillBarSuccessType.NotBad => 1,
+            _ => 0,
+        };
+
+        Tweens.Kill(_goalSlider);
+        SlideTo((float)_currentPoints / _neededPoints, 0.3f);
+        if (_currentPoints < _neededPoints)
+        {
+            SetGoalText(_currentPoints, _neededPoints);
+            return;
+        }
+
+        SetGoalText(_neededPoints, _neededPoints);
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() => _goalSlider.SetValueWithoutNotify(1f)).Append(SlideTo(0f, 1f))
+            .SetTarget(_goalSlider);
+        // The points reset and the player moves on at once; only the slider waits to empty.
+        _currentPoints = 0;
+        GoalAchieved?.Invoke();
+        if (TamGm.PlayerProgress is { } progress)
+        {
+            progress.StopProgress(1);
+            progress.StartProgress();
+        }
+    }
+
+    private Tween SlideTo(float value, float duration) =>
+        Tweens.To(() => _goalSlider.Value, v => _goalSlider.SetValueWithoutNotify(v), value, duration).SetTarget(_goalSlider);
+
+    private void SetGoalText(int points, int needed)
+    {
+        if (points == _shownPoints && needed == _shownNeeded && _goalText.Value.Length > 0) return;
+        _shownPoints = points;
+        _shownNeeded = needed;
+        _goalText.Value = points.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetDistanceText(int distance)
+    {
+        if (distance == _shownDistance && _enemyDistText.Value.Length > 0) return;
+        _shownDistance = distance;
+        _enemyDistText.Value = distance.ToString(CultureInfo.InvariantCulture) + "m";
+    }
+
+    // The number the distance text shows: everything before its first "m".
+    private static int ParseDistance(string text)
+    {
+        var end = text.IndexOf('m', StringComparison.Ordinal);
+        var number = end < 0 ? text : text[..end];
+        return int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+// Targets and the training course: the nearest standing target, the run to the next waypoint,
+// the hop over obstacles, and the wrap back to the start at double speed.
+public sealed partial class PlayerBehaviour
+{
+    public const string ObstacleTag = "Obstacle";
+
+    /// <summary>Real seconds between a reached goal and the start of the run.</summary>
+    public const float RunDelay = 0.7f;
+
+    private readonly List<EnemyBase> _enemyScratch = new();
+    private readonly List<EnemyBase> _pointOfViewEnemies = new();
+    private Transform[] _waypoints = [];
+    private float _movementSpeed = PlayerTuning.MovementSpeed;
+    private EnemyBase[] _allEnemies = [];
+    private int _currentWaypoint;
+    private Action _chooseNearestEnemy = null!;
+    private Action _startRun = null!;
+    private Action _onMoveCompleted = null!;
+
+    /// <summary>The player is running between waypoints; the meter ignores presses meanwhile.</summary>
+    public bool IsMoving { get; private set; }
+
+    /// <summary>Authoring: the training course, in order.</summary>
+    public Transform[] Waypoints
+    {
+        get => _waypoints;
+        set => _waypoints = value;
+    }
+
+    /// <summary>Running speed in units per second (doubled for the run back to the start).</summary>
+    public float MovementSpeed
+    {
+        get => _movementSpeed;
+        set => _movementSpeed = value;
+    }
+
+    public int CurrentWaypoint => _currentWaypoint;
+
+    public IReadOnlyList<EnemyBase> AllEnemies => _allEnemies;
+
+    private void CreateCourseActions()
+    {
+        _chooseNearestEnemy = ChooseNearestEnemy;
+        _startRun = StartRun;
+        _onMoveCompleted = OnMoveCompleted;
+    }
+
+    private void CollectEnemies()
+    {
+        _enemyScratch.Clear();
+        World.Current.FindObjectsOfType(_enemyScratch);
+        _allEnemies = _enemyScratch.ToArray();
+    }
+
+    public void SetNewEnemy(bool isTraining)
+    {
+        if (isTraining)
+        {
+            // Face down the course first; the nearest target is chosen once turned (after a wrap the targets are back by then).
+            Transform.RotateTo(Vector3.Zero, 0.1f).OnComplete(_chooseNearestEnemy);
+            return;
+        }
+        if (EnemyController is null) return;
+        var enemy = EnemyController.GetRandomEnemy(Transform);
+        CurrentEnemy = enemy;
+        enemy.SetTargeted(true);
+        TurnTowards(enemy.Transform.Position, 0.1f);
+        OnEnemyChanged?.Invoke(enemy);
+    }
+
+    /// <summary>The targets of the level whose objects are active.</summary>
+    public List<EnemyBase> GetPointOfViewEnemies()
+    {
+        _pointOfViewEnemies.Clear();
+        for (var i = 0; i < _allEnemies.Length; i++)
+        {
+            var enemy = _allEnemies[i];
+            if (enemy.IsAlive && enemy.GameObject.ActiveInHierarchy) _pointOfViewEnemies.Add(enemy);
+        }
+        return _pointOfViewEnemies;
+    }
+
+    private void ChooseNearestEnemy()
+    {
+        var candidates = GetPointOfViewEnemies();
+        EnemyBase? nearest = null;
+        var best = float.MaxValue;
+        var position = Transform.Position;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var distance = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = candidates[i];
+        }
+        IsMoving = false;
+        if (nearest is null) return;
+        CurrentEnemy = nearest;
+        nearest.SetTargeted(true);
+        TurnTowards(nearest.Transform.Position, 0.1f);
+        OnEnemyChanged?.Invoke(nearest);
+    }
+
+    public void GoalBarElementOnGoalAchieved()
+    {
+        CurrentEnemy = null;
+        if (!_isTrainingLevel)
+        {
+            SetNewEnemy(false);
+            return;
+        }
+        FillBarController.Instance?.Hide();
+        IsMoving = true;
+        Tweens.DelayedCall(RunDelay, _startRun).SetIndependent().SetTarget(this);
+    }
+
+    private void StartRun()
+    {
+        if (_waypoints.Length == 0)
+        {
+            IsMoving = false;
+            return;
+        }
+        _currentWaypoint++;
+        if (_currentWaypoint >= _waypoints.Length)
+        {
+            _currentWaypoint = 0;
+            _movementSpeed *= 2f;
+        }
+        _staminaProgressBar?.Toggle(false);
+        _wandParticle?.SetActive(false);
+        CharacterAnimationBehaviour?.ChangeState(AnimationStateType.RUN);
+        var destination = _waypoints[_currentWaypoint].Position;
+        TurnTowards(destination, 0.1f);
+        MoveAtSpeed(destination);
+    }
+
+    private void MoveAtSpeed(Vector3 destination) =>
+        Transform.MoveTo(destination, Vector3.Distance(Transform.Position, destination) / _movementSpeed)
+            .SetEase(Ease.Linear)
+            .OnComplete(_onMoveCompleted);
+
+    private void OnMoveCompleted()
+    {
+        _staminaProgressBar?.Toggle(true);
+        SetNewEnemy(true);
+        if (_currentWaypoint == 0)
+        {
+            _movementSpeed /= 2f;
+            for (var i = 0; i < _allEnemies.Length; i++) _allEnemies[i].Enable();
+        }
+        CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(ObstacleTag)) return;
+        var obstacle = collision.Collider;
+        // Each obstacle is hopped once per level.
+        obstacle.Enabled = false;
+        Transform.KillTweens();
+        if (_waypoints.Length == 0) return;
+
+        var waypoint = _waypoints[_currentWaypoint].Position;
+        var size = obstacle.Bounds.Size;
+        var p = Transform.Position;
+        var top = new Vector3(p.X - size.X, p.Y + size.Y + 0.5f, p.Z);
+        var landing = new Vector3(top.X - 0.5f, 0f, 0f);
+        Tweens.Sequence()
+            .Append(Transform.MoveTo(top, 0.25f).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(landing, 0.25f).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(waypoint, Vector3.Distance(landing, waypoint) / _movementSpeed).SetEase(Ease.Linear))
+            .OnComplete(_onMoveCompleted)
+            .SetTarget(Transform);
+    }
+}

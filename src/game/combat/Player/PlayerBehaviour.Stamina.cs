@@ -1,0 +1,63 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+
+namespace Moonbrook.Game.Combat;
+
+// Stamina: spent while the meter fills and per release, refilled from empty in 3 s otherwise. It
+// sets the meter's difficulty, the stamina bar, the sweat and the flush of a tired wizard.
+public sealed partial class PlayerBehaviour
+{
+    /// <summary>Seconds to refill an empty reserve.</summary>
+    public const float RefillSeconds = 3f;
+
+    /// <summary>Below this stamina fraction the meter's zones narrow and it slows.</summary>
+    public const float LowStaminaFraction = 0.3f;
+
+    /// <summary>Glow of the body at full tiredness; scaled by the tiredness 0..1.</summary>
+    public static readonly Color TiredGlow = new(0.55f, 0.08f, 0.05f, 1f);
+
+    private MeshRenderer? _bodyMaterial;
+    private Color _bodyEmission;
+    private float _progressValue;
+
+    /// <summary>The body's tiredness shown on its material: 0 rested, 1 exhausted.</summary>
+    public float ProgressValue => _progressValue;
+
+    public bool IsSweating => _sweatingParticle is { IsPlaying: true };
+
+    protected override void Update()
+    {
+        var fillBar = FillBarController.Instance;
+        if (fillBar is null || InGameController.Instance?.CurrentLevel is { LevelCompleted: true }) return;
+        var max = MaxStamina;
+        if (max <= 0f) return;
+
+        var dt = Time.DeltaTime;
+        ChangeStamina(fillBar.Fill ? -dt * _staminaDecreaseSpeed : dt * max / RefillSeconds);
+        var f = CurrentStamina / max;
+        _staminaProgressBar?.SetFillAmountByLerp(f);
+        fillBar.UpdateScaleMultiplier(Mathf.Clamp01(f / LowStaminaFraction));
+
+        var tiredness = 1f - Mathf.Clamp01(2f * f);
+        if (_sweatingParticle is not null)
+        {
+            if (tiredness > 0.5f && !_sweatingParticle.IsPlaying) _sweatingParticle.Play();
+            else if (tiredness <= 0.5f && _sweatingParticle.IsPlaying) _sweatingParticle.Stop();
+        }
+        SetProgressValue(tiredness);
+    }
+
+    private void TakeBodyMaterial()
+    {
+        if (_bodyMaterial is not null || BodyModel is null) return;
+        _bodyMaterial = BodyModel.GameObject.GetComponent<MeshRenderer>() ?? BodyModel.GameObject.GetComponentInChildren<MeshRenderer>(true);
+        if (_bodyMaterial is not null) _bodyEmission = _bodyMaterial.Emission;
+    }
+
+    private void SetProgressValue(float value)
+    {
+        _progressValue = value;
+        if (_bodyMaterial is null) return;
+        _bodyMaterial.Emission = Color.LerpUnclamped(_bodyEmission, TiredGlow, value);
+    }
+}

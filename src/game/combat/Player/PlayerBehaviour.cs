@@ -1,0 +1,252 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Progression;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// The player's wizard. It turns each graded release into a shot at its target, spends and
+/// regenerates stamina and feeds it back into the meter, walks the training course from waypoint
+/// to waypoint, reacts to upgrades and plays its end-of-duel pose.
+/// </summary>
+public sealed partial class PlayerBehaviour : CharacterBase
+{
+    /// <summary>Real seconds between the fire trigger and the shot leaving the wand.</summary>
+    public const float ShotDelay = 0.2f;
+
+    /// <summary>Real seconds after a release before a training wizard lowers the wand.</summary>
+    public const float ReturnIdleDelay = 0.5f;
+
+    /// <summary>Real seconds input stays off while the upgrade animation plays.</summary>
+    public const float UpgradeInputPause = 2f;
+
+    private readonly Dictionary<UpgradeType, ParticleSystem> _upgradeParticleDictionary = new();
+    private UIProgressBar? _staminaProgressBar;
+    private float _staminaDecreaseSpeed = PlayerTuning.StaminaDecreaseSpeed;
+    private float _staminaPerShoot = PlayerTuning.StaminaPerShoot;
+    private ParticleSystem? _sweatingParticle;
+    private VirtualCamera? _duelStartScreenVCam;
+    private GameObject? _duelStartScreenObject;
+    private GameObject? _endGameCam;
+    private GameObject? _wandParticle;
+    private bool _isTrainingLevel;
+    private Tween? _returnIdleTween;
+    private Tween? _enableInputTween;
+    private Action _returnToIdle = null!;
+    private Action _enableInput = null!;
+
+    static PlayerBehaviour()
+    {
+        World.Created += static _ =>
+        {
+            Instance = null;
+            OnEnemyChanged = null;
+        };
+    }
+
+    /// <summary>The live player wizard.</summary>
+    public static PlayerBehaviour? Instance { get; private set; }
+
+    /// <summary>The player's target changed.</summary>
+    public static event Action<EnemyBase?>? OnEnemyChanged;
+
+    public UIProgressBar? StaminaProgressBar
+    {
+        get => _staminaProgressBar;
+        set => _staminaProgressBar = value;
+    }
+
+    /// <summary>Authoring: stamina spent per second while the meter fills.</summary>
+    public float StaminaDecreaseSpeed
+    {
+        get => _staminaDecreaseSpeed;
+        set => _staminaDecreaseSpeed = value;
+    }
+
+    public float StaminaPerShoot
+    {
+        get => _staminaPerShoot;
+        set => _staminaPerShoot = value;
+    }
+
+    /// <summary>Authoring: shown while stamina is low.</summary>
+    public ParticleSystem? SweatingParticle
+    {
+        get => _sweatingParticle;
+        set => _sweatingParticle = value;
+    }
+
+    public VirtualCamera? DuelStartScreenVCam
+    {
+        get => _duelStartScreenVCam;
+        set => _duelStartScreenVCam = value;
+    }
+
+    public GameObject? DuelStartScreenObject
+    {
+        get => _duelStartScreenObject;
+        set => _duelStartScreenObject = value;
+    }
+
+    /// <summary>Authoring: the effect played for each upgrade type bought.</summary>
+    public Dictionary<UpgradeType, ParticleSystem> UpgradeParticles => _upgradeParticleDictionary;
+
+    /// <summary>Authoring, optional: the camera shown after a duel.</summary>
+    public GameObject? EndGameCam
+    {
+        get => _endGameCam;
+        set => _endGameCam = value;
+    }
+
+    /// <summary>Authoring: the charging glow on the wand.</summary>
+    public GameObject? WandParticle
+    {
+        get => _wandParticle;
+        set => _wandParticle = value;
+    }
+
+    public bool IsTrainingLevelCopy => _isTrainingLevel;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Instance = this;
+        _returnToIdle = () => CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE);
+        _enableInput = () => InputController.Instance?.Toggle(true);
+        CreateCourseActions();
+    }
+
+    protected override void Start()
+    {
+        TakeBodyMaterial();
+        SetDefaultStats();
+    }
+
+    protected override void OnEnable()
+    {
+        FillBarController.OnFillingStarted += OnFillStarted;
+        FillBarController.OnFillingStopped += OnFillingStopped;
+        FillBarController.OnFillBarResult += OnFillBarResult;
+        UpgradeController.SomethingUpgraded += UpgradeControllerOnSomethingUpgraded;
+        LevelBehaviour.Started += LevelBehaviourOnStarted;
+        LevelBehaviour.LevelComplete += OnLevelComplete;
+        GoalBarElement.GoalAchieved += GoalBarElementOnGoalAchieved;
+        KillCountController.TimeOver += KillCountControllerOnTimeOver;
+    }
+
+    protected override void OnDisable()
+    {
+        FillBarController.OnFillingStarted -= OnFillStarted;
+        FillBarController.OnFillingStopped -= OnFillingStopped;
+        FillBarController.OnFillBarResult -= OnFillBarResult;
+        UpgradeController.SomethingUpgraded -= UpgradeControllerOnSomethingUpgraded;
+        LevelBehaviour.Started -= LevelBehaviourOnStarted;
+        LevelBehaviour.LevelComplete -= OnLevelComplete;
+        GoalBarElement.GoalAchieved -= GoalBarElementOnGoalAchieved;
+        KillCountController.TimeOver -= KillCountControllerOnTimeOver;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Maximum stamina is the stamina level; setting it refills the reserve.</summary>
+    public void SetDefaultStats() => MaxStamina = PlayerData.Instance.StaminaUpgradeLevel;
+
+    public void OnFillStarted()
+    {
+        _returnIdleTween?.Kill();
+        _returnIdleTween = null;
+        CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
+        _wandParticle?.SetActive(true);
+    }
+
+    public void OnFillingStopped()
+    {
+        _wandParticle?.SetActive(false);
+        if (_isTrainingLevel)
+        {
+            _returnIdleTween?.Kill();
+            _returnIdleTween = Tweens.DelayedCall(ReturnIdleDelay, _returnToIdle).SetIndependent().SetTarget(this);
+        }
+        ChangeStamina(-_staminaPerShoot);
+    }
+
+    public void OnFillBarResult(FillBarSuccessType grade)
+    {
+        if (CurrentEnemy is null) return;
+        if (!CurrentEnemy.IsAlive) SetNewEnemy(false);
+        CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
+        Tweens.DelayedCall(ShotDelay, () => Shoot(grade)).SetIndependent().SetTarget(this);
+    }
+
+    private void Shoot(FillBarSuccessType grade)
+    {
+        var target = CurrentEnemy;
+        if (target is null) return;
+        switch (grade)
+        {
+            case FillBarSuccessType.Success:
+                SuccessShot(target, point => Landed(FillBarSuccessType.Success, target, point));
+                break;
+            case FillBarSuccessType.NotBad:
+                // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance.
+                var hit = Rng.Range(0, 100) <= 30;
+                NotBadShot(target, hit, point => Landed(hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target, point));
+                break;
+            default:
+                FailShot(target, point => Landed(FillBarSuccessType.Fail, target, point));
+                break;
+        }
+    }
+
+    // The target and combo are read as the shot lands; a target forgotten meanwhile falls back to the one fired at.
+    private void Landed(FillBarSuccessType grade, EnemyBase firedAt, Transform point) =>
+        RaiseFireSuccessType(grade, CurrentEnemy ?? firedAt, point, CurrentCombo);
+
+    public void UpgradeControllerOnSomethingUpgraded(UpgradeType type)
+    {
+        if (_upgradeParticleDictionary.TryGetValue(type, out var effect)) effect.Play();
+        if (!IsMoving)
+        {
+            InputController.Instance?.Toggle(false);
+            CharacterAnimationBehaviour?.TriggerAnimation(type switch
+            {
+                UpgradeType.Accuracy => AnimationTriggerType.Upgrade1,
+                UpgradeType.Stamina => AnimationTriggerType.Upgrade3,
+                _ => AnimationTriggerType.Upgrade2,
+            });
+            _enableInputTween?.Kill();
+            _enableInputTween = Tweens.DelayedCall(UpgradeInputPause, _enableInput).SetIndependent().SetTarget(this);
+        }
+        if (type == UpgradeType.Stamina) SetDefaultStats();
+    }
+
+    public void LevelBehaviourOnStarted(bool isTrainingLevel)
+    {
+        CollectEnemies();
+        _staminaProgressBar?.Toggle(true);
+        _endGameCam?.SetActive(false);
+        _isTrainingLevel = isTrainingLevel;
+        SetNewEnemy(isTrainingLevel);
+    }
+
+    /// <summary>The duel clock ran out or a wizard fell: turn away, cheer or slump, and show the end camera.</summary>
+    public void KillCountControllerOnTimeOver(bool playerWon)
+    {
+        Transform.KillTweens();
+        Transform.RotateBy(new System.Numerics.Vector3(0f, 150f, 0f), 0.3f);
+        CharacterAnimationBehaviour?.ChangeState(playerWon ? AnimationStateType.WIN : AnimationStateType.LOSE);
+        MaxStamina = MaxStamina;
+        _endGameCam?.SetActive(true);
+        _staminaProgressBar?.Toggle(false);
+    }
+
+    public void OnLevelComplete(bool isSuccess)
+    {
+        OnFillingStopped();
+        _sweatingParticle?.Stop();
+        SetProgressValue(0f);
+    }
+}

@@ -1,0 +1,81 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using Plugins.VelStats;
+using Quorvex.FloatingPoint;
+using TambleLog;
+using TambleUtils;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>Buys one level of an upgrade for money and announces it.</summary>
+public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
+{
+    private static readonly TamLog Log = new("UpgradeController", DebugLevels.Debug);
+
+    private float _clickTimer;
+
+    static UpgradeController()
+    {
+        World.Created += static _ => SomethingUpgraded = null;
+    }
+
+    /// <summary>Raised after every completed purchase, with the type bought.</summary>
+    public static event Action<UpgradeType>? SomethingUpgraded;
+
+    protected override void OnAwake()
+    {
+    }
+
+    /// <summary>The current level of <paramref name="type"/>; -1 for a value outside the enumeration.</summary>
+    public static int GetUpgradeLevel(UpgradeType type) => type switch
+    {
+        UpgradeType.Accuracy => PlayerData.Instance.AccuracyUpgradeLevel,
+        UpgradeType.Stamina => PlayerData.Instance.StaminaUpgradeLevel,
+        UpgradeType.Income => PlayerData.Instance.IncomeUpgradeLevel,
+        _ => -1,
+    };
+
+    /// <summary>The price of the next level: a quartic of the current level, in single precision.</summary>
+    public static ScientificFloat GetUpgradePrice(UpgradeType type)
+    {
+        float l = GetUpgradeLevel(type);
+        float b = GameConfig.UpgradeCostBaseFactor;
+        var price = (2.06095f * l - 0.478426f + (0.000838431f * MathF.Pow(l, 3f) + 0.0000424573f * MathF.Pow(l, 4f) - 0.0283203f * (l * l))) * b / 10f;
+        return price;
+    }
+
+    public void Upgrade(UpgradeType type)
+    {
+        if (_clickTimer > Time.TimeSinceStart)
+        {
+            Log.Debug("Upgrade returned", nameof(Upgrade));
+            return;
+        }
+        _clickTimer = Time.TimeSinceStart + 0.1f;
+        var price = GetUpgradePrice(type);
+        if (PlayerData.Money < price) return;
+
+        SetUpgradeLevel(type, GetUpgradeLevel(type) + 1);
+        // The level is on disk before the payment is, so a crash never keeps the money and loses the upgrade.
+        PlayerStats.SaveDirtyStats();
+        PlayerData.Money = PlayerData.Money - price;
+        SomethingUpgraded?.Invoke(type);
+    }
+
+    private static void SetUpgradeLevel(UpgradeType type, int level)
+    {
+        var data = PlayerData.Instance;
+        switch (type)
+        {
+            case UpgradeType.Accuracy:
+                data.AccuracyUpgradeLevel = level;
+                break;
+            case UpgradeType.Stamina:
+                data.StaminaUpgradeLevel = level;
+                break;
+            case UpgradeType.Income:
+                data.IncomeUpgradeLevel = level;
+                break;
+        }
+    }
+}
