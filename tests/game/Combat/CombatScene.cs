@@ -122,13 +122,13 @@ internal sealed class CombatScene
     /// A target with a head, two success and two fail points, two looks and a shard set of three
     /// pieces per look (authored inactive, as the art builds them).
     /// </summary>
-    public EnemyBase AddTarget(Vector3 position, int pointsNeeded, SpawnAnimationType spawn = SpawnAnimationType.ScaleUp)
+    public EnemyBase AddTarget(Vector3 position, int pointsNeeded, SpawnAnimationType spawn = SpawnAnimationType.ScaleUp, float yaw = 0f)
     {
         EnemyBase target = null!;
         World.Current.Build(() =>
         {
             var root = new GameObject("Target");
-            root.Transform.Position = position;
+            root.Transform.SetPositionAndRotation(position, VectorMath.Euler(0f, yaw, 0f));
             var playerLook = Child(root, "PlayerLook", Vector3.Zero).GameObject;
             var rivalLook = Child(root, "RivalLook", Vector3.Zero).GameObject;
             rivalLook.SetActive(false);

@@ -66,13 +66,14 @@ public sealed class TargetTests
     }
 
     [Fact]
-    public void A_hit_that_leaves_points_shakes_and_burns_the_target()
+    public void A_hit_that_leaves_points_shakes_and_burns_the_target_and_it_settles_where_it_stood()
     {
         try
         {
             var scene = new CombatScene(trainingLevel: true);
             var wizard = scene.AddWizard<TestWizard>("Wizard", new Vector3(0, 0, -8));
-            var target = scene.AddTarget(Vector3.Zero, pointsNeeded: 9);
+            var target = scene.AddTarget(Vector3.Zero, pointsNeeded: 9, yaw: 150f);
+            var placed = target.Transform.Rotation;
             var flames = target.GetComponentInChildren<FireParticlesBehaviour>()!;
             wizard.OnFireSuccessType += target.OnFireSuccessType;
             scene.Host.Step();
@@ -84,6 +85,10 @@ public sealed class TargetTests
             // A success burns with 3 points: 3 × (3 flames ÷ 3) = every flame.
             Assert.All(flames.FireParticles, f => Assert.True(f.IsPlaying));
             Assert.Equal(0, Bursts);
+
+            scene.Host.StepSeconds(1f);
+            Assert.False(Tweens.IsTweening(target.Transform));
+            Assert.True(MathF.Abs(Quaternion.Dot(placed, target.Transform.Rotation)) > 0.9999f);
         }
         finally
         {

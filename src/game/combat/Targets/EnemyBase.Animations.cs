@@ -11,6 +11,7 @@ public partial class EnemyBase
 
     private Vector3 _initialRotation;
     private Vector3 _initialScale = Vector3.One;
+    private Quaternion _restLocalRotation = Quaternion.Identity;
 
     /// <summary>The shake of a hit: a bigger combo (up to 5) tips the target further and longer.</summary>
     public static (float Degrees, float Seconds) ShakeFor(int comboCount) =>
@@ -44,16 +45,18 @@ public partial class EnemyBase
 
     private void RecordModelPose()
     {
+        _restLocalRotation = Transform.LocalRotation;
         if (_model is null) return;
         _initialRotation = _model.Transform.LocalEulerAngles;
         _initialScale = _model.Transform.LocalScale;
     }
 
+    // Each shake starts from the pose the target was placed in (zero for a target set straight under its parent).
     private void Shake(int comboCount)
     {
         var (degrees, seconds) = ShakeFor(comboCount);
         Tweens.Kill(Transform);
-        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalRotation = _restLocalRotation;
         Transform.RotateBy(new Vector3(degrees, 0f, 0f), seconds).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InQuad);
     }
 }
