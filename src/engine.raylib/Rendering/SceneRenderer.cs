@@ -7,7 +7,8 @@ namespace Moonbrook.Engine.Raylib;
 /// <summary>
 /// Draws the 3D scene seen by the main camera: the sky gradient, every visible mesh lit by the sun,
 /// the sky's ambient and up to four point lights, see-through meshes after the solid ones, then
-/// particles. It reads the world's <see cref="SceneGraphics"/> lists each frame and allocates nothing.
+/// particles. Shapes outside the view are skipped and small ones get coarser meshes. It reads the
+/// world's <see cref="SceneGraphics"/> lists each frame and allocates nothing.
 /// <para>
 /// Handedness: the world is left-handed (x right, y up, z forward). <see cref="Camera.ViewMatrix"/>
 /// maps it to OpenGL's right-handed view space by negating the forward axis, so +x shows on the
@@ -27,6 +28,7 @@ public sealed class SceneRenderer
     private readonly SceneTarget _target = new();
     private Material _material;
     private bool _loaded;
+    private ViewVolume _view;
 
     // Stands in for raylib's camera; the real matrices are set right after BeginMode3D.
     private static readonly Camera3D Placeholder = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -74,6 +76,7 @@ public sealed class SceneRenderer
         var viewPosition = camera.Transform.Position;
         _lights.Gather(graphics, viewPosition);
         _shader.SetFrame(viewPosition, _lights, graphics.Sky);
+        _view.Set(camera, windowWidth / (float)Math.Max(1, windowHeight), _target.Height);
         DrawMeshes(graphics, transparent: false);
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(BlendMode.Alpha);
@@ -101,9 +104,11 @@ public sealed class SceneRenderer
             if (!r.IsDrawn) continue;
             var color = r.Color;
             if (color.A < 0.999f != transparent || color.A <= 0f) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!_view.IsVisible(r.Shape, world, out var detailed)) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorSpace.ToRaylib(color);
             _shader.SetEmission(r.Emission);
-            RL.DrawMesh(_meshes[r.Shape], _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            RL.DrawMesh(_meshes.Get(r.Shape, detailed), _material, Matrix4x4.Transpose(world));
             DrawnMeshes++;
         }
     }
