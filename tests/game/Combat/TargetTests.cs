@@ -221,4 +221,20 @@ public sealed class TargetTests
         Assert.Contains(near, registry.EnabledEnemies);
         Assert.DoesNotContain(near, registry.DisabledEnemies);
     }
+
+    [Fact]
+    public void A_swinging_target_swings_in_and_swings_out_when_the_duel_is_decided()
+    {
+        var scene = new CombatScene(trainingLevel: false);
+        var target = scene.AddTarget(Vector3.Zero, pointsNeeded: 3, SpawnAnimationType.Rotate);
+        var look = target.PlayerModel!.Transform;
+        scene.Host.Step();
+        Assert.InRange(look.LocalEulerAngles.X, 60f, 90f);
+        scene.Host.StepSeconds(0.3f);
+        Assert.Equal(Vector3.Zero, look.LocalEulerAngles);
+
+        KillCountController.RaiseTimeOver(true);
+        scene.Host.StepSeconds(0.3f);
+        Assert.Equal(90f, look.LocalEulerAngles.X, 2);
+    }
 }
