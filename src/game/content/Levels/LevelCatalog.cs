@@ -1,4 +1,5 @@
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Content.Levels;
@@ -8,9 +9,9 @@ public static class LevelCatalog
 {
     public static readonly IReadOnlyList<string> LevelList = [TrainingLevel.Name, DuelLevel.Name];
 
-    public static void Register()
+    public static void Register(HudRig hud, CombatAssets assets)
     {
-        Resources.Register(InGameController.LevelPathPrefix + TrainingLevel.Name, TrainingLevel.Prefab());
+        Resources.Register(InGameController.LevelPathPrefix + TrainingLevel.Name, TrainingLevel.Prefab(hud, assets));
         Resources.Register(InGameController.LevelPathPrefix + DuelLevel.Name, DuelLevel.Prefab());
     }
 }

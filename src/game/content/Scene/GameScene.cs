@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Flow;
 using Moonbrook.Gm.Settings;
@@ -9,31 +10,47 @@ using TambleGames;
 namespace Moonbrook.Game.Content.Scene;
 
 /// <summary>
-/// The game's one scene, built in the order an editor scene would wake: the camera, the pools,
-/// the user interface, the fade cover, the level driver, the backend controller, and last the
-/// game controller, whose start-up opens the loading panel and waits for the backend.
+/// The game's one scene: the camera, the panels, tutorials and fade cover, the game controller
+/// (whose start-up loads the stats, opens the loading panel and waits for the backend), the HUD,
+/// the pools, the levels and their driver, and last the backend controller that opens the gate.
 /// </summary>
 public static class GameScene
 {
     public static GameSceneRig Build(GmSettings backendSettings)
     {
-        LevelCatalog.Register();
         var camera = BuildCamera();
-        new GameObject(nameof(ObjectPooling)).AddComponent<ObjectPooling>();
         var panels = NavigationCanvas.Build(NavigationCanvas.Panels);
         var tutorials = TutorialCanvas.Build();
         var crossfade = CrossfadeCover.Build();
+        // The game controller loads the player's stats, which the HUD reads as it is built; its
+        // level starts only once the backend (created last) opens the gate.
+        var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        Audio.Muted = !PlayerData.Instance.SoundEnabled;
 
+        var hud = HudCanvas.Build();
+        var assets = new CombatAssets();
+        BuildPools(hud, assets);
+        LevelCatalog.Register(hud, assets);
         var inGame = new GameObject(nameof(InGameController)).AddComponent<InGameController>();
         inGame.SetLevels(LevelCatalog.LevelList);
         inGame.ValidateLevels();
 
-        TamGmController.Create(backendSettings);
-        var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
-        // The stat store is loaded once the game controller is up.
-        Audio.Muted = !PlayerData.Instance.SoundEnabled;
         new GameObject(nameof(EscapeButton)).AddComponent<EscapeButton>();
+        TamGmController.Create(backendSettings);
         return new GameSceneRig(camera, panels, tutorials, crossfade, inGame, game);
+    }
+
+    // The pooling object builds its pools when it wakes, so they are listed before it is added.
+    private static void BuildPools(HudRig hud, CombatAssets assets)
+    {
+        var node = new GameObject(nameof(ObjectPooling));
+        World.Current.Build(() =>
+        {
+            var pooling = node.AddComponent<ObjectPooling>();
+            pooling.ObjectDatas.AddRange(assets.Pools());
+            pooling.ObjectDatas.Add(new ObjectData { ObjectPrefab = hud.FloatingTextPrefab, Count = HudTuning.FloatingTextPoolSize });
+            return node;
+        });
     }
 
     private static Camera BuildCamera()

@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using TambleCoroutine;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Flow;
@@ -49,6 +50,7 @@ public class LevelBehaviour : Behaviour
     public virtual void Initialize(Action? onInitialized)
     {
         Loaded?.Invoke(IsTrainingLevel);
+        InputController.Instance?.Toggle(true);
         TutorialController.Instance!.Play(TutorialType.Hold, RaiseStarted, HoldCaption, 1f);
         if (_skybox is not null) RenderSettings.Skybox = _skybox;
         onInitialized?.Invoke();
@@ -58,6 +60,7 @@ public class LevelBehaviour : Behaviour
     {
         // A level is decided once; a second call would pay and count twice.
         if (LevelCompleted) return;
+        InputController.Instance?.Toggle(false);
         LevelComplete?.Invoke(isSuccess);
         LevelCompleted = true;
         if (isSuccess)

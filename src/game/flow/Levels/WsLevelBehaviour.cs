@@ -1,3 +1,5 @@
+using Moonbrook.Game.Combat;
+
 namespace Moonbrook.Game.Flow;
 
 /// <summary>The game's level: input back on after the base start-up, and a guarded completion of its own.</summary>
@@ -11,12 +13,14 @@ public class WsLevelBehaviour : LevelBehaviour
     public override void Initialize(Action? onInitialized)
     {
         base.Initialize(onInitialized);
+        InputController.Instance?.Toggle(true);
     }
 
     public new void LevelComplete(bool isSuccess, float delay)
     {
         if (_isCompleted) return;
         _isCompleted = true;
+        InputController.Instance?.Toggle(false);
         LevelCompleted?.Invoke(isSuccess);
         Complete(isSuccess, delay);
     }

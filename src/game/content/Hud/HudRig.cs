@@ -1,0 +1,15 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
+
+namespace Moonbrook.Game.Content.Hud;
+
+/// <summary>The built heads-up display of play, which the levels' objects are wired to.</summary>
+public sealed record HudRig(
+    InputController Input,
+    FillBarController FillBar,
+    UIProgressBar StaminaBar,
+    GoalBarElement GoalBar,
+    CrosshairElement Crosshair,
+    ComboTextController Combo,
+    FloatingTextController FloatingTexts,
+    Prefab FloatingTextPrefab);

@@ -1,0 +1,77 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Content.Levels;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Screens;
+
+namespace Moonbrook.Game.Tests.Scenes;
+
+public sealed class LevelLoopTests
+{
+    [Fact]
+    public void LevelStartsBehindTheFadeAndPlayBeginsOnTheFirstPress()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+
+        Assert.Equal(["Loaded(True)", "GameStarted"], scene.LevelEvents);
+        Assert.True(scene.Events.Single(e => e.Event == "Loaded(True)").Covered);
+        Assert.True(scene.Events.Single(e => e.Event == "GameStarted").Covered);
+        Assert.True(scene.Level!.IsTrainingLevel);
+        Assert.Equal(1, Flow.PlayerData.Instance.PlayerLevel);
+
+        // Nothing starts by itself: the hold prompt waits for a touch.
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(0, scene.Count("Started(True)"));
+        var hold = scene.Rig.Tutorials.GameObject.GetComponentInChildren<HoldTutorial>(includeInactive: true)!;
+        Assert.True(hold.GameObject.ActiveInHierarchy);
+        Assert.Equal("HOLD TO SHOOT", hold.Text!.Value);
+
+        scene.TouchToStart();
+        Assert.Equal(1, scene.Count("Started(True)"));
+        Assert.False(hold.GameObject.ActiveSelf);
+        Assert.False(scene.Rig.Tutorials.HasActiveTutorial);
+        Assert.True(scene.Rig.Panels.CompareActiveContentType(GameContentTypes.InGamePanel));
+    }
+
+    [Fact]
+    public void LeavingTrainingForTheDuelTearsItDownWithoutAReward()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        var training = scene.Level!;
+        var money = Flow.PlayerData.Money;
+        scene.Events.Clear();
+
+        scene.Rig.Game.LoadDuelLevel();
+        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+
+        Assert.Equal(["Disposing", "Loaded(False)", "GameStarted"], scene.LevelEvents);
+        Assert.DoesNotContain("Panel GameOverPanel", scene.EventNames);
+        Assert.True(scene.Rig.Panels.CompareActiveContentType(GameContentTypes.InGamePanel));
+        Assert.False(training.IsAlive);
+        Assert.False(scene.Level!.IsTrainingLevel);
+        Assert.Equal(2, Flow.PlayerData.Instance.PlayerLevel);
+        Assert.Equal(money, Flow.PlayerData.Money);
+        Assert.True(Flow.PlayerData.Instance.FirstLevelCompleted);
+    }
+
+    [Fact]
+    public void DecidedDuelPaysOnceThroughTheGameOverPanelAndReturnsToTraining()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        scene.Events.Clear();
+        scene.Rig.Game.LoadDuelLevel();
+        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+        scene.Events.Clear();
+        scene.TouchToStart();
+
+        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1, DuelStandIn.DuelSeconds + 10f));
+        Assert.Equal(["Started(False)", "LevelComplete(True)", "Completed(True)", "Panel GameOverPanel", "GameEnded(True)", "Disposing",
+            "Loaded(True)", "GameStarted"], scene.EventNames.Where(e => e != "Panel InGamePanel"));
+        // Income level 10 with the default economy: 5 x (1 + 10 / 38 x 10) x 5 = 90.79.
+        Assert.Equal(91.0, (double)Flow.PlayerData.Money, 3);
+        Assert.Equal(1, Flow.PlayerData.Instance.DefeatedOpponentCount);
+        Assert.Equal(1, Flow.PlayerData.Instance.PlayerLevel);
+        Assert.Contains(scene.Lines, l => l.Text == "GameoverPanel");
+    }
+}

@@ -1,0 +1,38 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Content.Hud;
+using Moonbrook.Game.Content.Levels;
+using Moonbrook.Game.Content.Scene;
+using Moonbrook.Game.Flow;
+using Plugins.VelStats;
+
+namespace Moonbrook.Game.Tests.Scenes;
+
+public sealed class StartupCheckTests
+{
+    [Fact]
+    public void LevelWithoutAnAssetFailsAtStartUpNamingIt()
+    {
+        _ = new HeadlessHost();
+        PlayerStats.Initialize(Flow.PlayerData.Stats);
+        LevelCatalog.Register(HudCanvas.Build(), new CombatAssets());
+        var driver = new GameObject("Driver").AddComponent<InGameController>();
+        driver.SetLevels([TrainingLevel.Name, "Castle"]);
+        var error = Assert.Throws<InvalidOperationException>(driver.ValidateLevels);
+        Assert.Contains("'Castle'", error.Message);
+        Assert.Contains("Levels/Level_Castle", error.Message);
+
+        driver.SetLevels([TrainingLevel.Name]);
+        Assert.Throws<InvalidOperationException>(driver.ValidateLevels);
+        driver.SetLevels(LevelCatalog.LevelList);
+        driver.ValidateLevels();
+    }
+
+    [Fact]
+    public void ContentTableWithoutAViewFailsAtStartUpNamingIt()
+    {
+        _ = new HeadlessHost();
+        var panels = NavigationCanvas.Panels.Where(p => p.ContentType != GameContentTypes.InGamePanel).ToList();
+        var error = Assert.Throws<InvalidOperationException>(() => NavigationCanvas.Build(panels));
+        Assert.Contains("'InGamePanel'", error.Message);
+    }
+}
