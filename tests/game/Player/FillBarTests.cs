@@ -68,6 +68,36 @@ public sealed class FillBarTests
         Assert.Equal(75f, scene.FillBar.GreenHeight, 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_built_meter_draws_its_zones_where_it_grades_them(float m)
+    {
+        using var scene = new PlayerScene();
+        var canvas = UiFactory.CreateCanvas("Meter");
+        var meter = FillBarFactory.Create(canvas.Transform);
+        meter.UpdateScaleMultiplier(m);
+        var background = FindImage(meter, "Background").RectTransform.CanvasRect;
+        var green = FindImage(meter, "Green").RectTransform.CanvasRect;
+        var yellow = FindImage(meter, "Yellow").RectTransform.CanvasRect;
+
+        Assert.Equal(PlayerTuning.MeterHeight, meter.MeterHeight, 3);
+        Assert.Equal(green.Center.Y - background.YMin, meter.GreenCentre, 2);
+        Assert.Equal(yellow.Center.Y - background.YMin, meter.YellowCentre, 2);
+        Assert.Equal(green.Height, meter.GreenHeight, 2);
+        Assert.Equal(yellow.Height, meter.YellowHeight, 2);
+        // At full stamina the zones sit where the layout anchors them; with less they shrink and rise.
+        Assert.Equal(PlayerTuning.ZoneAnchor * PlayerTuning.MeterHeight + (1f - m) * 75f, meter.GreenCentre, 2);
+        Assert.InRange(yellow.YMax, background.YMin, background.YMax);
+    }
+
+    private static Image FindImage(FillBarController meter, string name)
+    {
+        var images = meter.GameObject.GetComponentsInChildren<Image>();
+        return images.First(i => i.Name == name);
+    }
+
     [Fact]
     public void Low_stamina_narrows_the_zones_moves_them_up_and_slows_the_meter()
     {

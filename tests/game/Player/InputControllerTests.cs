@@ -58,18 +58,6 @@ public sealed class InputControllerTests
     }
 
     [Fact]
-    public void The_space_key_holds_and_releases_like_a_finger()
-    {
-        using var scene = new PlayerScene().Start();
-        scene.Host.SetKey(Key.Space, true);
-        scene.Host.Step(32);
-        Assert.True(scene.FillBar.Fill);
-        scene.Host.SetKey(Key.Space, false);
-        scene.Host.Step();
-        Assert.Equal([FillBarSuccessType.Success], scene.Grades);
-    }
-
-    [Fact]
     public void A_drag_raises_its_begin_steps_and_end()
     {
         using var scene = new PlayerScene();

@@ -19,7 +19,7 @@ public sealed class PlayerScene : IDisposable
     /// <summary>The test meter: 1200 units tall with the zones centred, so zone edges fall on whole frames.</summary>
     public const float MeterHeight = 1200f;
 
-    public PlayerScene(int waypoints = 3, int pointsPerTarget = 3, float spacing = 6f)
+    public PlayerScene(int waypoints = 3, int pointsPerTarget = 3, float spacing = 6f, bool training = true)
     {
         Log.WriteToConsole = false;
         Log.MessageLogged += Catch;
@@ -30,13 +30,14 @@ public sealed class PlayerScene : IDisposable
         TutorialCanvas.Build();
         Input = PlayerHudFactory.CreateInputReceiver();
         var hud = UiFactory.CreateCanvas("Hud", 5);
+        Hud = hud.Transform;
         FillBar = CreateTestMeter(hud.Transform);
         StaminaBar = PlayerHudFactory.CreateStaminaBar(hud.Transform);
         GoalBar = PlayerHudFactory.CreateGoalBar(hud.Transform);
 
         var levelObject = new GameObject("Level");
         Level = levelObject.AddComponent<LevelBehaviour>();
-        Level.Configure(isTrainingLevel: true, Sky.Training());
+        Level.Configure(training, Sky.Training());
         Driver.CurrentLevel = Level;
 
         var course = new Transform[waypoints];
@@ -47,6 +48,9 @@ public sealed class PlayerScene : IDisposable
             waypoint.Transform.Position = new Vector3(-spacing * i, 0f, 0f);
             course[i] = waypoint.Transform;
         }
+
+        // A duel's registry hands out its two targets; the wizard finds it when created.
+        if (!training) Registry = levelObject.AddComponent<EnemyController>();
 
         var wizard = new GameObject("Player") { Tag = "Player" };
         wizard.Transform.SetParent(levelObject.Transform);
@@ -61,6 +65,9 @@ public sealed class PlayerScene : IDisposable
         body.Height = 1.8f;
 
         for (var i = 0; i < waypoints; i++) Targets.Add(CreateTarget(levelObject.Transform, course[i].Position + new Vector3(-3f, 0f, 3f), pointsPerTarget));
+        if (Registry is null) return;
+        Registry.PlayerEnemyBase = Targets[0];
+        Registry.OpponentEnemyBase = Targets[^1];
     }
 
     public HeadlessHost Host { get; }
@@ -70,6 +77,11 @@ public sealed class PlayerScene : IDisposable
     public LevelBehaviour Level { get; }
 
     public InputController Input { get; }
+
+    public Transform Hud { get; }
+
+    /// <summary>The duel's target registry; null in training.</summary>
+    public EnemyController? Registry { get; }
 
     public FillBarController FillBar { get; }
 
@@ -150,6 +162,9 @@ public sealed class PlayerScene : IDisposable
         target.HeadTransform = AddChild(go, "Head").Transform;
         target.SuccessTransforms = [AddChild(go, "Success").Transform];
         target.FailTransforms = [AddChild(go, "Fail").Transform];
+        var aim = AddChild(go, "Aim");
+        aim.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        target.AimTransform = aim.Transform;
         return target;
     }
 

@@ -10,7 +10,7 @@ namespace Moonbrook.Game.Combat;
 /// <summary>
 /// The touch input everything listens to. It sits on a full-screen invisible picture that takes
 /// the pointer where no other user interface does, and turns presses, releases and drags into
-/// static events. The Space key stands in for a finger on the desktop.
+/// static events. (On the desktop the window host feeds the Space key as a finger at the centre.)
 /// </summary>
 public sealed class InputController : SingletonBehaviour<InputController>, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler,
     IDragHandler, IEndDragHandler
@@ -28,7 +28,6 @@ public sealed class InputController : SingletonBehaviour<InputController>, IPoin
     private Vector3 _lastScaledDragPos;
     private PointerEventData? _cachedEvent;
     private PointerEventData? _lastBeginEvent;
-    private bool _keyHeld;
 
     static InputController()
     {
@@ -93,21 +92,6 @@ public sealed class InputController : SingletonBehaviour<InputController>, IPoin
 
     protected override void Start() => _halfScreen = new Vector2(Screen.Width, Screen.Height) * 0.5f;
 
-    protected override void Update()
-    {
-        // The Space key holds and releases like a finger at the screen centre.
-        if (Input.GetKeyDown(Key.Space) && !IsPressed)
-        {
-            _keyHeld = true;
-            HandlePointerDown(new Vector2(Screen.Width, Screen.Height) * 0.5f);
-        }
-        else if (_keyHeld && !Input.GetKey(Key.Space))
-        {
-            _keyHeld = false;
-            HandlePointerUp();
-        }
-    }
-
     /// <summary>
     /// Switches input on or off. Off, the receiver stops taking new presses (a press already down
     /// still delivers its release, so nothing is left filling). On while a finger is down, the last
@@ -136,14 +120,18 @@ public sealed class InputController : SingletonBehaviour<InputController>, IPoin
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_keyHeld) return;
-        HandlePointerDown(eventData.Position);
+        if (_active) PointerDown?.Invoke(eventData.Position);
+        IsPressed = true;
+        Pressed?.Invoke(true);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (_keyHeld) return;
-        HandlePointerUp();
+        if (_active) PointerUp?.Invoke();
+        StopWaitingForJoystick();
+        IsPressed = false;
+        Pressed?.Invoke(false);
+        _cachedEvent = null;
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -186,22 +174,6 @@ public sealed class InputController : SingletonBehaviour<InputController>, IPoin
         _idle = true;
         if (_active) DragEnd?.Invoke(eventData);
         else _cachedEvent = null;
-    }
-
-    private void HandlePointerDown(Vector2 position)
-    {
-        if (_active) PointerDown?.Invoke(position);
-        IsPressed = true;
-        Pressed?.Invoke(true);
-    }
-
-    private void HandlePointerUp()
-    {
-        if (_active) PointerUp?.Invoke();
-        StopWaitingForJoystick();
-        IsPressed = false;
-        Pressed?.Invoke(false);
-        _cachedEvent = null;
     }
 
     private IEnumerator WaitForJoystick(PointerEventData eventData)

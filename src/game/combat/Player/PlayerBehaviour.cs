@@ -105,8 +105,6 @@ public sealed partial class PlayerBehaviour : CharacterBase
         set => _wandParticle = value;
     }
 
-    public bool IsTrainingLevelCopy => _isTrainingLevel;
-
     protected override void OnCreated()
     {
         base.OnCreated();

@@ -38,7 +38,7 @@ public static class PlayerHudFactory
         return bar;
     }
 
-    /// <summary>The goal bar under the top bar: the points text, the slider and the distance to the target.</summary>
+    /// <summary>The goal bar under the top bar: the points text, the progress slider and the distance to the target.</summary>
     public static GoalBarElement CreateGoalBar(Transform parent)
     {
         var root = UiFactory.CreateRect(parent, "GoalBar");
@@ -49,6 +49,8 @@ public static class PlayerHudFactory
         group.BlocksRaycasts = false;
         var slider = UiFactory.CreateSlider(container, "Slider", UiPalette.MeterGreen);
         slider.Interactable = false;
+        // A progress bar, not a control: no handle to grab.
+        slider.HandleRect?.GameObject.SetActive(false);
         slider.RectTransform.Place(Anchors.Bottom, Anchors.Bottom, Vector2.Zero, new Vector2(760f, 96f));
         var goal = UiFactory.CreateText(container, "GoalText", "0/0", 56f, TextAlignment.Left);
         goal.RectTransform.Place(Anchors.TopLeft, Anchors.TopLeft, Vector2.Zero, new Vector2(360f, 70f));
@@ -56,6 +58,8 @@ public static class PlayerHudFactory
         distance.RectTransform.Place(Anchors.TopRight, Anchors.TopRight, Vector2.Zero, new Vector2(360f, 70f));
         var element = root.GameObject.AddComponent<GoalBarElement>();
         element.Configure(container.GameObject, group, slider, goal, distance);
+        // Shown when a training level starts.
+        container.GameObject.SetActive(false);
         return element;
     }
 
