@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Foundation;
 
@@ -109,7 +110,7 @@ public abstract partial class CharacterBase
     }
 
     // The tagged prop within reach of the target that is nearest to this character; the first found wins ties.
-    private BreakableObjectBehavour? FindBreakableNear(System.Numerics.Vector3 targetPosition)
+    private BreakableObjectBehavour? FindBreakableNear(Vector3 targetPosition)
     {
         Physics.OverlapSphere(targetPosition, BreakableSearchRadius, NearbyColliders);
         var own = Transform.Position;
@@ -121,7 +122,7 @@ public abstract partial class CharacterBase
             if (!owner.CompareTag(BreakableObjectTag)) continue;
             var breakable = owner.GetComponent<BreakableObjectBehavour>();
             if (breakable is null) continue;
-            var distance = System.Numerics.Vector3.DistanceSquared(own, owner.Transform.Position);
+            var distance = Vector3.DistanceSquared(own, owner.Transform.Position);
             if (distance >= best) continue;
             best = distance;
             nearest = breakable;
