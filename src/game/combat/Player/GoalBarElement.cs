@@ -26,6 +26,10 @@ public sealed class GoalBarElement : Behaviour
     private int _shownDistance;
     private int _shownPoints = -1;
     private int _shownNeeded = -1;
+
+    // The texts a roll passes through, kept so rolling them again after the first lap builds no strings.
+    private readonly Dictionary<long, string> _goalTexts = new();
+    private readonly Dictionary<int, string> _distanceTexts = new();
     private Tween? _textTween;
 
     static GoalBarElement()
@@ -174,14 +178,25 @@ public sealed class GoalBarElement : Behaviour
         if (points == _shownPoints && needed == _shownNeeded && _goalText.Value.Length > 0) return;
         _shownPoints = points;
         _shownNeeded = needed;
-        _goalText.Value = points.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+        var key = ((long)points << 32) | (uint)needed;
+        if (!_goalTexts.TryGetValue(key, out var text))
+        {
+            text = points.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+            _goalTexts[key] = text;
+        }
+        _goalText.Value = text;
     }
 
     private void SetDistanceText(int distance)
     {
         if (distance == _shownDistance && _enemyDistText.Value.Length > 0) return;
         _shownDistance = distance;
-        _enemyDistText.Value = distance.ToString(CultureInfo.InvariantCulture) + "m";
+        if (!_distanceTexts.TryGetValue(distance, out var text))
+        {
+            text = distance.ToString(CultureInfo.InvariantCulture) + "m";
+            _distanceTexts[distance] = text;
+        }
+        _enemyDistText.Value = text;
     }
 
     // The number the distance text shows: everything before its first "m".
