@@ -14,6 +14,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
     public const float ShrinkSeconds = 0.25f;
 
     private readonly List<Vector3> _initialFragmentPositions = new();
+    private readonly List<(Quaternion Rotation, Vector3 Scale)> _initialFragmentPoses = new();
     private readonly List<Rigidbody> _fragmentRigidbodies = new();
     private GameObject? _intactTargetObject;
     private float _forcePower;
@@ -56,8 +57,8 @@ public sealed class TargetFragmentBehaviour : Behaviour
             var t = body.Transform;
             Tweens.Kill(t);
             t.Position = _initialFragmentPositions[i];
-            t.LocalRotation = Quaternion.Identity;
-            t.LocalScale = Vector3.One;
+            // The authored pose: shards whose mesh size lives in their own scale keep it.
+            (t.LocalRotation, t.LocalScale) = _initialFragmentPoses[i];
             body.UseGravity = false;
             body.IsKinematic = true;
             body.Velocity = Vector3.Zero;
@@ -99,6 +100,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
             var body = children[i].GameObject.GetComponent<Rigidbody>();
             if (body is null) continue;
             _initialFragmentPositions.Add(children[i].Position);
+            _initialFragmentPoses.Add((children[i].LocalRotation, children[i].LocalScale));
             _fragmentRigidbodies.Add(body);
         }
     }
