@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
 using TambleNavigation;
 using TambleNavigation.Models;
@@ -20,6 +21,7 @@ public sealed class InGamePanel : PanelView
     {
         if (_levelText is not null)
             _levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, PlayerData.Instance.PlayerLevel);
+        FillBarController.Instance?.Hide();
         base.Open(panelParams);
         OnOpened();
     }
