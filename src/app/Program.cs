@@ -3,6 +3,7 @@ using Moonbrook.App;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;
 using Moonbrook.Game.Content.Scene;
+using Moonbrook.Game.Flow;
 
 // Composition root: read the command line, prepare the player's data folder, open the window
 // (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
@@ -53,7 +54,11 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn
 if (options.Headless)
 {
     var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
-    Start(options, backend);
+    if (Start(options, backend) is { } sceneError)
+    {
+        Log.Error(sceneError);
+        return 1;
+    }
     var frameTime = TimeSpan.FromSeconds(headless.FrameSeconds);
     for (var frame = 0; (options.Frames is null || frame < options.Frames) && !Application.QuitRequested; frame++)
     {
@@ -74,7 +79,11 @@ if (host is null)
 }
 PlayerPrefs.Store = preferences;
 var world = new World(Environment.TickCount);
-Start(options, backend);
+if (Start(options, backend) is { } startError)
+{
+    Log.Error(startError);
+    return 1;
+}
 if (host.Run(world) is { } runError)
 {
     Log.Error(runError);
@@ -82,16 +91,25 @@ if (host.Run(world) is { } runError)
 }
 return 0;
 
-static void Start(AppOptions options, Backend? backend)
+// Builds the scene; a scene whose authored data is broken (a level or a view missing) is refused in one line.
+static string? Start(AppOptions options, Backend? backend)
 {
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
     if (backend is null)
     {
         RendererTestScene.Build();
         RendererTestUi.Build();
-        return;
+        return null;
     }
-    GameScene.Build(backend.Settings);
+    try
+    {
+        GameScene.Build(backend.Settings);
+        return null;
+    }
+    catch (ContentMissingException e)
+    {
+        return "The game scene cannot start: " + e.Message;
+    }
 }
 
 static void QuitOnSignal(PosixSignalContext context)

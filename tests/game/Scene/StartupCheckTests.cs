@@ -17,12 +17,12 @@ public sealed class StartupCheckTests
         LevelCatalog.Register(HudCanvas.Build(), new CombatAssets());
         var driver = new GameObject("Driver").AddComponent<InGameController>();
         driver.SetLevels([TrainingLevel.Name, "Castle"]);
-        var error = Assert.Throws<InvalidOperationException>(driver.ValidateLevels);
+        var error = Assert.Throws<ContentMissingException>(driver.ValidateLevels);
         Assert.Contains("'Castle'", error.Message);
         Assert.Contains("Levels/Level_Castle", error.Message);
 
         driver.SetLevels([TrainingLevel.Name]);
-        Assert.Throws<InvalidOperationException>(driver.ValidateLevels);
+        Assert.Throws<ContentMissingException>(driver.ValidateLevels);
         driver.SetLevels(LevelCatalog.LevelList);
         driver.ValidateLevels();
     }
@@ -32,7 +32,7 @@ public sealed class StartupCheckTests
     {
         _ = new HeadlessHost();
         var panels = NavigationCanvas.Panels.Where(p => p.ContentType != GameContentTypes.InGamePanel).ToList();
-        var error = Assert.Throws<InvalidOperationException>(() => NavigationCanvas.Build(panels));
+        var error = Assert.Throws<ContentMissingException>(() => NavigationCanvas.Build(panels));
         Assert.Contains("'InGamePanel'", error.Message);
     }
 }

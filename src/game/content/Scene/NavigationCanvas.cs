@@ -54,7 +54,7 @@ public static class NavigationCanvas
         foreach (var contentType in RequiredPanels)
         {
             if (!panelManager.IsDefined(contentType))
-                throw new InvalidOperationException($"The game opens the panel '{contentType}', but no view is registered for it");
+                throw new ContentMissingException($"The game opens the panel '{contentType}', but no view is registered for it");
         }
         return panelManager;
     }

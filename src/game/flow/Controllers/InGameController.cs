@@ -52,11 +52,11 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// </summary>
     public void ValidateLevels()
     {
-        if (_levelList.Count < 2) throw new InvalidOperationException($"The level list needs a training and a duel level; it has {_levelList.Count}");
+        if (_levelList.Count < 2) throw new ContentMissingException($"The level list needs a training and a duel level; it has {_levelList.Count}");
         foreach (var name in _levelList)
         {
             var asset = Resources.Load<Prefab>(LevelPathPrefix + name);
-            if (asset is null) throw new InvalidOperationException($"The level list names '{name}', but no level asset is registered at '{LevelPathPrefix + name}'");
+            if (asset is null) throw new ContentMissingException($"The level list names '{name}', but no level asset is registered at '{LevelPathPrefix + name}'");
         }
     }
 
