@@ -18,7 +18,7 @@ public static class GameScene
 {
     public static GameSceneRig Build(GmSettings backendSettings)
     {
-        var camera = BuildCamera();
+        BuildCamera();
         var panels = NavigationCanvas.Build(NavigationCanvas.Panels);
         var tutorials = TutorialCanvas.Build();
         var crossfade = CrossfadeCover.Build();
@@ -37,7 +37,7 @@ public static class GameScene
 
         new GameObject(nameof(EscapeButton)).AddComponent<EscapeButton>();
         TamGmController.Create(backendSettings);
-        return new GameSceneRig(camera, panels, tutorials, crossfade, inGame, game);
+        return new GameSceneRig(panels, tutorials, crossfade, inGame, game);
     }
 
     // The pooling object builds its pools when it wakes, so they are listed before it is added.
@@ -53,7 +53,7 @@ public static class GameScene
         });
     }
 
-    private static Camera BuildCamera()
+    private static void BuildCamera()
     {
         var node = new GameObject("Main Camera") { Tag = "MainCamera" };
         node.Transform.Position = new Vector3(5f, 3f, -1f);
@@ -62,6 +62,5 @@ public static class GameScene
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
         camera.DefaultBlendTime = 0.6f;
-        return camera;
     }
 }

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;
 using TambleNavigation;
@@ -7,7 +6,6 @@ namespace Moonbrook.Game.Content.Scene;
 
 /// <summary>The long-lived objects of the built game scene.</summary>
 public sealed record GameSceneRig(
-    Camera Camera,
     PanelManager Panels,
     TutorialController Tutorials,
     CrossfadeBehaviour Crossfade,

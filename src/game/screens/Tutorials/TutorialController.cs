@@ -16,8 +16,6 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
     /// <summary>Authoring: the tutorial shown for <paramref name="type"/>.</summary>
     public void Register(TutorialType type, TutorialBase tutorial) => _tutorialDictionary[type] = tutorial;
 
-    public bool Has(TutorialType type) => _tutorialDictionary.ContainsKey(type);
-
     protected override void OnAwake()
     {
     }
