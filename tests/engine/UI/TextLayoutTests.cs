@@ -60,4 +60,15 @@ public class TextLayoutTests
         var piece = Assert.Single(layout.Pieces);
         Assert.Equal((30f - 19 * 6f) / 2f, piece.X, 3);
     }
+
+    [Theory]
+    [InlineData("x2\r\nNICE!")]
+    [InlineData("x2\nNICE!")]
+    [InlineData("x2\rNICE!")]
+    public void Every_line_break_form_is_one_break_and_draws_nothing(string value)
+    {
+        var layout = Lay(value, 100f, 100f, TextAlignment.TopLeft);
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal(["x2", "NICE!"], layout.Pieces.Select(p => p.Value));
+    }
 }

@@ -56,17 +56,18 @@ public sealed class TextLayout
             var i = 0;
             while (i < text.Length)
             {
-                if (text[i] == '\n')
+                if (IsLineBreak(text[i]))
                 {
                     AddPiece(run, size, pieceStart, i, pieceX);
                     EndLine();
-                    i++;
+                    // "\r\n" is one break, as texts written on other platforms carry it.
+                    i += text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
                     pieceStart = i;
                     pieceX = _lineX;
                     continue;
                 }
                 var wordEnd = i;
-                while (wordEnd < text.Length && text[wordEnd] != ' ' && text[wordEnd] != '\n') wordEnd++;
+                while (wordEnd < text.Length && text[wordEnd] != ' ' && !IsLineBreak(text[wordEnd])) wordEnd++;
                 var spaceEnd = wordEnd;
                 while (spaceEnd < text.Length && text[spaceEnd] == ' ') spaceEnd++;
                 var wordWidth = Measure(text.AsSpan(i, wordEnd - i), size);
@@ -130,4 +131,6 @@ public sealed class TextLayout
         LineCount++;
         StartLine();
     }
+
+    private static bool IsLineBreak(char c) => c is '\n' or '\r';
 }
