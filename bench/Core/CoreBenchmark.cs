@@ -87,18 +87,32 @@ internal static class CoreBenchmark
 
     private static void Report(string name, string value) => Console.WriteLine($"{name}: {value}");
 
-    /// <summary>The same endless yoyo eases, written out by hand over plain arrays.</summary>
+    /// <summary>
+    /// The same endless yoyo eases, written out by hand over plain arrays: like a tween it blends from
+    /// the value found at the start to its own end, with an ease chosen at run time, and stores the
+    /// result into a float array like the tweens' setters do.
+    /// </summary>
     private sealed class BareFloats
     {
         private readonly float[] _time;
         private readonly float[] _length;
+        private readonly float[] _start;
+        private readonly float[] _end;
+        private readonly Ease _ease = FloatEase;
 
         public BareFloats(int count)
         {
             Values = new float[count];
             _time = new float[count];
             _length = new float[count];
-            for (var i = 0; i < count; i++) _length[i] = Length(i);
+            _start = new float[count];
+            _end = new float[count];
+            for (var i = 0; i < count; i++)
+            {
+                _length[i] = Length(i);
+                _start[i] = Values[i];
+                _end[i] = 1f;
+            }
         }
 
         public float[] Values { get; }
@@ -106,6 +120,7 @@ internal static class CoreBenchmark
         public void Step(float dt)
         {
             var values = Values;
+            var ease = _ease;
             for (var i = 0; i < values.Length; i++)
             {
                 var length = _length[i];
@@ -113,7 +128,8 @@ internal static class CoreBenchmark
                 var loop = (int)(time / length);
                 var local = time - loop * length;
                 if ((loop & 1) == 1) local = length - local;
-                values[i] = Easing.Evaluate(FloatEase, local / length);
+                var eased = Easing.Evaluate(ease, local / length);
+                values[i] = _start[i] * (1f - eased) + _end[i] * eased;
             }
         }
     }

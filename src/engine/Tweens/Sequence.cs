@@ -100,6 +100,10 @@ public sealed partial class Sequence : Tween
         SetDuration(Duration + seconds);
     }
 
+    internal override void Advance(float deltaTime) => Advance(deltaTime, new Renderer(this));
+
+    internal override void Goto(float time) => Goto(time, new Renderer(this));
+
     private protected override void Startup()
     {
         _passLoop = 0;
@@ -193,5 +197,10 @@ public sealed partial class Sequence : Tween
         if (piece.IsTargetDead) return;
         if (time < 0f) piece.Rewind();
         else piece.Goto(time);
+    }
+
+    private readonly struct Renderer(Sequence sequence) : IRenderer
+    {
+        public void Render(int loop, float local) => sequence.Render(loop, local);
     }
 }

@@ -236,7 +236,17 @@ public abstract class Tween
     }
 
     /// <summary>Advances a top-level tween by one frame's time.</summary>
-    internal void Advance(float deltaTime)
+    internal abstract void Advance(float deltaTime);
+
+    /// <summary>Shows the tween at <paramref name="time"/> seconds after its delay (clamped to its length).</summary>
+    internal abstract void Goto(float time);
+
+    /// <summary>
+    /// The body of <see cref="Advance(float)"/>. Generic over the concrete tween's renderer (a struct),
+    /// so each tween type gets its own copy of the step with its drawing inlined and no second dispatch.
+    /// </summary>
+    private protected void Advance<TRenderer>(float deltaTime, TRenderer renderer)
+        where TRenderer : struct, IRenderer
     {
         if (_targetKind != TargetKind.None && IsTargetDead)
         {
@@ -245,26 +255,50 @@ public abstract class Tween
         }
         if (_time < 0f)
         {
-            _stepped = true;
-            var left = _time + deltaTime;
-            if (left < 0f)
-            {
-                _time = left;
-                return;
-            }
-            deltaTime = left;
-            _time = 0f;
+            if (!RunDelay(ref deltaTime)) return;
         }
         else if (deltaTime <= 0f && _started)
         {
             return;
         }
-        Goto(_time + deltaTime);
+        Goto(_time + deltaTime, renderer);
         if (_completed && _active) Finish();
     }
 
-    /// <summary>Shows the tween at <paramref name="time"/> seconds after its delay (clamped to its length).</summary>
-    internal void Goto(float time)
+    // The cold parts of a step live out of line, so the per-type copies of the step stay small.
+
+    /// <summary>Counts the delay down; true when it ran out, with <paramref name="deltaTime"/> the time left over.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RunDelay(ref float deltaTime)
+    {
+        _stepped = true;
+        var left = _time + deltaTime;
+        if (left < 0f)
+        {
+            _time = left;
+            return false;
+        }
+        deltaTime = left;
+        _time = 0f;
+        return true;
+    }
+
+    /// <summary>Takes the start values and runs the start callback once; false when that callback interrupted.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Begin(int version)
+    {
+        _started = true;
+        Startup();
+        if (_startFired) return true;
+        _startFired = true;
+        if (_hooks?.OnStart is not { } onStart) return true;
+        onStart();
+        return !Interrupted(version);
+    }
+
+    /// <summary>The body of <see cref="Goto(float)"/>, specialised per renderer like <see cref="Advance{TRenderer}"/>.</summary>
+    private protected void Goto<TRenderer>(float time, TRenderer renderer)
+        where TRenderer : struct, IRenderer
     {
         var total = _total;
         if (time > total) time = total;
@@ -272,25 +306,14 @@ public abstract class Tween
         if (_started && !_rewound && time == _time) return;
 
         var version = ++_version;
-        if (!_started)
-        {
-            _started = true;
-            Startup();
-            if (!_startFired)
-            {
-                _startFired = true;
-                if (_hooks?.OnStart is { } onStart)
-                {
-                    onStart();
-                    if (Interrupted(version)) return;
-                }
-            }
-        }
+        if (!_started && !Begin(version)) return;
 
         _time = time;
         _rewound = false;
+        // Decided before drawing so no float has to survive the calls below.
+        var reachedEnd = time >= total;
         LoopAt(time, out var loop, out var local);
-        Render(loop, local);
+        renderer.Render(loop, local);
         if (Interrupted(version)) return;
 
         if (_hasUpdate)
@@ -298,7 +321,7 @@ public abstract class Tween
             _hooks!.OnUpdate!();
             if (Interrupted(version)) return;
         }
-        if (time >= total) FireComplete();
+        if (reachedEnd) FireComplete();
         else _completed = false; // played back by an enclosing yoyo: reaching the end again completes again
     }
 
@@ -324,6 +347,12 @@ public abstract class Tween
 
     /// <summary>Whether a callback killed, completed or moved the tween while it was being shown.</summary>
     private protected bool Interrupted(int version) => _version != version || !IsActive;
+
+    /// <summary>Draws a concrete tween; see <see cref="Advance{TRenderer}"/>.</summary>
+    private protected interface IRenderer
+    {
+        void Render(int loop, float local);
+    }
 
     /// <summary>Takes the start values; runs when the tween first plays.</summary>
     private protected abstract void Startup();

@@ -19,6 +19,10 @@ internal sealed class ValueTween<T, TMath> : Tween
         _endArgument = end;
     }
 
+    internal override void Advance(float deltaTime) => Advance(deltaTime, new Renderer(this));
+
+    internal override void Goto(float time) => Goto(time, new Renderer(this));
+
     private protected override void Startup()
     {
         _start = _getter();
@@ -33,5 +37,10 @@ internal sealed class ValueTween<T, TMath> : Tween
         var value = TMath.Lerp(_start, _end, eased);
         if (loop > 0 && LoopType == LoopType.Incremental) value = TMath.Repeat(value, _start, _end, loop);
         _setter(value);
+    }
+
+    private readonly struct Renderer(ValueTween<T, TMath> tween) : IRenderer
+    {
+        public void Render(int loop, float local) => tween.Render(loop, local);
     }
 }
