@@ -59,9 +59,13 @@ public sealed class LevelLoopTests
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
+        var staminaBar = Moonbrook.Game.Combat.PlayerBehaviour.Instance!.StaminaProgressBar!;
+        Assert.True(staminaBar.IsShown);
         scene.Events.Clear();
         scene.Rig.Game.LoadDuelLevel();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+        // The duel has no wizard of the player's yet to carry the training wizard's stamina bar.
+        Assert.False(staminaBar.IsShown);
         scene.Events.Clear();
         scene.TouchToStart();
 

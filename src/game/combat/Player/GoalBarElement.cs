@@ -122,6 +122,14 @@ public sealed class GoalBarElement : Behaviour
         var fromDistance = ParseDistance(_enemyDistText.Value);
 
         _textTween?.Kill();
+        if (_neededPoints < 0)
+        {
+            // The first target of the game: nothing shown yet to roll from, so the bar opens on its value.
+            _neededPoints = toNeeded;
+            SetGoalText(0, toNeeded);
+            SetDistanceText(distance);
+            return;
+        }
         _textTween = Tweens.Value(0f, 1f, 1f, t =>
             {
                 SetGoalText((int)MathF.Round(Mathf.Lerp(fromPoints, 0f, t)), (int)MathF.Round(Mathf.Lerp(fromNeeded, toNeeded, t)));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Content.Levels;
@@ -10,9 +11,9 @@ public static class DuelLevel
 {
     public const string Name = "Duel";
 
-    public static Prefab Prefab() => new("Level_" + Name, Build);
+    public static Prefab Prefab(HudRig hud) => new("Level_" + Name, () => Build(hud));
 
-    private static GameObject Build()
+    private static GameObject Build(HudRig hud)
     {
         var root = new GameObject("Level_" + Name);
         var arena = DuelArena.Build(root.Transform);
@@ -33,7 +34,7 @@ public static class DuelLevel
         root.AddComponent<ConfettiBehaviour>().Configure([new ConfettiBatch(confetti.GetComponentsInChildren<ParticleSystem>().ToArray(), 0f)], 1f);
 
         root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: false, Sky.Duel());
-        root.AddComponent<DuelStandIn>();
+        root.AddComponent<DuelStandIn>().Configure(hud.StaminaBar);
         return root;
     }
 

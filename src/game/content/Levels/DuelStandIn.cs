@@ -1,4 +1,5 @@
 using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Content.Levels;
@@ -13,8 +14,14 @@ public sealed class DuelStandIn : Behaviour
     public const float CompleteDelay = 1.5f;
 
     private float _remaining = -1f;
+    private UIProgressBar? _staminaBar;
+
+    /// <summary>Authoring: the HUD's stamina bar, which belongs to the training wizard and is left showing otherwise.</summary>
+    public void Configure(UIProgressBar staminaBar) => _staminaBar = staminaBar;
 
     protected override void OnEnable() => LevelBehaviour.Started += OnStarted;
+
+    protected override void Start() => _staminaBar?.Toggle(false);
 
     protected override void OnDisable() => LevelBehaviour.Started -= OnStarted;
 

@@ -184,15 +184,17 @@ public static class MeadowArena
     private static void BuildScenery(Transform root)
     {
         var scenery = Shapes.Node(root, "Scenery").Transform;
-        // Arches over the path (span across z) and ruins beside it.
-        Scenery.Arch(scenery, new Vector3(-6.6f, 0, 0.95f), 82f, 2.6f, ruined: true);
-        Scenery.Arch(scenery, new Vector3(-20.5f, 0, 0f), 84f, 2.7f, ruined: false);
-        Scenery.Arch(scenery, new Vector3(-35f, 0, -0.2f), 96f, 2.6f, ruined: true);
+        // The follow camera rides about 3 units up along the path, so nothing tall stands on its track:
+        // ruins beside the path beyond the targets (their fallen stones away from it), and the one
+        // arch over the path past the last waypoint, where the camera never gets to.
+        Scenery.Arch(scenery, new Vector3(-9f, 0, 5.4f), 262f, 2.6f, ruined: true);
+        Scenery.Arch(scenery, new Vector3(-46f, 0, -0.15f), 84f, 2.7f, ruined: false);
+        Scenery.Arch(scenery, new Vector3(-30.5f, 0, 5.8f), 276f, 2.6f, ruined: true);
         Scenery.Arch(scenery, new Vector3(-14f, 0, 7.5f), 15f, 2.4f, ruined: true);
 
         Vector3[] trees =
         [
-            new(4, 0, 6), new(-2, 0, 8.5f), new(-9.5f, 0, 7), new(-17, 0, 9.5f), new(-23, 0, 7.5f), new(-29, 0, 9),
+            new(4, 0, 6), new(-2, 0, 8.5f), new(-10.5f, 0, 7.6f), new(-17, 0, 9.5f), new(-23, 0, 7.5f), new(-29, 0, 9),
             new(-38, 0, 8), new(-44, 0, 5), new(9, 0, -4), new(-12, 0, -7.5f), new(-27, 0, -8), new(-41, 0, -7), new(-50, 0, 1),
         ];
         for (var i = 0; i < trees.Length; i++) Scenery.Tree(scenery, trees[i], 0.9f + (i * 37 % 7) * 0.12f, i * 47f);
