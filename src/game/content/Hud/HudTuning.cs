@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 
@@ -26,4 +27,7 @@ public static class HudTuning
     public static readonly (int Min, int Max) FloatingTextSwing = (-25, 25);
 
     public const float ComboBannerFontSize = 110f;
+
+    /// <summary>Where the stamina bar sits on the screen, as fractions of its width and height from the bottom left.</summary>
+    public static readonly Vector2 StaminaBarAnchor = new(0.5f, 0.12f);
 }
