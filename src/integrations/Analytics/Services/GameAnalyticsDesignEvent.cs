@@ -1,0 +1,4 @@
+namespace Moonbrook.Integrations.Analytics.Services;
+
+/// <summary>One design event as GameAnalytics would upload it.</summary>
+public sealed record GameAnalyticsDesignEvent(string EventId, string? CustomUserId);

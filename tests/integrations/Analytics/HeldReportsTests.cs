@@ -1,0 +1,75 @@
+using System.Globalization;
+using Moonbrook.Integrations.Analytics.Services;
+using Moonbrook.Integrations.Tests.Support;
+using TambleAnalytics;
+using TambleGM;
+
+namespace Moonbrook.Integrations.Tests.Analytics;
+
+public sealed class HeldReportsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string Preferences => _folder.File("prefs.json");
+
+    [Fact]
+    public void GameAnalyticsHoldsReportsUntilTheBackendThenSendsThemInOrderUnderThePlayerId()
+    {
+        using var tracker = new LocalTracker(_folder.Path);
+        using var launch = new Launch(Preferences, tracker.BaseUrl);
+        var parameters = new OrderedDictionary<string, object?> { ["level"] = 1 };
+        TamAnalyticsController.Report("A", 5f, parameters);
+        // The caller reuses its map; the held report keeps what was reported.
+        parameters["level"] = 2;
+        TamAnalyticsController.Report("B");
+        TamAnalyticsController.ReportFirstLevelCompleted();
+        Assert.Empty(GameAnalyticsService.DesignEvents);
+        Assert.Equal(3, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
+
+        launch.WaitBackendInitialized();
+        Assert.Equal(["A:level_1", "B", "FirstLevelCompleted", "FirstOpen"], OncePerInstallTests.DesignEventIds());
+        var playerId = TamGm.PlayerId.ToString(CultureInfo.InvariantCulture);
+        Assert.All(GameAnalyticsService.DesignEvents, e => Assert.Equal(playerId, e.CustomUserId));
+        Assert.Equal(0, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
+
+        TamAnalyticsController.Report("C");
+        Assert.Equal("C", GameAnalyticsService.DesignEvents[^1].EventId);
+    }
+
+    [Fact]
+    public void EngineServiceGetsReportsFromBeforeItStartedWithoutWaitingForTheBackend()
+    {
+        using var launch = new Launch(Preferences, trackerUrl: null);
+        TamAnalyticsController.Report("X", 2f, new OrderedDictionary<string, object?> { ["b"] = "t", ["a"] = 1 });
+        TamAnalyticsController.Report("Y");
+        Assert.Empty(EngineAnalyticsService.CustomEvents);
+        Assert.Equal(2, launch.Connector(SupportedAnalyticsTools.EngineAnalytics).PendingCount);
+
+        Assert.True(launch.Host.StepUntil(() => EngineAnalyticsService.IsStarted, 1f));
+        Assert.Equal(["X", "Y"], OncePerInstallTests.EngineEventNames());
+        Assert.Equal(["b", "a"], EngineAnalyticsService.CustomEvents[0].Parameters.Keys);
+        Assert.Equal("t", EngineAnalyticsService.CustomEvents[0].Parameters["b"]);
+        Assert.Equal(1, EngineAnalyticsService.CustomEvents[0].Parameters["a"]);
+
+        // The backend never initializes: GameAnalytics keeps holding.
+        launch.Host.StepSeconds(15f);
+        Assert.False(TamGm.IsInitialized);
+        Assert.Empty(GameAnalyticsService.DesignEvents);
+        Assert.Equal(2, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
+    }
+
+    [Fact]
+    public void DisabledEngineServiceIsReportedOnceAndHearsNothing()
+    {
+        using var launch = new Launch(Preferences, trackerUrl: null, beforeScene: () => EngineAnalyticsService.IsEnabled = false);
+        Assert.True(launch.Logged("ENGINE ANALYTICS SERVICE IS DISABLED"));
+        TamAnalyticsController.Report("X");
+        launch.Host.StepSeconds(1f);
+        Assert.False(EngineAnalyticsService.IsStarted);
+        Assert.Empty(EngineAnalyticsService.CustomEvents);
+        Assert.Equal(0, launch.Connector(SupportedAnalyticsTools.EngineAnalytics).PendingCount);
+        Assert.Equal(1, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}

@@ -1,0 +1,72 @@
+using Moonbrook.Engine;
+using Moonbrook.Integrations.Analytics.Services;
+using Moonbrook.Integrations.Tests.Support;
+using TambleAnalytics;
+using TambleGM;
+
+namespace Moonbrook.Integrations.Tests.Analytics;
+
+public sealed class OncePerInstallTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string Preferences => _folder.File("prefs.json");
+
+    [Fact]
+    public void FirstOpenAndFirstLevelCompletedGoOutOnceAcrossRestarts()
+    {
+        using var tracker = new LocalTracker(_folder.Path);
+        using (var first = new Launch(Preferences, tracker.BaseUrl))
+        {
+            first.WaitBackendInitialized();
+            TamAnalyticsController.ReportFirstLevelCompleted();
+            TamAnalyticsController.ReportFirstLevelCompleted();
+            Assert.Equal(["FirstOpen", "FirstLevelCompleted"], DesignEventIds());
+            Assert.Equal(["FirstOpen", "FirstLevelCompleted"], EngineEventNames());
+        }
+
+        using var second = new Launch(Preferences, tracker.BaseUrl);
+        second.WaitBackendInitialized();
+        Assert.True(second.Host.StepUntil(() => EngineAnalyticsService.IsStarted, 1f));
+        TamAnalyticsController.ReportFirstLevelCompleted();
+        Assert.True(GameAnalyticsService.IsInitialized);
+        Assert.Empty(GameAnalyticsService.DesignEvents);
+        Assert.Empty(EngineAnalyticsService.CustomEvents);
+    }
+
+    [Fact]
+    public void FirstOpenWaitsForAnInitializeAttemptThatSucceedsLater()
+    {
+        using var tracker = new LocalTracker(_folder.Path, start: false);
+        using var launch = new Launch(Preferences, tracker.BaseUrl);
+        launch.WaitUntil(() => TamGm.Status == TamGm.InitializationStatus.Failed, "the first attempt failed", 20f);
+        Assert.Empty(EngineAnalyticsService.CustomEvents);
+
+        tracker.Start();
+        launch.WaitBackendInitialized();
+        Assert.Equal(["FirstOpen"], DesignEventIds());
+        Assert.Equal(["FirstOpen"], EngineEventNames());
+    }
+
+    [Theory]
+    [InlineData(true, new string[0])]
+    [InlineData(false, new[] { "FirstLevelCompleted" })]
+    public void FlagFromTheOlderVersionCountsAsCompleted(bool hasOlderFlag, string[] expected)
+    {
+        using var launch = new Launch(Preferences, trackerUrl: null, beforeScene: () =>
+        {
+            if (hasOlderFlag) PlayerPrefs.SetInt("facebookFirstLevelCompleted", 1);
+        });
+        Assert.Equal(hasOlderFlag ? 1 : 0, PlayerPrefs.GetInt("gmFirstLevelCompleted"));
+        Assert.True(launch.Host.StepUntil(() => EngineAnalyticsService.IsStarted, 1f));
+        TamAnalyticsController.ReportFirstLevelCompleted();
+        Assert.Equal(expected, EngineEventNames());
+        Assert.Equal(1, PlayerPrefs.GetInt("gmFirstLevelCompleted"));
+    }
+
+    internal static List<string> DesignEventIds() => GameAnalyticsService.DesignEvents.Select(e => e.EventId).ToList();
+
+    internal static List<string> EngineEventNames() => EngineAnalyticsService.CustomEvents.Select(e => e.EventName).ToList();
+
+    public void Dispose() => _folder.Dispose();
+}
