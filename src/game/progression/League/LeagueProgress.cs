@@ -32,8 +32,6 @@ public sealed class LeagueProgress
         _currentLeagueData = leagueData[0];
     }
 
-    public IReadOnlyList<LeagueData> LeagueDataList => _leagueData;
-
     /// <summary>The rank shown for the player: before the climb after an update, after it once <see cref="BeginClimb"/> ran.</summary>
     public int PlayerCurrentPosition => _playerCurrentPosition;
 

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>
+/// One row of the league window: rank, name and flag, with an outer frame on the player's row.
+/// While a reordering runs it travels down and, leaving the bottom of the window, reappears at
+/// the top and asks to be filled again.
+/// </summary>
+public sealed class LeaderboardCompetitorElement : Behaviour
+{
+    private Text? _playerNameText;
+    private Text? _playerPositionText;
+    private Image? _background;
+    private Image? _outerFrame;
+    private Image? _countryFlag;
+    private RectTransform _selfRectTransform = null!;
+    private UiTexture? _outerFrameForFirstPosition;
+    private UiTexture? _outerFrameForNonFirstPosition;
+    private Vector2 _initialAnchorPosition;
+    private int _position;
+    private CompetitorRowMotion _motion;
+    private Tween? _positionTween;
+    private readonly Action<float> _showCountedPosition;
+
+    public LeaderboardCompetitorElement() => _showCountedPosition = ShowCountedPosition;
+
+    /// <summary>Raised each time the row wraps from the bottom of the window to the top.</summary>
+    public event Action<LeaderboardCompetitorElement>? SentToTop;
+
+    /// <summary>Authoring: the name label.</summary>
+    public Text? PlayerNameText { get => _playerNameText; set => _playerNameText = value; }
+
+    /// <summary>Authoring: the "#N" label.</summary>
+    public Text? PlayerPositionText { get => _playerPositionText; set => _playerPositionText = value; }
+
+    /// <summary>Authoring: the row's plate.</summary>
+    public Image? Background { get => _background; set => _background = value; }
+
+    /// <summary>Authoring: the frame around the player's row.</summary>
+    public Image? OuterFrame { get => _outerFrame; set => _outerFrame = value; }
+
+    /// <summary>Authoring: the flag picture.</summary>
+    public Image? CountryFlag { get => _countryFlag; set => _countryFlag = value; }
+
+    /// <summary>Authoring: the frame picture at rank 1.</summary>
+    public UiTexture? OuterFrameForFirstPosition { get => _outerFrameForFirstPosition; set => _outerFrameForFirstPosition = value; }
+
+    /// <summary>Authoring: the frame picture at any other rank.</summary>
+    public UiTexture? OuterFrameForNonFirstPosition { get => _outerFrameForNonFirstPosition; set => _outerFrameForNonFirstPosition = value; }
+
+    /// <summary>The rank the row stands for; setting it shows it at once.</summary>
+    public int Position
+    {
+        get => _position;
+        set
+        {
+            _position = value;
+            ShowPosition(value);
+        }
+    }
+
+    public bool IsPlayer { get; set; }
+
+    public bool IsMoving => _motion.IsMoving;
+
+    public Vector2 InitialAnchorPosition => _initialAnchorPosition;
+
+    protected override void Awake()
+    {
+        _selfRectTransform = (RectTransform)Transform;
+        _initialAnchorPosition = _selfRectTransform.AnchoredPosition;
+    }
+
+    public void SetData(string competitorName, int competitorPosition, UiTexture? competitorFlag)
+    {
+        _positionTween?.Kill();
+        Position = competitorPosition;
+        if (_playerNameText is not null) _playerNameText.Value = competitorName;
+        ShowPosition(competitorPosition);
+        if (_countryFlag is not null) _countryFlag.Texture = competitorFlag;
+    }
+
+    /// <summary>Counts the shown rank from <see cref="Position"/> to <paramref name="newPosition"/>, linearly.</summary>
+    public void UpdatePosition(int newPosition, float duration)
+    {
+        _positionTween?.Kill();
+        _positionTween = Tweens.Value(_position, newPosition, duration, _showCountedPosition).SetEase(Ease.Linear).SetTarget(this);
+        _position = newPosition;
+    }
+
+    public void StartMoving(float moveAmount, float duration, float lowerBoundYAxisPosition, float upperBoundYAxisPosition) =>
+        _motion.StartMoving(moveAmount, duration, lowerBoundYAxisPosition, upperBoundYAxisPosition);
+
+    public void SetOuterFrame(bool isFirstPosition)
+    {
+        if (_outerFrame is null) return;
+        _outerFrame.Texture = isFirstPosition ? _outerFrameForFirstPosition : _outerFrameForNonFirstPosition;
+    }
+
+    /// <summary>Whether the outer frame shows; only the player's row has one.</summary>
+    public void SetOuterFrameActive(bool isActive) => _outerFrame?.GameObject.SetActive(isActive);
+
+    /// <summary>True: the row is clipped by the window's mask; false: it is drawn over the window's edge.</summary>
+    public void SetElementMask(bool isOpen)
+    {
+        SetMaskable(_background, isOpen);
+        SetMaskable(_outerFrame, isOpen);
+        SetMaskable(_countryFlag, isOpen);
+        SetMaskable(_playerNameText, isOpen);
+        SetMaskable(_playerPositionText, isOpen);
+    }
+
+    /// <summary>Back where it was authored, at rest.</summary>
+    public void Reset()
+    {
+        _positionTween?.Kill();
+        _positionTween = null;
+        _motion = default;
+        _selfRectTransform.AnchoredPosition = _initialAnchorPosition;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    protected override void Update()
+    {
+        if (!_motion.IsMoving) return;
+        var y = _selfRectTransform.AnchoredPosition.Y;
+        var wraps = _motion.Step(Time.DeltaTime, ref y);
+        _selfRectTransform.AnchoredPosition = new Vector2(0f, y);
+        for (var i = 0; i < wraps; i++) SentToTop?.Invoke(this);
+        if (!_motion.IsMoving) SetElementMask(true);
+    }
+
+    private void ShowCountedPosition(float value) => ShowPosition((int)MathF.Round(value));
+
+    private void ShowPosition(int position)
+    {
+        if (_playerPositionText is not null) _playerPositionText.Value = "#" + position.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetMaskable(Graphic? graphic, bool maskable)
+    {
+        if (graphic is not null) graphic.Maskable = maskable;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>
+/// The window of rows around the player. A reordering lifts the player's row, counts its rank
+/// down while the competitor rows scroll past it (wrapping through the top and refilled), and
+/// sets it back.
+/// </summary>
+public sealed class LeaderboardCompetitorsFrame : Behaviour
+{
+    private LeaderboardDatabase? _database;
+    private LeaderboardCompetitorElement[] _competitorElements = Array.Empty<LeaderboardCompetitorElement>();
+    private LeaderboardCompetitorElement? _playerElement;
+    private CompetitorsFrameLayout? _layout;
+    private float _reorderingTime = LeagueProgress.PlayerElementMoveMinTime;
+    private readonly Action<LeaderboardCompetitorElement> _refill;
+    private readonly Action _startRows;
+    private readonly Action _finishOrdering;
+
+    public LeaderboardCompetitorsFrame()
+    {
+        _refill = Refill;
+        _startRows = StartRows;
+        _finishOrdering = FinishOrdering;
+    }
+
+    /// <summary>Raised when the player's row has settled back after a reordering.</summary>
+    public event Action? OrderingCompleted;
+
+    /// <summary>Authoring: where names and flags come from.</summary>
+    public LeaderboardDatabase? Database { get => _database; set => _database = value; }
+
+    /// <summary>Authoring: the rows, top to bottom (at least three).</summary>
+    public LeaderboardCompetitorElement[] CompetitorElements
+    {
+        get => _competitorElements;
+        set
+        {
+            foreach (var row in _competitorElements) row.SentToTop -= _refill;
+            _competitorElements = value ?? Array.Empty<LeaderboardCompetitorElement>();
+            _layout = _competitorElements.Length >= 3 ? new CompetitorsFrameLayout(_competitorElements.Length) : null;
+            foreach (var row in _competitorElements) row.SentToTop += _refill;
+        }
+    }
+
+    /// <summary>Seconds the rows travel in the next reordering.</summary>
+    public float ReorderingTime { get => _reorderingTime; set => _reorderingTime = value; }
+
+    public LeaderboardCompetitorElement? PlayerElement => _playerElement;
+
+    /// <summary>Fills the rows around the player's old rank for a climb of <paramref name="progressAmount"/>.</summary>
+    public void SetCompetitors(int playerCurrentPosition, int progressAmount)
+    {
+        if (_layout is null || _database is null) return;
+        _layout.SetCompetitors(playerCurrentPosition, progressAmount);
+        for (var k = 0; k < _competitorElements.Length; k++)
+        {
+            var row = _competitorElements[k];
+            var isPlayer = _layout.IsPlayerRow(k);
+            row.IsPlayer = isPlayer;
+            row.SetElementMask(!isPlayer);
+            row.SetOuterFrameActive(isPlayer);
+            if (isPlayer)
+            {
+                _playerElement = row;
+                row.Transform.SetAsLastSibling();
+                row.SetOuterFrame(_layout.PlayerNewPosition == 1);
+            }
+            row.SetData(_database.GetName(isPlayer), _layout.GetStartPosition(k), _database.GetFlag(isPlayer));
+        }
+    }
+
+    public void ReorderCompetitors(Action? onSequenceCompleted)
+    {
+        if (_playerElement is null || _layout is null) return;
+        var player = _playerElement.Transform;
+        Tweens.Kill(player);
+        var sequence = Tweens.Sequence()
+            .Append(player.ScaleTo(CompetitorsFrameLayout.CompetitorElementScaleAmount, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
+            .AppendCallback(_startRows)
+            .AppendInterval(_reorderingTime)
+            .Append(player.ScaleTo(1f, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
+            .AppendCallback(_finishOrdering)
+            .SetTarget(player);
+        if (onSequenceCompleted is not null) sequence.OnComplete(onSequenceCompleted);
+    }
+
+    /// <summary>Every row back where it was authored.</summary>
+    public void Reset()
+    {
+        if (_playerElement is not null) Tweens.Kill(_playerElement.Transform);
+        foreach (var row in _competitorElements) row.Reset();
+    }
+
+    private void StartRows()
+    {
+        if (_playerElement is null || _layout is null) return;
+        _playerElement.UpdatePosition(_layout.PlayerNewPosition, _reorderingTime);
+        for (var k = 0; k < _competitorElements.Length; k++)
+        {
+            if (_layout.IsPlayerRow(k)) continue;
+            var row = _competitorElements[k];
+            row.Position += _layout.GetCompetitorCycleMarginToPlayer(k);
+            row.StartMoving(_layout.GetMoveAmount(k), _reorderingTime,
+                -CompetitorsFrameLayout.BottomToTopTransferringGap, CompetitorsFrameLayout.BottomToTopTransferringGap);
+        }
+    }
+
+    private void FinishOrdering()
+    {
+        OrderingCompleted?.Invoke();
+        _playerElement?.SetElementMask(true);
+    }
+
+    private void Refill(LeaderboardCompetitorElement row)
+    {
+        if (_database is null || _layout is null) return;
+        row.SetData(_database.GetName(row.IsPlayer), _layout.GetWrappedPosition(row.Position), _database.GetFlag(row.IsPlayer));
+    }
+}

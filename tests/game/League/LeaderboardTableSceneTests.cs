@@ -1,0 +1,118 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Progression;
+using Moonbrook.Game.Tests.PlayerData;
+
+namespace Moonbrook.Game.Tests.League;
+
+public sealed class LeaderboardTableSceneTests
+{
+    private static readonly LeagueData[] Leagues =
+    {
+        new("BRONZE", 50, 7, 7),
+        new("SILVER", 30, 12, 12),
+    };
+
+    private static LeaderboardTableElement Build()
+    {
+        var flags = new CountryFlagsContainer(new UiTexture(1, 1), new CountryFlagsDictionary(new Dictionary<string, UiTexture>
+        {
+            ["fr"] = new UiTexture(1, 1),
+            ["jp"] = new UiTexture(1, 1),
+        }));
+        return LeaderboardTableBuilder.Build(UiFactory.CreateCanvas("Canvas").Transform, Leagues, flags);
+    }
+
+    // The rows as a player reads them: top to bottom, "#rank name".
+    private static string[] Read(LeaderboardTableElement table) =>
+        table.CompetitorsFrame!.CompetitorElements
+            .OrderByDescending(r => ((RectTransform)r.Transform).AnchoredPosition.Y)
+            .Select(r => r.PlayerPositionText!.Value + (r.IsPlayer ? " " + r.PlayerNameText!.Value : ""))
+            .ToArray();
+
+    [Theory]
+    // stored league, rank -> rows before, rows after, caption
+    [InlineData(-1, 1, new[] { "#48", "#49", "#50 YOU", "#51", "#52" }, new[] { "#41", "#42", "#43 YOU", "#44", "#45" }, "BRONZE LEAGUE")]
+    [InlineData(0, 1, new[] { "#28", "#29", "#30 YOU", "#31", "#32" }, new[] { "#16", "#17", "#18 YOU", "#19", "#20" }, "SILVER LEAGUE")]
+    [InlineData(1, 3, new[] { "#2", "#3 YOU", "#4", "#5", "#6" }, new[] { "#0", "#1 YOU", "#2", "#3", "#4" }, "SILVER LEAGUE")]
+    public void A_game_over_scrolls_the_rows_past_the_player_to_the_new_rank(int league, int rank, string[] before, string[] after, string caption)
+    {
+        using var run = new PlayerDataHost().Start();
+        PlayerDataHost.Data.LeaderboardLeagueIndex = league;
+        PlayerDataHost.Data.LeaderboardPosition = rank;
+        var table = Build();
+        var events = new List<string>();
+        table.ProgressUpdateCompleted += () => events.Add("ordered");
+
+        table.UpdateLeaderboard();
+        Assert.Equal(before, Read(table));
+        Assert.Equal(caption, table.LeagueIndicatorText!.Value);
+
+        table.PlayUpdateAnimation(() => events.Add("done"));
+        var newRank = table.Progress!.PlayerCurrentPosition;
+        Assert.Equal(newRank, PlayerDataHost.Data.LeaderboardPosition);
+        Assert.True(run.Host.StepUntil(() => events.Contains("done"), 5f));
+
+        Assert.Equal(new[] { "ordered", "done" }, events);
+        Assert.Equal(after, Read(table));
+        var player = table.CompetitorsFrame!.PlayerElement!;
+        Assert.Equal(1f, player.Transform.LocalScale.X, 3);
+        Assert.Equal(newRank == 1, player.OuterFrame!.Texture == player.OuterFrameForFirstPosition);
+        Assert.All(table.CompetitorsFrame.CompetitorElements, r => Assert.True(r.Background!.Maskable));
+    }
+
+    [Fact]
+    public void Cups_show_passed_current_and_locked_leagues()
+    {
+        using var run = new PlayerDataHost().Start();
+        PlayerDataHost.Data.LeaderboardLeagueIndex = 0;
+        PlayerDataHost.Data.LeaderboardPosition = 1;
+        var table = Build();
+
+        table.UpdateLeaderboard();
+
+        var cups = table.LeagueIndicatorElements;
+        Assert.Equal(new[] { LeagueIndicatorState.Passed, LeagueIndicatorState.Current }, cups.Select(c => c.State));
+        Assert.True(cups[1].OuterFrame!.GameObject.ActiveSelf && cups[1].EnabledCupImage!.GameObject.ActiveSelf);
+        Assert.False(cups[0].OuterFrame!.GameObject.ActiveSelf || cups[0].DisabledCupImage!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_last_league_at_rank_1_completes_at_once_without_moving()
+    {
+        using var run = new PlayerDataHost().Start();
+        PlayerDataHost.Data.LeaderboardLeagueIndex = 1;
+        PlayerDataHost.Data.LeaderboardPosition = 1;
+        var table = Build();
+        var completed = 0;
+
+        table.UpdateLeaderboard();
+        var before = Read(table);
+        table.PlayUpdateAnimation(() => completed++);
+
+        Assert.Equal(1, completed);
+        Assert.True(table.IsLeaderboardCompleted());
+        run.Host.StepSeconds(1f);
+        Assert.Equal(before, Read(table));
+        Assert.Equal(1, PlayerDataHost.Data.LeaderboardLeagueIndex);
+        Assert.Equal(1, PlayerDataHost.Data.LeaderboardPosition);
+    }
+
+    [Fact]
+    public void Reset_puts_every_row_back_where_it_was_built()
+    {
+        using var run = new PlayerDataHost().Start();
+        var table = Build();
+        table.Initialize();
+        table.UpdateLeaderboard();
+        table.PlayUpdateAnimation(() => { });
+        run.Host.StepSeconds(0.9f); // mid-scroll
+
+        table.Reset();
+
+        Assert.All(table.CompetitorsFrame!.CompetitorElements, r =>
+        {
+            Assert.False(r.IsMoving);
+            Assert.Equal(r.InitialAnchorPosition, ((RectTransform)r.Transform).AnchoredPosition);
+        });
+    }
+}
