@@ -5,6 +5,7 @@ using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Flow;
 using Moonbrook.Gm.Settings;
+using TambleAnalytics;
 using TambleGames;
 
 namespace Moonbrook.Game.Content.Scene;
@@ -36,6 +37,8 @@ public static class GameScene
         inGame.ValidateLevels();
 
         new GameObject(nameof(EscapeButton)).AddComponent<EscapeButton>();
+        // Analytics listens for the backend's first initialization, so it exists before the backend starts.
+        TamAnalyticsController.Create();
         TamGmController.Create(backendSettings);
         return new GameSceneRig(panels, tutorials, crossfade, inGame, game);
     }
