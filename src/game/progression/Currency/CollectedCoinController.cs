@@ -1,0 +1,100 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Foundation;
+using Moonbrook.Game.Combat;
+using Moonbrook.Game.Flow;
+using Quorvex.FloatingPoint;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>Pays every graded shot of the player: a pooled "+N" label pops by the hit target, and N is paid when it arrives.</summary>
+public sealed class CollectedCoinController : Behaviour
+{
+    public const int OffsetX = 100;
+    public const int OffsetY = 75;
+
+    private Camera? _mainCamera;
+    private PlayerBehaviour? _playerBehaviour;
+    private Action<bool> _started = null!;
+    private Action _disposing = null!;
+
+    /// <summary>Authoring: the bar whose icon pulses on every payout.</summary>
+    public CurrencyElement? CurrencyElement { get; set; }
+
+    /// <summary>Authoring: the label template; the scene's pooling object must hold a pool of it.</summary>
+    public Prefab? CollectedCoinElementPrefab { get; set; }
+
+    /// <summary>Coins one shot of <paramref name="grade"/> earns at the current income level.</summary>
+    public static int CoinsFor(FillBarSuccessType grade)
+    {
+        if (grade == FillBarSuccessType.Fail) return 0;
+        var level = PlayerData.Instance.IncomeUpgradeLevel;
+        var coins = MathF.Round(GameConfig.IncomeFactor * (1f + GameConfig.MaxIncomeUpgradeFactor / GameConfig.MaxUpgradeLevel * level));
+        if (grade == FillBarSuccessType.NotBad) coins = MathF.Round(coins / 2f);
+        return (int)coins;
+    }
+
+    protected override void Awake()
+    {
+        _mainCamera = Camera.Main;
+        _started = OnLevelStarted;
+        _disposing = OnLevelDisposing;
+        LevelBehaviour.Started += _started;
+        LevelBehaviour.Disposing += _disposing;
+    }
+
+    protected override void OnDestroy()
+    {
+        LevelBehaviour.Started -= _started;
+        LevelBehaviour.Disposing -= _disposing;
+        ListenTo(null);
+    }
+
+    /// <summary>A graded shot of the player.</summary>
+    public void OnFireSuccessType(FillBarSuccessType type, CharacterBase attacker, EnemyBase? enemy, Transform? shootTransform, int comboCount)
+    {
+        var coins = CoinsFor(type);
+        if (coins <= 0 || CollectedCoinElementPrefab is null) return;
+        var pooling = ObjectPooling.Instance;
+        var pool = pooling?.GetObjectDataByPrefab(CollectedCoinElementPrefab);
+        if (pooling is null || pool is null) return;
+        var instance = pooling.Spawn(CollectedCoinElementPrefab, Transform);
+        var label = instance.GetComponent<CollectedCoinElement>();
+        if (label is null || instance.RectTransform is not { } rect)
+        {
+            instance.DestroyByPooling();
+            return;
+        }
+
+        // Without the target the label pops where the shot landed; without either, at the screen centre.
+        var anchor = enemy is { IsAlive: true } ? enemy.Transform : shootTransform;
+        var camera = _mainCamera is { IsAlive: true } ? _mainCamera : _mainCamera = Camera.Main;
+        var start = anchor is not null && camera is not null
+            ? ToScreen(camera.WorldToScreenPoint(anchor.Position))
+            : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        rect.SetScreenPosition(start);
+        var target = start + new Vector2(Rng.Range(-OffsetX, OffsetX), Rng.Range(-OffsetY, OffsetY));
+        label.Animate(KiloFormatter.KiloFormat(coins), target, () => Collect(coins));
+    }
+
+    private void Collect(int coins)
+    {
+        CurrencyElement?.Animate();
+        Audio.Play(SoundEffect.Coin);
+        PlayerData.Money = PlayerData.Money + coins;
+    }
+
+    private static Vector2 ToScreen(Vector3 point) => new(point.X, point.Y);
+
+    private void OnLevelStarted(bool isTrainingLevel) => ListenTo(PlayerBehaviour.Instance);
+
+    private void OnLevelDisposing() => ListenTo(null);
+
+    private void ListenTo(PlayerBehaviour? player)
+    {
+        if (_playerBehaviour == player) return;
+        if (_playerBehaviour is not null) _playerBehaviour.OnFireSuccessType -= OnFireSuccessType;
+        _playerBehaviour = player;
+        if (player is not null) player.OnFireSuccessType += OnFireSuccessType;
+    }
+}

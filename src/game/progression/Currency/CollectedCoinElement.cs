@@ -1,0 +1,58 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Foundation;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>A pooled "+N" coin label: pops out towards a point, reports its arrival, shrinks and goes back to its pool.</summary>
+public sealed class CollectedCoinElement : Behaviour
+{
+    public const float MoveSeconds = 0.3f;
+    public const float HoldSeconds = 0.3f;
+    public const float ShrinkSeconds = 0.3f;
+
+    private Vector3 _initialScale = Vector3.One;
+    private Tween? _sequence;
+    private Action _returnToPool = null!;
+
+    /// <summary>Authoring: the amount text.</summary>
+    public Text? Text { get; set; }
+
+    /// <summary>The label is animating and not yet back in its pool.</summary>
+    public bool IsAnimating => _sequence is { IsActive: true };
+
+    protected override void Awake()
+    {
+        _initialScale = Transform.LocalScale;
+        _returnToPool = ReturnToPool;
+    }
+
+    /// <summary>Shows "+<paramref name="amount"/>" and moves to <paramref name="targetPosition"/> (window pixels); the callback runs on arrival.</summary>
+    public void Animate(string amount, Vector2 targetPosition, Action? callback)
+    {
+        if (Text is not null) Text.Value = "+" + amount;
+        _sequence?.Kill();
+        var rect = (RectTransform)Transform;
+        var start = rect.AnchoredPosition;
+        rect.SetScreenPosition(targetPosition);
+        var end = rect.AnchoredPosition;
+        rect.AnchoredPosition = start;
+        Transform.LocalScale = Vector3.Zero;
+
+        var move = rect.AnchorPosTo(end, MoveSeconds).SetEase(Ease.OutQuad);
+        if (callback is not null) move.OnComplete(callback);
+        _sequence = Tweens.Sequence()
+            .Append(move)
+            .Join(Transform.ScaleTo(_initialScale, MoveSeconds).SetEase(Ease.OutBounce))
+            .AppendInterval(HoldSeconds)
+            .Append(Transform.ScaleTo(Vector3.Zero, ShrinkSeconds))
+            .AppendCallback(_returnToPool)
+            .SetTarget(this);
+    }
+
+    private void ReturnToPool()
+    {
+        _sequence = null;
+        GameObject.DestroyByPooling();
+    }
+}

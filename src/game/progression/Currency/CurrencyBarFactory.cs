@@ -1,0 +1,104 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>Builds the currency bar at the top centre of the HUD, with the shot-coin layer and its label template.</summary>
+public static class CurrencyBarFactory
+{
+    public const int LabelPoolSize = 8;
+    public const int MovingCoinCount = 10;
+
+    public static readonly Color CoinColor = Color.FromHex("#FFC83D");
+    public static readonly Color CoinRimColor = Color.FromHex("#E09A1A");
+
+    private const float BarWidth = 460f;
+    private const float BarHeight = 120f;
+    private const float BarTop = 150f;
+    private const float IconSize = 100f;
+    private const float MoneyFontSize = 72f;
+    private const float LabelFontSize = 64f;
+    private const float LabelIconSize = 64f;
+    private const float MovingCoinSize = 90f;
+
+    /// <summary>
+    /// The bar and the shot coins. The scene's pooling object must hold a pool of
+    /// <see cref="CurrencyBar.LabelPrefab"/> before it wakes.
+    /// </summary>
+    public static CurrencyBar Create(Transform hudCanvasRoot)
+    {
+        ArgumentNullException.ThrowIfNull(hudCanvasRoot);
+        var element = Bar(hudCanvasRoot);
+
+        var layer = UiFactory.CreateRect(hudCanvasRoot, "CollectedCoins").Stretch();
+        var prefab = new Prefab("CollectedCoin", () => Label(layer));
+        var coins = layer.GameObject.AddComponent<CollectedCoinController>();
+        coins.CurrencyElement = element;
+        coins.CollectedCoinElementPrefab = prefab;
+        return new CurrencyBar(element, coins, prefab);
+    }
+
+    /// <summary>
+    /// The end-of-level coins under <paramref name="parent"/> (a game-over panel), landing in the
+    /// bar's coin icon; the panel sets <see cref="MovingCoinAnimator.InitialTransform"/> before each move.
+    /// </summary>
+    public static MovingCoinAnimator CreateMovingCoins(Transform parent, CurrencyElement bar, int count = MovingCoinCount)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(bar);
+        var root = UiFactory.CreateRect(parent, "MovingCoins");
+        root.SizeDelta = Vector2.Zero;
+        var animator = root.GameObject.AddComponent<MovingCoinAnimator>();
+        animator.TargetPosition = bar.CoinIconTransform as RectTransform;
+        for (var i = 0; i < count; i++) animator.Coins.Add(Coin(root, "Coin" + i, MovingCoinSize).RectTransform);
+        return animator;
+    }
+
+    private static CurrencyElement Bar(Transform root)
+    {
+        var bar = UiFactory.CreatePanel(root, "CurrencyBar");
+        bar.RaycastTarget = false;
+        bar.CornerRadius = BarHeight * 0.5f;
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -BarTop), new Vector2(BarWidth, BarHeight));
+
+        var left = UiFactory.CreateRect(bar.Transform, "Left");
+        left.Place(new Vector2(0f, 0.5f), new Vector2(IconSize * 0.5f + 10f, 0f), new Vector2(IconSize, IconSize));
+        var icon = Coin(left, "CoinIcon", IconSize);
+
+        var right = UiFactory.CreateRect(bar.Transform, "Right");
+        right.Stretch(left: IconSize + 20f, right: 24f);
+        var text = UiFactory.CreateText(right, "CurrencyText", "0", MoneyFontSize);
+        text.RectTransform.Stretch();
+
+        var element = bar.GameObject.AddComponent<CurrencyElement>();
+        element.CurrencyText = text;
+        element.CoinContainer = bar.Transform;
+        element.CoinIconTransform = icon.Transform;
+        element.TweenLeftParent = left;
+        element.TweenRightParent = right;
+        return element;
+    }
+
+    private static GameObject Label(Transform layer)
+    {
+        var root = UiFactory.CreateRect(layer, "CollectedCoin");
+        root.SizeDelta = new Vector2(260f, LabelIconSize);
+        var icon = Coin(root, "Coin", LabelIconSize);
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(LabelIconSize * 0.5f, 0f), new Vector2(LabelIconSize, LabelIconSize));
+        var text = UiFactory.CreateText(root, "Amount", "", LabelFontSize, TextAlignment.Left);
+        text.RectTransform.Stretch(left: LabelIconSize + 8f);
+        var element = root.GameObject.AddComponent<CollectedCoinElement>();
+        element.Text = text;
+        return root.GameObject;
+    }
+
+    private static Image Coin(Transform parent, string name, float size)
+    {
+        var coin = UiFactory.CreateImage(parent, name, CoinColor, ImageShape.Coin);
+        coin.RaycastTarget = false;
+        coin.OutlineWidth = size * 0.08f;
+        coin.OutlineColor = CoinRimColor;
+        coin.RectTransform.SizeDelta = new Vector2(size, size);
+        return coin;
+    }
+}

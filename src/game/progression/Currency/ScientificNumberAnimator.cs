@@ -1,0 +1,144 @@
+using System.Collections;
+using Moonbrook.Engine;
+using Quorvex.FloatingPoint;
+
+namespace Moonbrook.Game.Progression;
+
+/// <summary>
+/// Shows a money amount in a text and rolls it linearly to new amounts. The roll works on one
+/// value object in place and formats only when the shown amount changed, so a running roll
+/// allocates nothing beyond the texts it shows.
+/// </summary>
+public sealed class ScientificNumberAnimator
+{
+    public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(2);
+
+    private readonly Action<string> _setText;
+    private Coroutine? _updateRoutine;
+    private Action? _pendingComplete;
+    private float _differencePrefix;
+    private int _differencePower;
+    private float _targetPrefix;
+    private int _targetPower;
+    private float _seconds;
+    private float _shownPrefix = float.NaN;
+    private int _shownPower;
+
+    public ScientificNumberAnimator(Text text, ScientificFloat value, ScientificFloatFormatter? formatter = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(value);
+        Behaviour = text;
+        _setText = s => text.Value = s;
+        // A copy: the roll changes it in place and must never touch the caller's object.
+        Value = new ScientificFloat(value.Prefix, value.Power);
+        Formatter = formatter ?? DefaultFormatter;
+        Show(force: true);
+    }
+
+    /// <summary>Raised when an update reaches its target.</summary>
+    public event Action? UpdateComplete;
+
+    /// <summary>The text component the roll runs on.</summary>
+    public Text Behaviour { get; }
+
+    public ScientificFloatFormatter Formatter { get; private set; }
+
+    /// <summary>The amount shown now; changed in place while rolling.</summary>
+    public ScientificFloat Value { get; }
+
+    public bool IsRolling => _updateRoutine is { IsDone: false };
+
+    public void SetFormat(ScientificFloatFormatter formatter)
+    {
+        Formatter = formatter ?? DefaultFormatter;
+        Show(force: true);
+    }
+
+    public ScientificFloat GetValue() => Value;
+
+    public void UpdateValueImmediate(ScientificFloat to, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        StopRoll();
+        CopyInto(Value, to.Prefix, to.Power);
+        Show(force: false);
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Rolls from the shown amount to <paramref name="to"/> over <paramref name="seconds"/> of scaled time.</summary>
+    public void UpdateValue(ScientificFloat to, float seconds, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        if (!Behaviour.IsActiveAndEnabled)
+        {
+            UpdateValueImmediate(to, onComplete);
+            return;
+        }
+
+        var difference = to - Value;
+        _differencePrefix = difference.Prefix;
+        _differencePower = difference.Power;
+        _targetPrefix = to.Prefix;
+        _targetPower = to.Power;
+        _seconds = seconds;
+        if (onComplete is not null) _pendingComplete += onComplete;
+        StopRoll();
+        _updateRoutine = Behaviour.StartCoroutine(Roll());
+    }
+
+    /// <summary>Stops a running roll and raises <see cref="UpdateComplete"/>.</summary>
+    public void Dispose()
+    {
+        StopRoll();
+        RaiseComplete();
+    }
+
+    private IEnumerator Roll()
+    {
+        var total = _seconds;
+        var remaining = _seconds;
+        while (remaining > 0f)
+        {
+            yield return null;
+            var frame = Time.DeltaTime;
+            remaining -= frame;
+            ScientificArithmetic.AddScaled(Value, _differencePrefix, _differencePower, frame / total);
+            Show(force: false);
+        }
+
+        CopyInto(Value, _targetPrefix, _targetPower);
+        Show(force: false);
+        _updateRoutine = null;
+        RaiseComplete();
+    }
+
+    private void RaiseComplete()
+    {
+        // One-shot callbacks run once, before the lasting listeners hear of the end.
+        var pending = _pendingComplete;
+        _pendingComplete = null;
+        pending?.Invoke();
+        UpdateComplete?.Invoke();
+    }
+
+    private void StopRoll()
+    {
+        _updateRoutine?.Stop();
+        _updateRoutine = null;
+    }
+
+    private void Show(bool force)
+    {
+        if (!force && Value.Prefix == _shownPrefix && Value.Power == _shownPower) return;
+        _shownPrefix = Value.Prefix;
+        _shownPower = Value.Power;
+        _setText(Formatter(Value));
+    }
+
+    private static void CopyInto(ScientificFloat value, float prefix, int power)
+    {
+        value.Prefix = prefix;
+        value.Power = power;
+    }
+}
