@@ -35,15 +35,11 @@ public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
         _ => -1,
     };
 
-    /// <summary>The price of the next level: a quartic of the current level, in single precision.</summary>
-    public static ScientificFloat GetUpgradePrice(UpgradeType type)
-    {
-        float l = GetUpgradeLevel(type);
-        float b = GameConfig.UpgradeCostBaseFactor;
-        var price = (2.06095f * l - 0.478426f + (0.000838431f * MathF.Pow(l, 3f) + 0.0000424573f * MathF.Pow(l, 4f) - 0.0283203f * (l * l))) * b / 10f;
-        return price;
-    }
+    /// <summary>The price of the next level of <paramref name="type"/>.</summary>
+    public static ScientificFloat GetUpgradePrice(UpgradeType type) =>
+        UpgradeFormulas.Price(GetUpgradeLevel(type), GameConfig.UpgradeCostBaseFactor);
 
+    /// <summary>Buys one level when the money covers the price; clicks within 0.1 s of game time of the last one are dropped.</summary>
     public void Upgrade(UpgradeType type)
     {
         if (_clickTimer > Time.TimeSinceStart)
@@ -56,7 +52,7 @@ public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
         if (PlayerData.Money < price) return;
 
         SetUpgradeLevel(type, GetUpgradeLevel(type) + 1);
-        // The level is on disk before the payment is, so a crash never keeps the money and loses the upgrade.
+        // The level reaches the preference store before the payment does, so a crash never keeps the money and loses the upgrade.
         PlayerStats.SaveDirtyStats();
         PlayerData.Money = PlayerData.Money - price;
         SomethingUpgraded?.Invoke(type);
