@@ -1,12 +1,13 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Content.Hud;
 
 /// <summary>
 /// The heads-up display of play on its own canvas, under the navigation panels: the meter, the
-/// stamina and goal bars, the crosshair, the combo banner and the floating texts; and the touch
+/// stamina and goal bars, the crosshair, the combo banner, the floating texts and the currency bar; and the touch
 /// receiver below everything.
 /// </summary>
 public static class HudCanvas
@@ -27,7 +28,8 @@ public static class HudCanvas
         var crosshair = PlayerHudFactory.CreateCrosshair(root);
         var combo = ComboBanner(root);
         var (texts, prefab) = FloatingTexts(root);
-        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab);
+        var currency = CurrencyBarFactory.Create(root);
+        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency);
     }
 
     private static ComboTextController ComboBanner(Transform root)

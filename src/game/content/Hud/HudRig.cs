@@ -1,5 +1,6 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Content.Hud;
 
@@ -12,4 +13,5 @@ public sealed record HudRig(
     CrosshairElement Crosshair,
     ComboTextController Combo,
     FloatingTextController FloatingTexts,
-    Prefab FloatingTextPrefab);
+    Prefab FloatingTextPrefab,
+    CurrencyBar Currency);

@@ -4,6 +4,7 @@ using Moonbrook.Foundation;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Progression;
 using Moonbrook.Gm.Settings;
 using TambleAnalytics;
 using TambleGames;
@@ -52,6 +53,7 @@ public static class GameScene
             var pooling = node.AddComponent<ObjectPooling>();
             pooling.ObjectDatas.AddRange(assets.Pools());
             pooling.ObjectDatas.Add(new ObjectData { ObjectPrefab = hud.FloatingTextPrefab, Count = HudTuning.FloatingTextPoolSize });
+            pooling.ObjectDatas.Add(new ObjectData { ObjectPrefab = hud.Currency.LabelPrefab, Count = CurrencyBarFactory.LabelPoolSize });
             return node;
         });
     }

@@ -32,7 +32,8 @@ public static class ScreenViews
         var root = View(parent, "InGamePanel");
         var text = UiFactory.CreateText(root, "LevelText", "LEVEL 1", 80f);
         text.RaycastTarget = false;
-        text.RectTransform.Place(Anchors.Top, new Vector2(0f, -140f), new Vector2(700f, 120f));
+        // Under the currency bar at the top centre.
+        text.RectTransform.Place(Anchors.Top, new Vector2(0f, -200f), new Vector2(700f, 120f));
         var panel = root.GameObject.AddComponent<InGamePanel>();
         panel.Configure(text);
         return panel;

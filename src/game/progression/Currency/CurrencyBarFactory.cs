@@ -14,7 +14,7 @@ public static class CurrencyBarFactory
 
     private const float BarWidth = 460f;
     private const float BarHeight = 120f;
-    private const float BarTop = 150f;
+    private const float BarTop = 60f;
     private const float IconSize = 100f;
     private const float MoneyFontSize = 72f;
     private const float LabelFontSize = 64f;
