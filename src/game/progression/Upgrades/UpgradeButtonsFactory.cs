@@ -9,13 +9,13 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public static class UpgradeButtonsFactory
 {
-    public static readonly Vector2 ButtonSize = new(330f, 300f);
+    public static readonly Vector2 ButtonSize = new(330f, 240f);
     public const float ButtonSpacing = 360f;
-    public const float BottomMargin = 150f;
-    public const float TitleFontSize = 46f;
-    public const float StatsFontSize = 72f;
-    public const float PriceFontSize = 54f;
-    public const float CoinSize = 52f;
+    public const float BottomMargin = 36f;
+    public const float TitleFontSize = 40f;
+    public const float StatsFontSize = 64f;
+    public const float PriceFontSize = 48f;
+    public const float CoinSize = 44f;
 
     private static readonly (UpgradeType Type, string Title)[] Buttons =
     [
@@ -25,6 +25,7 @@ public static class UpgradeButtonsFactory
     ];
 
     /// <summary>The row, woken once every reference is in place; adds the purchase controller when the scene has none.</summary>
+    /// <remarks>The row keeps below 280 reference units from the bottom, clear of the stamina bar under the wizard's feet.</remarks>
     public static UpgradeContainer Create(Transform hudCanvasRoot)
     {
         if (World.Current.FindObjectOfType<UpgradeController>() is null)
@@ -64,7 +65,7 @@ public static class UpgradeButtonsFactory
         button.TargetGraphic = coloredFace;
 
         var titleText = UiFactory.CreateText(container, "Title", title, TitleFontSize);
-        titleText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(ButtonSize.X - 20f, TitleFontSize * 1.4f));
+        titleText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(ButtonSize.X - 20f, TitleFontSize * 1.4f));
         titleText.RaycastTarget = false;
 
         element.TitleText = titleText;
@@ -88,17 +89,17 @@ public static class UpgradeButtonsFactory
         face.RectTransform.Stretch();
 
         var stats = UiFactory.CreateText(face.Transform, "Stats", "", StatsFontSize);
-        stats.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(ButtonSize.X - 20f, StatsFontSize * 1.3f));
+        stats.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(ButtonSize.X - 20f, StatsFontSize * 1.3f));
         stats.RaycastTarget = false;
 
         var coin = UiFactory.CreateImage(face.Transform, "Coin", UiPalette.Coin, ImageShape.Coin);
         coin.OutlineWidth = 6f;
         coin.OutlineColor = UiPalette.CoinRim;
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-95f, 58f), new Vector2(CoinSize, CoinSize));
+        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-85f, 44f), new Vector2(CoinSize, CoinSize));
 
         var price = UiFactory.CreateText(face.Transform, "Price", "", PriceFontSize, TextAlignment.Left);
-        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(45f, 58f), new Vector2(200f, PriceFontSize * 1.3f));
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(45f, 44f), new Vector2(200f, PriceFontSize * 1.3f));
         price.RaycastTarget = false;
         return (face.GameObject, face, price, stats);
     }
