@@ -7,7 +7,7 @@ namespace Moonbrook.Game.Content.Hud;
 
 /// <summary>
 /// The heads-up display of play on its own canvas, under the navigation panels: the meter, the
-/// stamina and goal bars, the crosshair, the combo banner, the floating texts and the currency bar; and the touch
+/// stamina and goal bars, the crosshair, the combo banner, the floating texts, the currency bar and the upgrade buttons; and the touch
 /// receiver below everything.
 /// </summary>
 public static class HudCanvas
@@ -25,6 +25,7 @@ public static class HudCanvas
         var staminaRect = stamina.GameObject.RectTransform!;
         staminaRect.Place(HudTuning.StaminaBarAnchor, Vector2.Zero, staminaRect.SizeDelta);
         var goal = PlayerHudFactory.CreateGoalBar(root);
+        UpgradeButtonsFactory.Create(root);
         var crosshair = PlayerHudFactory.CreateCrosshair(root);
         var combo = ComboBanner(root);
         var (texts, prefab) = FloatingTexts(root);

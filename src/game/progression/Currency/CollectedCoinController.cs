@@ -25,14 +25,7 @@ public sealed class CollectedCoinController : Behaviour
     public Prefab? CollectedCoinElementPrefab { get; set; }
 
     /// <summary>Coins one shot of <paramref name="grade"/> earns at the current income level.</summary>
-    public static int CoinsFor(FillBarSuccessType grade)
-    {
-        if (grade == FillBarSuccessType.Fail) return 0;
-        var level = PlayerData.Instance.IncomeUpgradeLevel;
-        var coins = MathF.Round(GameConfig.IncomeFactor * (1f + GameConfig.MaxIncomeUpgradeFactor / GameConfig.MaxUpgradeLevel * level));
-        if (grade == FillBarSuccessType.NotBad) coins = MathF.Round(coins / 2f);
-        return (int)coins;
-    }
+    public static int CoinsFor(FillBarSuccessType grade) => UpgradeFormulas.ShotCoins(grade, PlayerData.Instance.IncomeUpgradeLevel);
 
     protected override void Awake()
     {
