@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Progression;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Flow;
 
@@ -18,8 +19,10 @@ public static class DuelLevel
         var root = new GameObject("Level_" + Name);
         var arena = DuelArena.Build(root.Transform);
         var player = WizardModel.Build(WizardLook.Player, root.Transform);
+        UpgradeClothController.Attach(player);
         player.Root.Transform.SetPositionAndRotation(arena.PlayerSpot.Position, arena.PlayerSpot.Rotation);
         var rival = WizardModel.Build(WizardLook.Rival, root.Transform);
+        RivalLook.Attach(rival);
         rival.Root.Transform.SetPositionAndRotation(arena.RivalSpot.Position, arena.RivalSpot.Rotation);
         foreach (var spot in arena.PlayerSideTargetSpots) Place(CrystalTargetModel.Build(root.Transform).Root, spot);
         foreach (var spot in arena.RivalSideTargetSpots) Place(CrystalTargetModel.Build(root.Transform).Root, spot);

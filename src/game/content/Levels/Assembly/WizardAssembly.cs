@@ -28,6 +28,7 @@ public static class WizardAssembly
         capsule.Center = new Vector3(0f, TrainingTuning.BodyHeight / 2f, 0f);
 
         Dress(rig);
+        UpgradeClothController.Attach(rig);
         var player = root.AddComponent<PlayerBehaviour>();
         Wire(player, rig, assets);
         player.Waypoints = [.. waypoints];
