@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Flow;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Progression;
@@ -10,9 +11,7 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public static class UpgradeFormulas
 {
-    public const float LevelRewardShots = 5f;
     public const float NearMissShare = 0.5f;
-    public const float LostLevelShare = 0.5f;
 
     /// <summary>The price of the level after <paramref name="level"/>: a quartic scaled by the cost base factor, never rounded to whole coins.</summary>
     public static ScientificFloat Price(int level, int costBaseFactor)
@@ -43,13 +42,9 @@ public static class UpgradeFormulas
         };
     }
 
-    /// <summary>The reward at the end of a level: five shots' worth, half of it for a lost one.</summary>
-    public static int LevelReward(bool success, int incomeLevel)
-    {
-        var earned = IncomeBase(incomeLevel) * LevelRewardShots;
-        if (!success) earned *= LostLevelShare;
-        return (int)MathF.Round(earned, MidpointRounding.ToEven);
-    }
+    /// <summary>The reward at the end of a level at the remote economy settings (the level driver's formula).</summary>
+    public static int LevelReward(bool success, int incomeLevel) =>
+        InGameController.CalculateReward(success, GameConfig.IncomeFactor, GameConfig.MaxIncomeUpgradeFactor, GameConfig.MaxUpgradeLevel, incomeLevel);
 
     /// <summary>The figure a button shows for its stat at <paramref name="level"/>.</summary>
     public static int StatsValue(UpgradeType type, int level)
