@@ -4,7 +4,7 @@ namespace Moonbrook.Gm.Tests.Unit;
 
 public sealed class SettingsTests : IDisposable
 {
-    private readonly Support.TempFolder _folder = new();
+    private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

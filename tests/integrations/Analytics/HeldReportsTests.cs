@@ -15,7 +15,7 @@ public sealed class HeldReportsTests : IDisposable
     [Fact]
     public void GameAnalyticsHoldsReportsUntilTheBackendThenSendsThemInOrderUnderThePlayerId()
     {
-        using var tracker = new LocalTracker(_folder.Path);
+        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using var launch = new Launch(Preferences, tracker.BaseUrl);
         var parameters = new OrderedDictionary<string, object?> { ["level"] = 1 };
         TamAnalyticsController.Report("A", 5f, parameters);

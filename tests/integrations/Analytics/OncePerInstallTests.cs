@@ -15,7 +15,7 @@ public sealed class OncePerInstallTests : IDisposable
     [Fact]
     public void FirstOpenAndFirstLevelCompletedGoOutOnceAcrossRestarts()
     {
-        using var tracker = new LocalTracker(_folder.Path);
+        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using (var first = new Launch(Preferences, tracker.BaseUrl))
         {
             first.WaitBackendInitialized();
@@ -37,7 +37,7 @@ public sealed class OncePerInstallTests : IDisposable
     [Fact]
     public void FirstOpenWaitsForAnInitializeAttemptThatSucceedsLater()
     {
-        using var tracker = new LocalTracker(_folder.Path, start: false);
+        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}", start: false);
         using var launch = new Launch(Preferences, tracker.BaseUrl);
         launch.WaitUntil(() => TamGm.Status == TamGm.InitializationStatus.Failed, "the first attempt failed", 20f);
         Assert.Empty(EngineAnalyticsService.CustomEvents);

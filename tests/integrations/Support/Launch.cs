@@ -16,6 +16,9 @@ namespace Moonbrook.Integrations.Tests.Support;
 /// </summary>
 public sealed class Launch : IDisposable
 {
+    /// <summary>The tracker's game settings for these launches: no progress tracking, no live tuning.</summary>
+    public const string TrackerGameSettings = """{ "trackProgress": false, "liveTuneEnabled": false }""";
+
     private readonly List<string> _lines = new();
 
     /// <param name="trackerUrl">Null: the backend stays offline and never initializes.</param>

@@ -2,7 +2,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Moonbrook.Tracker;
 
-namespace Moonbrook.Gm.Tests.Support;
+namespace Moonbrook.Tests.Support;
 
 /// <summary>The real tracker on a fixed loopback port, with its registry and database in a temp folder; it can go down and come back.</summary>
 public sealed class LocalTracker : IDisposable

@@ -1,11 +1,11 @@
-namespace Moonbrook.Integrations.Tests.Support;
+namespace Moonbrook.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, removed on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "moonbrook-integrations-tests", Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "moonbrook-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
