@@ -14,10 +14,10 @@ internal static class AppProcess
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>, optionally through <paramref name="wrapper"/> (such as xvfb-run and its options).</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IEnumerable<string>? wrapper = null)
+    /// <summary>Runs the game with <paramref name="args"/>; null values in <paramref name="environment"/> remove a variable.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var command = (wrapper ?? []).Concat([DotnetHost, AppDll]).Concat(args).ToList();
+        var command = new List<string> { DotnetHost, AppDll }.Concat(args).ToList();
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,

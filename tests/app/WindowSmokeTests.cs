@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Moonbrook.App.Tests;
@@ -12,10 +11,10 @@ public class WindowSmokeTests
     [SkippableFact]
     public void DrawsAFrameAndWritesItsScreenshot()
     {
-        var wrapper = DisplayWrapper();
+        using var display = OpenDisplay();
         using var folder = new TempFolder();
         var shot = Path.Combine(folder.Path, "frame.png");
-        var result = AppProcess.Run(["--frames", "90", "--screenshot", shot, "--data", Path.Combine(folder.Path, "data")], wrapper: wrapper);
+        var result = AppProcess.Run(["--frames", "90", "--screenshot", shot, "--data", Path.Combine(folder.Path, "data")], display?.Environment());
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(shot);
@@ -31,15 +30,16 @@ public class WindowSmokeTests
     [SkippableFact]
     public void WithASoundDeviceTheEffectsLoadAndTheGameRunsAsUsual()
     {
-        var wrapper = DisplayWrapper();
+        using var display = OpenDisplay();
         Skip.IfNot(NativeLibrary.TryLoad("libasound.so.2", out _), "no ALSA library on this machine");
         using var home = new TempFolder();
         // A sound device that discards what it is sent, so the test needs no sound card.
         File.WriteAllText(Path.Combine(home.Path, ".asoundrc"),
             "pcm.!default { type file slave.pcm \"null\" file \"/dev/null\" format \"raw\" }\n");
 
+        var homeEnvironment = new Dictionary<string, string?> { ["HOME"] = home.Path };
         var result = AppProcess.Run(["--frames", "30", "--data", Path.Combine(home.Path, "data")],
-            new Dictionary<string, string?> { ["HOME"] = home.Path }, wrapper);
+            display?.Environment(homeEnvironment) ?? homeEnvironment);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
         Assert.DoesNotContain("No audio device", result.Error);
@@ -48,26 +48,21 @@ public class WindowSmokeTests
     [SkippableFact]
     public void ADisplayWithoutOpenGlFailsWithOneClearLine()
     {
-        var xvfb = AppProcess.FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine (.ci/run installs Xvfb)");
+        Skip.If(VirtualDisplay.ServerPath is null, "no Xvfb on this machine (.ci/run installs it)");
+        using var display = VirtualDisplay.Start("-extension", "GLX");
         using var folder = new TempFolder();
 
-        var result = AppProcess.Run(["--frames", "5", "--data", folder.Path], wrapper: Xvfb(xvfb!, "-extension GLX"));
+        var result = AppProcess.Run(["--frames", "5", "--data", folder.Path], display.Environment());
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no OpenGL", Assert.Single(result.ErrorLines));
     }
 
-    private static string[] DisplayWrapper()
+    // A private Xvfb when there is one; otherwise the desktop the tests run on.
+    private static VirtualDisplay? OpenDisplay()
     {
-        var xvfb = AppProcess.FindOnPath("xvfb-run");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Skip.If(xvfb is null && string.IsNullOrEmpty(display), "no display and no xvfb-run on this machine (.ci/run installs Xvfb)");
-        return xvfb is null ? [] : Xvfb(xvfb);
+        if (VirtualDisplay.ServerPath is not null) return VirtualDisplay.Start();
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display and no Xvfb on this machine (.ci/run installs it)");
+        return null;
     }
-
-    // xvfb-run -a takes the first free display from the number given; starting at a random one
-    // keeps runs that start at the same moment (other test processes, other checkouts) apart.
-    private static string[] Xvfb(string xvfbRun, string serverOptions = "") =>
-        [xvfbRun, "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", ("-screen 0 1280x1400x24 " + serverOptions).Trim()];
 }
