@@ -38,6 +38,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+// A machine that cannot show the window is told so before any tracker starts. The probe stays
+// open until the window is, so a virtual display does not reset in between.
+string? displayProblem = null;
+using var display = options.Headless ? null : DisplayCheck.Probe(out displayProblem);
+if (displayProblem is not null)
+{
+    Log.Error(displayProblem);
+    return 1;
+}
+
 // The renderer test scene needs no backend; the game starts its own tracker unless told otherwise.
 string? backendError = null;
 using var backend = options.Scene is null ? Backend.Start(options.BackendArguments(), dataFolder, out backendError) : null;
@@ -77,6 +87,7 @@ if (host is null)
     Log.Error(windowError!);
     return 1;
 }
+display?.Dispose();
 PlayerPrefs.Store = preferences;
 var world = new World(Environment.TickCount);
 if (Start(options, backend) is { } startError)

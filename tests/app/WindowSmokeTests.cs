@@ -56,6 +56,7 @@ public class WindowSmokeTests
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no OpenGL", Assert.Single(result.ErrorLines));
+        Assert.DoesNotContain("Embedded tracker", result.Out);
     }
 
     // A private Xvfb when there is one; otherwise the desktop the tests run on.
