@@ -1,3 +1,4 @@
+using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Xunit;
 
@@ -75,5 +76,27 @@ public sealed class StaminaTests
         Assert.Equal(red.G, scene.StaminaBar.FillColor.G, 1);
         scene.Host.Release();
         scene.Host.Step();
+    }
+
+    [Fact]
+    public void The_stamina_bar_fades_out_and_back_in_instead_of_popping()
+    {
+        using var scene = new PlayerScene().Start();
+        var bar = scene.StaminaBar;
+
+        bar.Toggle(false);
+        Assert.False(bar.IsShown);
+        scene.Host.StepSeconds(UIProgressBar.FadeSeconds / 2f);
+        var group = bar.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.True(bar.GameObject.ActiveSelf, "hidden before its fade ended");
+        Assert.InRange(group.Alpha, 0.2f, 0.8f);
+        scene.Host.StepSeconds(UIProgressBar.FadeSeconds);
+        Assert.False(bar.GameObject.ActiveSelf);
+
+        bar.Toggle(true);
+        Assert.True(bar.IsShown);
+        Assert.Equal(0f, group.Alpha);
+        scene.Host.StepSeconds(UIProgressBar.FadeSeconds * 1.5f);
+        Assert.Equal(1f, group.Alpha);
     }
 }

@@ -10,15 +10,22 @@ public sealed class UIProgressBar : Behaviour
 {
     public static readonly Color DefaultColor = Color.FromHex("#3DDC84");
 
+    /// <summary>How long the bar takes to fade in or out when it is shown or hidden.</summary>
+    public const float FadeSeconds = 0.2f;
+
     private readonly List<ProgressColorData> _progressColorDatas = new();
     private Image? _imgFill;
     private float _lerpSpeed = 1f;
+    private CanvasGroup? _group;
+    private bool _shown = true;
+    private Action? _deactivate;
 
     public float FillAmount => _imgFill?.FillAmount ?? 0f;
 
     public Color FillColor => _imgFill?.Color ?? DefaultColor;
 
-    public bool IsShown => GameObject.ActiveSelf;
+    /// <summary>Whether the bar is shown or fading in; false from the moment it starts fading out.</summary>
+    public bool IsShown => _shown && GameObject.ActiveSelf;
 
     /// <summary>Authoring: the filled picture, how fast it eases, and the colour thresholds.</summary>
     public void Configure(Image fill, float lerpSpeed, IEnumerable<ProgressColorData> colors)
@@ -45,7 +52,22 @@ public sealed class UIProgressBar : Behaviour
         UpdateColor();
     }
 
-    public void Toggle(bool show) => GameObject.SetActive(show);
+    /// <summary>Shows or hides the bar with a short fade, so it never pops in or out.</summary>
+    public void Toggle(bool show)
+    {
+        var group = _group ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        Tweens.Kill(group);
+        _shown = show;
+        if (show)
+        {
+            if (!GameObject.ActiveSelf) group.Alpha = 0f;
+            GameObject.SetActive(true);
+            group.FadeTo(1f, FadeSeconds * (1f - group.Alpha));
+            return;
+        }
+        if (!GameObject.ActiveSelf) return;
+        group.FadeTo(0f, FadeSeconds * group.Alpha).OnComplete(_deactivate ??= () => GameObject.SetActive(false));
+    }
 
     private void UpdateColor()
     {
