@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Moonbrook.Tracker.Endpoints;
 
 namespace Moonbrook.Tracker.Tests;
 
@@ -31,5 +33,30 @@ public sealed class ViewTests : IDisposable
 
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
         Assert.Equal(12, (await _tracker.CountsAsync()).Count);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("::1", true)]
+    [InlineData("::ffff:127.0.0.1", true)]
+    [InlineData("192.168.1.20", false)]
+    [InlineData("2001:db8::5", false)]
+    [InlineData(null, false)]
+    public async Task TheViewsAnswerOnlyRequestsFromThisMachine(string? remote, bool shown)
+    {
+        var viewed = false;
+        var view = TrackerRoutes.OnThisMachineOnly(_ =>
+        {
+            viewed = true;
+            return Task.CompletedTask;
+        });
+        var context = new DefaultHttpContext();
+        context.Connection.RemoteIpAddress = remote is null ? null : IPAddress.Parse(remote);
+        context.Response.Body = new MemoryStream();
+
+        await view(context);
+
+        Assert.Equal(shown, viewed);
+        Assert.Equal(shown ? StatusCodes.Status200OK : StatusCodes.Status403Forbidden, context.Response.StatusCode);
     }
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -27,9 +28,19 @@ internal static class TrackerRoutes
     {
         foreach (var (path, handler) in Reports)
             routes.MapPost(path, pipeline.Wrap(handler));
-        routes.MapGet("/", views.Page);
-        routes.MapGet("/stored", views.Counts);
-        routes.MapGet("/stored/{table}", views.Rows);
+        routes.MapGet("/", OnThisMachineOnly(views.Page));
+        routes.MapGet("/stored", OnThisMachineOnly(views.Counts));
+        routes.MapGet("/stored/{table}", OnThisMachineOnly(views.Rows));
         routes.MapFallback(context => TrackerAnswer.Refused(StatusCodes.Status404NotFound, "unknown endpoint").WriteAsync(context));
     }
+
+    // The views show stored receipts and push tokens, so a tracker bound to a public address
+    // still shows them only to a browser on its own machine.
+    public static RequestDelegate OnThisMachineOnly(RequestDelegate view) => context =>
+        IsLoopback(context.Connection.RemoteIpAddress)
+            ? view(context)
+            : TrackerAnswer.Refused(StatusCodes.Status403Forbidden, "the stored reports are shown on the tracker's own machine only").WriteAsync(context);
+
+    private static bool IsLoopback(IPAddress? address) =>
+        address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
 }
