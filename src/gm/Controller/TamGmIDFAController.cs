@@ -34,6 +34,9 @@ public static class TamGmIDFAController
 
     public static IDFAAuthorizationStatus IDFAAuthorizationStatus { get; private set; } = IDFAAuthorizationStatus.NotNecessary;
 
+    /// <summary>Set by the host of a platform whose system asks the user before ads may track; a desktop leaves it off.</summary>
+    public static bool PlatformAsksForAuthorization { get; set; }
+
     public static int AuthorizationInterval => _idfaAuthorizationInterval?.Current ?? 3;
 
     public static int AuthorizationInitialThreshold => _idfaAuthorizationInitialThreshold?.Current ?? 1;
@@ -66,6 +69,7 @@ public static class TamGmIDFAController
 
     public static bool IsAuthorizationNeeded()
     {
+        if (PlatformAsksForAuthorization) return true;
         Log.Debug("Request Authorization is ONLY avaliable in iOS", "IsAuthorizationNeeded");
         return false;
     }
@@ -115,6 +119,7 @@ public static class TamGmIDFAController
         IDFACustomUiAuthorizationInitiated = null;
         IDFANativeUiAuthorizationInitiated = null;
         IDFAAuthorizationStatus = IDFAAuthorizationStatus.NotNecessary;
+        PlatformAsksForAuthorization = false;
         _idfaAuthorizationInterval = null;
         _idfaAuthorizationInitialThreshold = null;
         _idfaAuthorizationEnabled = null;

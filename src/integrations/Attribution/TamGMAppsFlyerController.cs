@@ -17,7 +17,7 @@ public sealed partial class TamGMAppsFlyerController : SingletonBehaviour<TamGMA
 {
     public const string ObjectName = "TamGMAppsFlyerController";
 
-    public static readonly TamLog Log = new("TamGMAppsFlyerController", DebugLevels.Debug);
+    private static readonly TamLog Log = new("TamGMAppsFlyerController", DebugLevels.Debug);
 
     static TamGMAppsFlyerController()
     {

@@ -18,7 +18,7 @@ public static class NavigationCanvas
     [
         (GameContentTypes.LoadingPanel, ScreenViews.Loading),
         (GameContentTypes.InGamePanel, ScreenViews.InGame),
-        (GameContentTypes.GameOverPanel, ScreenViews.GameOver),
+        (GameContentTypes.GameOverPanel, GameOverView.GameOver),
     ];
 
     /// <summary>Content types the game flow opens by name.</summary>

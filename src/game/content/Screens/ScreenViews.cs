@@ -39,23 +39,5 @@ public static class ScreenViews
         return panel;
     }
 
-    public static GameOverPanel GameOver(Transform parent)
-    {
-        var root = View(parent, "GameOverPanel");
-        var dim = UiFactory.CreateImage(root, "Dim", Color.Black.WithAlpha(0.55f));
-        dim.RectTransform.Stretch();
-        var card = UiFactory.CreatePanel(root, "Card");
-        card.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(900f, 700f));
-        var headline = UiFactory.CreateText(card.Transform, "Headline", "VICTORY!", 120f);
-        headline.RectTransform.Place(Anchors.Center, new Vector2(0f, 170f), new Vector2(860f, 160f));
-        var coin = UiFactory.CreateImage(card.Transform, "Coin", UiPalette.Coin, ImageShape.Coin);
-        coin.RectTransform.Place(Anchors.Center, new Vector2(-170f, -80f), new Vector2(130f, 130f));
-        var earned = UiFactory.CreateText(card.Transform, "Earned", "+0", 110f, TextAlignment.Left);
-        earned.RectTransform.Place(Anchors.Center, Anchors.Left, new Vector2(-80f, -80f), new Vector2(400f, 150f));
-        var panel = root.GameObject.AddComponent<GameOverPanel>();
-        panel.Configure(headline, earned);
-        return panel;
-    }
-
     private static RectTransform View(Transform parent, string name) => UiFactory.CreateRect(parent, name).Stretch();
 }

@@ -28,7 +28,7 @@ public static class CurrencyBarFactory
     public static CurrencyBar Create(Transform hudCanvasRoot)
     {
         ArgumentNullException.ThrowIfNull(hudCanvasRoot);
-        var element = Bar(hudCanvasRoot);
+        var element = CreateElement(hudCanvasRoot);
 
         var layer = UiFactory.CreateRect(hudCanvasRoot, "CollectedCoins").Stretch();
         var prefab = new Prefab("CollectedCoin", () => Label(layer));
@@ -54,8 +54,10 @@ public static class CurrencyBarFactory
         return animator;
     }
 
-    private static CurrencyElement Bar(Transform root)
+    /// <summary>The bar alone, at the top centre of <paramref name="root"/> (the game-over panel carries its own).</summary>
+    public static CurrencyElement CreateElement(Transform root)
     {
+        ArgumentNullException.ThrowIfNull(root);
         var bar = UiFactory.CreatePanel(root, "CurrencyBar");
         bar.RaycastTarget = false;
         bar.CornerRadius = BarHeight * 0.5f;

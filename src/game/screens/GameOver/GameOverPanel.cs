@@ -1,48 +1,364 @@
 using System.Globalization;
+using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Progression;
+using Quorvex.FloatingPoint;
 using TambleCoroutine;
+using TambleLog;
 using TambleNavigation;
 using TambleNavigation.Models;
 
 namespace Moonbrook.Game.Screens;
 
 /// <summary>
-/// The result screen after a duel: names the result and the reward, pays the reward into the
-/// player's money after a short pause and hands control back once.
+/// The result screen after a level: the header drops in, the league table climbs (or the result
+/// emoji shows), the player takes the reward, with a sweeping multiplier in the offer layout, and
+/// coins fly into the panel's currency bar, which is when the money is paid. Control goes back
+/// through the parameters' <see cref="GameOverPanelParams.OnCompleted"/> a second after the last coin.
 /// </summary>
 public sealed class GameOverPanel : PanelView
 {
-    public const float PayoutDelay = 1.5f;
+    public const float TopPanelDropTime = 0.35f;
+    public const float ShrinkElementsExpansionTime = 0.2f;
+    public const float RejectButtonDelay = 2f;
+    public const float RejectButtonGrowTime = 0.25f;
+    public const float GaugeSweepTime = 0.6f;
+    public const float EarnedAmountRollTime = 0.5f;
+    public const float CompletedDelay = 1f;
+    public const float HaloTurnTime = 5f;
 
-    private Text? _headline;
-    private Text? _earnedText;
+    public const string SuccessHeadline = "DUEL COMPLETED!";
+    public const string FailHeadline = "TRY\nAGAIN";
 
-    /// <summary>Authoring: the two texts the panel fills.</summary>
-    public void Configure(Text headline, Text earnedText)
+    public static readonly Vector2 TopAreaRaisedPosition = new(0f, 225f);
+    public static readonly Vector2 TableAdPosition = new(0f, 165f);
+    public static readonly Vector2 TableNoAdPosition = new(0f, 50f);
+    public static readonly Vector2 EmojiAdPosition = new(0f, 150f);
+    public static readonly Vector2 EmojiNoAdPosition = new(0f, 50f);
+
+    private readonly TamLog _log = new("GameOverPanel", DebugLevels.Debug);
+    private readonly List<Transform> _shrinkedElements = new();
+    private readonly Action _enableInteraction;
+    private readonly Action _readGauge;
+    private readonly Action _onTopAreaDropped;
+    private readonly Action _onTableClimbed;
+    private readonly Action _payReward;
+    private readonly Action _onLastCoinCollected;
+    private readonly Action _complete;
+
+    private GameOverPanelLayout? _layout;
+    private GameOverPanelParams? _params;
+    private Text? _earnedAmountText;
+    private Button? _claimButton;
+    private ScientificNumberAnimator? _earnedMoneyAnimator;
+    private Tween? _emojiBackgroundTweener;
+    private Tween? _gaugeTweener;
+    private bool _isFirstOpen = true;
+    private int _resultEarnedAmount;
+    private int _paidAmount;
+
+    public GameOverPanel()
     {
-        _headline = headline;
-        _earnedText = earnedText;
+        _enableInteraction = EnableInteraction;
+        _readGauge = ReadGauge;
+        _onTopAreaDropped = OnTopAreaDropped;
+        _onTableClimbed = OnTableClimbed;
+        _payReward = PayReward;
+        _onLastCoinCollected = OnLastCoinCollected;
+        _complete = Complete;
     }
+
+    /// <summary>The parts the panel was built with; null until <see cref="Configure"/>.</summary>
+    public GameOverPanelLayout? Layout => _layout;
+
+    /// <summary>The league table on the panel (shown when the layout asks for it).</summary>
+    public LeaderboardTableElement? LeaderboardTableElement => _layout?.LeaderboardTableElement;
+
+    /// <summary>The claim button of the active layout; set on the first open.</summary>
+    public Button? ClaimButton => _claimButton;
+
+    /// <summary>The earned-amount text of the active layout; set on the first open.</summary>
+    public Text? EarnedAmountText => _earnedAmountText;
+
+    /// <summary>Elements that start at scale zero and grow in together once the header has landed.</summary>
+    public IReadOnlyList<Transform> ShrinkedElements => _shrinkedElements;
+
+    /// <summary>What a claim pays now; writing it also shows it in the multiplied-amount text.</summary>
+    public int ResultEarnedAmount
+    {
+        get => _resultEarnedAmount;
+        private set
+        {
+            // The gauge writes every frame; the text changes only when the amount does.
+            if (value == _resultEarnedAmount) return;
+            _resultEarnedAmount = value;
+            _layout!.MultipliedAmountText.Value = KiloFormatter.KiloFormat(value);
+        }
+    }
+
+    /// <summary>Authoring: the panel's parts and layout switches.</summary>
+    public void Configure(GameOverPanelLayout layout) => _layout = layout ?? throw new ArgumentNullException(nameof(layout));
 
     public override void Open(PanelParams panelParams)
     {
-        if (panelParams is not GameOverPanelParams gameOver)
+        if (panelParams is not GameOverPanelParams gameOver || _layout is null)
         {
-            Log.Debug("Panel params required for opening the GameOverPanel.");
+            _log.Debug("Panel params required for opening the GameOverPanel.");
             return;
         }
-        var earned = gameOver.EarnedCoin == -1 ? Rng.Range(100, 200) * 10 : gameOver.EarnedCoin;
-        if (_headline is not null) _headline.Value = gameOver.IsSuccess ? "VICTORY!" : "DEFEAT";
-        if (_earnedText is not null) _earnedText.Value = "+" + earned.ToString(CultureInfo.InvariantCulture);
+        if (gameOver.EarnedCoin == -1) gameOver.EarnedCoin = Rng.Range(100, 200) * 10;
+        _params = gameOver;
+        if (_isFirstOpen)
+        {
+            InitializePanel(_layout);
+            _isFirstOpen = false;
+        }
+        UpdatePanel(_layout, gameOver);
         base.Open(panelParams);
         OnOpened();
-        CoroutineController.DoAfterGivenTime(PayoutDelay, () => PayOut(earned, gameOver.OnCompleted), null, false, true);
     }
 
-    private static void PayOut(int earned, Action? onCompleted)
+    public override void OnClosed()
     {
-        PlayerData.Money += earned;
-        onCompleted?.Invoke();
+        base.OnClosed();
+        if (_layout is null) return;
+        StopGauge();
+        // A hidden halo has nothing to turn for; the next win starts it afresh.
+        _emojiBackgroundTweener?.Kill();
+        _emojiBackgroundTweener = null;
+        if (_layout.IsLeaderboardActive) _layout.LeaderboardTableElement.Reset();
+        for (var i = 0; i < _shrinkedElements.Count; i++)
+        {
+            _shrinkedElements[i].KillTweens();
+            _shrinkedElements[i].LocalScale = Vector3.Zero;
+        }
+        _layout.TopArea.KillTweens();
+        _layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
+    }
+
+    /// <summary>The offer layout's claim: asks for a rewarded video. No ad network is wired in, so the video counts as watched at once.</summary>
+    public void RequestRewardedVideo()
+    {
+        DisableInteraction();
+        OnAdResulted(true);
+    }
+
+    /// <summary>Where a rewarded video's result arrives: a watched one pays the multiplied reward; otherwise the choice is offered again.</summary>
+    public void OnAdResulted(bool isRewardedWatched)
+    {
+        if (isRewardedWatched) Claim();
+        else EnableInteraction();
+    }
+
+    private void InitializePanel(GameOverPanelLayout layout)
+    {
+        var ads = layout.AdsAvailable;
+        var ad = layout.UiGroupWithAd;
+        var noAd = layout.UiGroupWithNoAd;
+
+        _claimButton = ads ? ad.ClaimButton : noAd.ClaimButton;
+        _claimButton.OnClick.AddListener(ads ? RequestRewardedVideo : Claim);
+        AddToShrink(_claimButton.Transform);
+
+        var reject = layout.RejectButton;
+        reject.GameObject.SetActive(ads);
+        if (ads)
+        {
+            reject.OnClick.AddListener(Reject);
+            reject.Transform.LocalScale = Vector3.Zero;
+            if (!layout.IsLeaderboardActive) GrowRejectButton();
+        }
+
+        if (ads)
+        {
+            AddToShrink(ad.MultiplierArea);
+            AddToShrink(ad.EarnedAmountArea);
+        }
+        else
+        {
+            AddToShrink(noAd.EarnedAmountArea);
+        }
+        ad.GroupMainObject.SetActive(ads);
+        noAd.GroupMainObject.SetActive(!ads);
+
+        AddToShrink(layout.CurrencyElement.Transform);
+        _earnedAmountText = ads ? ad.EarnedAmountText : noAd.EarnedAmountText;
+
+        if (ads)
+        {
+            foreach (var field in layout.MultiplierFields)
+                field.FieldText.Value = "x" + field.MultiplierValue.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var table = layout.LeaderboardTableElement;
+        table.GameObject.SetActive(layout.IsLeaderboardActive);
+        layout.EmojiArea.GameObject.SetActive(!layout.IsLeaderboardActive);
+        if (layout.IsLeaderboardActive)
+        {
+            if (table.Transform is RectTransform tableRect) tableRect.AnchoredPosition = ads ? TableAdPosition : TableNoAdPosition;
+            table.Initialize();
+        }
+        else
+        {
+            layout.EmojiArea.AnchoredPosition = ads ? EmojiAdPosition : EmojiNoAdPosition;
+            AddToShrink(layout.EmojiArea);
+        }
+
+        layout.MovingCoin.InitialTransform = ads ? ad.InitialCoinTransform : noAd.InitialCoinTransform;
+    }
+
+    private void UpdatePanel(GameOverPanelLayout layout, GameOverPanelParams gameOver)
+    {
+        DisableInteraction();
+
+        _resultEarnedAmount = gameOver.EarnedCoin;
+        layout.MultipliedAmountText.Value = KiloFormatter.KiloFormat(gameOver.EarnedCoin);
+        _earnedMoneyAnimator?.Dispose();
+        _earnedMoneyAnimator = new ScientificNumberAnimator(_earnedAmountText!, gameOver.EarnedCoin, ScientificNumberAnimator.DefaultFormatter);
+
+        layout.LevelCompleteMessage.Value = gameOver.IsSuccess ? SuccessHeadline : FailHeadline;
+
+        if (layout.AdsAvailable) StartGauge();
+
+        if (layout.IsLeaderboardActive) layout.LeaderboardTableElement.UpdateLeaderboard();
+        else UpdateEmoji(layout, gameOver.IsSuccess);
+
+        if (layout.AdsAvailable) layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(true);
+        _claimButton!.GameObject.SetActive(true);
+        layout.RejectButton.GameObject.SetActive(layout.AdsAvailable);
+
+        layout.TopArea.KillTweens();
+        layout.TopArea.AnchorPosTo(new Vector2(layout.TopArea.AnchoredPosition.X, 0f), TopPanelDropTime)
+            .SetEase(Ease.InExpo)
+            .OnComplete(_onTopAreaDropped);
+    }
+
+    private void UpdateEmoji(GameOverPanelLayout layout, bool isSuccess)
+    {
+        var halo = layout.EmojiBackground;
+        halo.GameObject.SetActive(isSuccess);
+        layout.EmojiImage.Texture = isSuccess ? layout.VictoryEmoji : layout.DefeatEmoji;
+        if (!isSuccess) return;
+        _emojiBackgroundTweener?.Kill();
+        halo.LocalRotation = Quaternion.Identity;
+        _emojiBackgroundTweener = halo.RotateBy(new Vector3(0f, 0f, 360f), HaloTurnTime)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
+    }
+
+    private void OnTopAreaDropped()
+    {
+        if (!_layout!.IsLeaderboardActive)
+        {
+            ExpandShrinkedElements();
+            return;
+        }
+        _layout.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
+    }
+
+    private void OnTableClimbed()
+    {
+        if (_layout!.AdsAvailable) GrowRejectButton();
+        ExpandShrinkedElements();
+    }
+
+    private void GrowRejectButton()
+    {
+        var reject = _layout!.RejectButton.Transform;
+        reject.KillTweens();
+        reject.ScaleTo(1f, RejectButtonGrowTime).SetDelay(RejectButtonDelay);
+    }
+
+    private void ExpandShrinkedElements()
+    {
+        for (var i = 0; i < _shrinkedElements.Count; i++)
+        {
+            var element = _shrinkedElements[i];
+            element.KillTweens();
+            element.ScaleTo(1f, ShrinkElementsExpansionTime).SetEase(Ease.OutExpo).OnComplete(_enableInteraction);
+        }
+    }
+
+    private void EnableInteraction()
+    {
+        _claimButton!.Interactable = true;
+        _layout!.RejectButton.Interactable = true;
+        if (_layout.AdsAvailable) StartGauge();
+    }
+
+    private void DisableInteraction()
+    {
+        StopGauge();
+        _claimButton!.Interactable = false;
+        _layout!.RejectButton.Interactable = false;
+    }
+
+    private void StartGauge()
+    {
+        StopGauge();
+        var ad = _layout!.UiGroupWithAd;
+        ad.MultiplierGauge.AnchoredPosition = ad.MultiplierGaugeStartPos.AnchoredPosition;
+        _gaugeTweener = ad.MultiplierGauge.AnchorPosTo(ad.MultiplierGaugeEndPos.AnchoredPosition, GaugeSweepTime)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetIndependent()
+            .OnUpdate(_readGauge);
+    }
+
+    private void StopGauge()
+    {
+        _gaugeTweener?.Kill();
+        _gaugeTweener = null;
+    }
+
+    private void ReadGauge() => ResultEarnedAmount = MultiplierAt(_layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
+
+    /// <summary>The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.</summary>
+    public int MultiplierAt(float x)
+    {
+        var fields = _layout!.MultiplierFields;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (fields[i].Field.ScreenPosition.X > x) return fields[i].MultiplierValue;
+        }
+        return fields[^1].MultiplierValue;
+    }
+
+    private void Claim()
+    {
+        DisableInteraction();
+        _earnedMoneyAnimator!.UpdateValue(0, EarnedAmountRollTime);
+        Exit();
+    }
+
+    private void Reject()
+    {
+        DisableInteraction();
+        ResultEarnedAmount = _params!.EarnedCoin;
+        _earnedMoneyAnimator!.UpdateValue(0, EarnedAmountRollTime);
+        Exit();
+    }
+
+    private void Exit()
+    {
+        var layout = _layout!;
+        layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(false);
+        _claimButton!.GameObject.SetActive(false);
+        layout.RejectButton.GameObject.SetActive(false);
+        _paidAmount = _resultEarnedAmount;
+        layout.MovingCoin.Move(_payReward, _onLastCoinCollected);
+    }
+
+    private void PayReward() => PlayerData.Money += (ScientificFloat)_paidAmount;
+
+    private void OnLastCoinCollected() => CoroutineController.DoAfterGivenTime(CompletedDelay, _complete);
+
+    private void Complete() => _params?.OnCompleted?.Invoke();
+
+    private void AddToShrink(Transform element)
+    {
+        _shrinkedElements.Add(element);
+        element.LocalScale = Vector3.Zero;
     }
 }

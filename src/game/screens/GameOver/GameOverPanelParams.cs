@@ -17,8 +17,9 @@ public sealed class GameOverPanelParams : PanelParams
 
     public bool IsSuccess { get; }
 
-    /// <summary>Base reward in coins; -1 asks the panel to pick one.</summary>
-    public int EarnedCoin { get; }
+    /// <summary>Base reward in coins; -1 asks the panel to pick one, which it writes back here.</summary>
+    public int EarnedCoin { get; set; }
 
+    /// <summary>Runs once the payout animation is over.</summary>
     public Action? OnCompleted { get; }
 }
