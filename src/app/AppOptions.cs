@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>Use no tracker at all.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Build the debug console and the creative tools into the game.</summary>
+    public bool Debug { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The backend options in the form the backend settings loader reads.</summary>

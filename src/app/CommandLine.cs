@@ -18,6 +18,7 @@ public static class CommandLine
           --fps N            frame cap at start; -1 runs uncapped
           --tracker-url URL  report to this tracker instead of the one the game starts in-process
           --offline          use no tracker; remote values come from the cache or the defaults
+          --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
           --help             show this text
         """;
 
@@ -69,6 +70,9 @@ public static class CommandLine
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

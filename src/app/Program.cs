@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Moonbrook.App;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;
+using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
 
@@ -106,6 +107,7 @@ return 0;
 static string? Start(AppOptions options, Backend? backend)
 {
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
+    DeveloperTools.Enabled = options.Debug;
     if (backend is null)
     {
         RendererTestScene.Build();

@@ -25,6 +25,17 @@ internal static class KeyMap
         Key.R => KeyboardKey.R,
         Key.S => KeyboardKey.S,
         Key.W => KeyboardKey.W,
+        Key.K => KeyboardKey.K,
+        Key.L => KeyboardKey.L,
+        Key.Digit1 => KeyboardKey.One,
+        Key.Digit2 => KeyboardKey.Two,
+        Key.Digit3 => KeyboardKey.Three,
+        Key.Digit4 => KeyboardKey.Four,
+        Key.Digit5 => KeyboardKey.Five,
+        Key.Digit6 => KeyboardKey.Six,
+        Key.Digit7 => KeyboardKey.Seven,
+        Key.Digit8 => KeyboardKey.Eight,
+        Key.Digit9 => KeyboardKey.Nine,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no physical key for this game key"),
     };
 }

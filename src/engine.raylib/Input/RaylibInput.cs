@@ -15,6 +15,7 @@ public sealed class RaylibInput
     private readonly KeyboardKey[] _physical;
     private bool _wasHeld;
     private Vector2 _lastHeldPosition;
+    private bool _cursorShown = true;
 
     public RaylibInput()
     {
@@ -38,5 +39,10 @@ public sealed class RaylibInput
         Input.FeedPointer(position, held);
 
         for (var i = 0; i < _keys.Length; i++) Input.FeedKey(_keys[i], RL.IsKeyDown(_physical[i]));
+
+        if (Cursor.Visible == _cursorShown) return;
+        _cursorShown = Cursor.Visible;
+        if (_cursorShown) RL.ShowCursor();
+        else RL.HideCursor();
     }
 }

@@ -23,6 +23,17 @@ public enum Key
     R,
     S,
     W,
+    K,
+    L,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }
 
 /// <summary>

@@ -1,0 +1,7 @@
+namespace Moonbrook.Engine;
+
+/// <summary>The desktop's system mouse cursor; the window host shows or hides it to match.</summary>
+public static class Cursor
+{
+    public static bool Visible { get; set; } = true;
+}

@@ -1,0 +1,146 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+
+namespace Moonbrook.Game.Content.Creative;
+
+/// <summary>
+/// Switches the environment look between presets for recording footage. F2 switches the creative
+/// tools on and off (off at start, so Space and the number keys stay the game's); while on, the
+/// number keys pick a preset and the software cursor shows. Each level builds its own arena and
+/// sky, so the controller finds the ruins and the ground again whenever a level has loaded and
+/// applies the active preset to them.
+/// </summary>
+public sealed class CreativeController : Behaviour
+{
+    public const Key ToggleKey = Key.F2;
+    public const string BuildingName = "Arch";
+    public const string GroundName = "Ground";
+
+    private readonly List<GameObject> _buildings = new();
+    private readonly List<(MeshRenderer Renderer, Color Authored)> _insideBuildings = new();
+    private readonly Action<bool> _onLevelLoaded;
+    private List<CreativePreset> _presetList = new();
+    private GameObject? _sea;
+    private MeshRenderer? _seaRenderer;
+    private (MeshRenderer Renderer, Color Authored)? _buildingsGround;
+    private FakeCursor? _cursor;
+    private Sky? _levelSky;
+    private int _defaultIndex;
+    private bool _useFog = true;
+    private int _activeIndex = -1;
+
+    public CreativeController() => _onLevelLoaded = _ => BindToLevel();
+
+    public bool IsOn { get; private set; }
+
+    public int ActiveIndex => _activeIndex;
+
+    public IReadOnlyList<CreativePreset> Presets => _presetList;
+
+    public GameObject? Sea => _sea;
+
+    /// <summary>The ruins of the loaded arena that presets show, hide and tint.</summary>
+    public IReadOnlyList<GameObject> Buildings => _buildings;
+
+    /// <summary>Authoring: the presets, the water plane, the software cursor, the preset applied at start and the fog switch.</summary>
+    public void Configure(List<CreativePreset> presets, MeshRenderer sea, FakeCursor cursor, int defaultIndex = 0, bool useFog = true)
+    {
+        _presetList = presets;
+        _seaRenderer = sea;
+        _sea = sea.GameObject;
+        _cursor = cursor;
+        _defaultIndex = defaultIndex;
+        _useFog = useFog;
+    }
+
+    public void SwitchOn(bool on)
+    {
+        IsOn = on;
+        if (_cursor is not null) _cursor.Enabled = on;
+    }
+
+    /// <summary>Applies preset number <paramref name="value"/>; an index outside the list is ignored.</summary>
+    public void SetThem(int value)
+    {
+        if ((uint)value >= (uint)_presetList.Count) return;
+        var preset = _presetList[value];
+        preset.HasFog = _useFog;
+
+        for (var i = 0; i < _buildings.Count; i++) _buildings[i].SetActive(preset.HasBuildings);
+        if (preset.HasBuildings)
+        {
+            for (var i = 0; i < _insideBuildings.Count; i++)
+                _insideBuildings[i].Renderer.Color = _insideBuildings[i].Authored * preset.BuildingMaterial;
+            if (_buildingsGround is { } ground) ground.Renderer.Color = ground.Authored * preset.BuildingsGroundColor;
+        }
+
+        if (_sea is not null)
+        {
+            _sea.SetActive(preset.HasSea);
+            if (preset.HasSea && _seaRenderer is not null) _seaRenderer.Color = preset.SeaMaterial;
+        }
+
+        var sky = Copy(preset.SkyboxMaterial ?? _levelSky ?? RenderSettings.Skybox);
+        if (!preset.HasFog) sky.FogEnd = 0f;
+        else if (preset.FogColor is { } fog) sky.HorizonColor = fog;
+        RenderSettings.Skybox = sky;
+        _activeIndex = value;
+    }
+
+    protected override void OnEnable() => LevelBehaviour.Loaded += _onLevelLoaded;
+
+    protected override void OnDisable() => LevelBehaviour.Loaded -= _onLevelLoaded;
+
+    protected override void Start()
+    {
+        _levelSky = RenderSettings.Skybox;
+        SetThem(_defaultIndex);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey)) SwitchOn(!IsOn);
+        if (!IsOn) return;
+        var count = Math.Min(_presetList.Count, 9);
+        for (var i = 0; i < count; i++)
+            if (Input.GetKeyDown(Key.Digit1 + i)) SetThem(i);
+    }
+
+    private void BindToLevel()
+    {
+        _buildings.Clear();
+        _insideBuildings.Clear();
+        _buildingsGround = null;
+        // The level has just built its arena and set its sky.
+        _levelSky = RenderSettings.Skybox;
+        if (World.Current.FindObjectOfType<LevelBehaviour>() is { } level) Collect(level.Transform);
+        // The water lies just under the arena's ground, so it shows only beyond the ground's edges.
+        if (_buildingsGround is { } ground && _sea is not null)
+            _sea.Transform.Position = ground.Renderer.Transform.Position - new System.Numerics.Vector3(0f, 0.05f, 0f);
+        SetThem(Math.Max(_activeIndex, 0));
+    }
+
+    private void Collect(Transform node)
+    {
+        var go = node.GameObject;
+        if (go.Name == BuildingName)
+        {
+            _buildings.Add(go);
+            foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) _insideBuildings.Add((renderer, renderer.Color));
+            return;
+        }
+        if (_buildingsGround is null && go.Name == GroundName && go.GetComponent<MeshRenderer>() is { } ground)
+            _buildingsGround = (ground, ground.Color);
+        foreach (var child in node.Children) Collect(child);
+    }
+
+    private static Sky Copy(Sky sky) => new()
+    {
+        TopColor = sky.TopColor,
+        HorizonColor = sky.HorizonColor,
+        AmbientColor = sky.AmbientColor,
+        GroundAmbientColor = sky.GroundAmbientColor,
+        FogStart = sky.FogStart,
+        FogEnd = sky.FogEnd,
+    };
+}
