@@ -30,7 +30,16 @@ public static class HudCanvas
         var combo = ComboBanner(root);
         var (texts, prefab) = FloatingTexts(root);
         var currency = CurrencyBarFactory.Create(root);
-        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency);
+        var duel = DuelButton(root);
+        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel);
+    }
+
+    // On the right edge under the meter; it hides itself until training starts.
+    private static DuelButtonElement DuelButton(Transform root)
+    {
+        var button = UiFactory.CreateButton(root, "DuelButton", "DUEL", UiPalette.ButtonRed, 68f);
+        button.RectTransform.Place(Anchors.Right, Anchors.Right, new Vector2(-40f, -560f), new Vector2(300f, 150f));
+        return button.GameObject.AddComponent<DuelButtonElement>();
     }
 
     private static ComboTextController ComboBanner(Transform root)

@@ -14,4 +14,5 @@ public sealed record HudRig(
     ComboTextController Combo,
     FloatingTextController FloatingTexts,
     Prefab FloatingTextPrefab,
-    CurrencyBar Currency);
+    CurrencyBar Currency,
+    DuelButtonElement DuelButton);

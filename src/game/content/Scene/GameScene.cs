@@ -3,6 +3,7 @@ using Moonbrook.Engine;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
+using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Moonbrook.Gm.Settings;
@@ -30,6 +31,7 @@ public static class GameScene
         Audio.Muted = !PlayerData.Instance.SoundEnabled;
 
         var hud = HudCanvas.Build();
+        DuelStartScreenView.Build();
         var assets = new CombatAssets();
         BuildPools(hud, assets);
         LevelCatalog.Register(hud, assets);

@@ -1,15 +1,37 @@
+using System.Globalization;
+using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Screens;
 
 /// <summary>
 /// The card that compares the player's wizard with the next rival before a duel. The rival's
-/// numbers grow with every rival defeated.
+/// numbers grow with every rival defeated. It slides in, counts the player's numbers up, pops
+/// its markers, rows and buttons in, and either starts the duel or slides away for more practice.
 /// </summary>
 public sealed class UIDuelStartScreen : Behaviour
 {
+    public const float ShowDelay = 0.5f;
+    public const float SlideSeconds = 0.5f;
+    public const float CountSeconds = 1f;
+    public const float PopSeconds = 0.2f;
+    public const float PopStagger = 0.1f;
+
     private static UIDuelStartScreen? _instance;
+
+    private readonly List<UIStageElement> _stageElements = new();
+    private readonly List<string> _opponentNameList = new();
+    private Vector3 _initialStaminaContainerScale = Vector3.One;
+    private Vector3 _initialAccuracyContainerScale = Vector3.One;
+    private Vector3 _initialPracticeButtonScale = Vector3.One;
+    private Vector3 _initialDuelButtonScale = Vector3.One;
+    private Action _onArrived = null!;
+    private Action _onHidden = null!;
+    private Action _allowInteraction = null!;
+    private Action _startDuel = null!;
+    private Action _hide = null!;
 
     static UIDuelStartScreen()
     {
@@ -17,7 +39,7 @@ public sealed class UIDuelStartScreen : Behaviour
     }
 
     /// <summary>The screen of the scene, looked up the first time it is needed.</summary>
-    public static UIDuelStartScreen? Instance => _instance ??= World.Current.FindObjectOfType<UIDuelStartScreen>(includeInactive: true);
+    public static UIDuelStartScreen? Instance => _instance is { IsAlive: true } ? _instance : _instance = World.Current.FindObjectOfType<UIDuelStartScreen>(includeInactive: true);
 
     public int PlayerAccuracy => PlayerData.Instance.AccuracyUpgradeLevel;
 
@@ -26,4 +48,207 @@ public sealed class UIDuelStartScreen : Behaviour
     public int OpponentAccuracy => PlayerData.Instance.DefeatedOpponentCount + 55;
 
     public int OpponentStamina => (int)(PlayerData.Instance.DefeatedOpponentCount * 1.25f) + 36;
+
+    /// <summary>Authoring: one marker per rival of a cycle, in order; the last ones may be bosses.</summary>
+    public List<UIStageElement> StageElements => _stageElements;
+
+    public Text? TxtStaminaPlayer { get; set; }
+
+    public Text? TxtAccPlayer { get; set; }
+
+    public Text? TxtStaminaOpponent { get; set; }
+
+    public Text? TxtAccOpponent { get; set; }
+
+    public Button? BtnDuel { get; set; }
+
+    public Button? BtnPractice { get; set; }
+
+    /// <summary>Authoring: the card that slides; a canvas group on it gates its buttons while it animates.</summary>
+    public RectTransform? Card { get; set; }
+
+    /// <summary>Authoring: where the card waits off screen.</summary>
+    public Vector2 DefaultAnchoredPosition { get; set; }
+
+    /// <summary>Authoring: where the card rests while shown.</summary>
+    public Vector2 ActivatedAnchoredPosition { get; set; }
+
+    public Transform? StaminaContainer { get; set; }
+
+    public Transform? AccuracyContainer { get; set; }
+
+    /// <summary>Authoring: the rival names one is drawn from at each show.</summary>
+    public List<string> OpponentNameList => _opponentNameList;
+
+    public Text? PlayerName { get; set; }
+
+    /// <summary>The rival's name as last drawn; the duel's health display takes its rival name from here.</summary>
+    public Text? EnemyName { get; set; }
+
+    /// <summary>Authoring: the background of ordinary and beaten markers.</summary>
+    public StageMarkerLook DefaultSprite { get; set; }
+
+    /// <summary>Authoring: the background of the next rival's marker.</summary>
+    public StageMarkerLook ActiveSprite { get; set; }
+
+    /// <summary>
+    /// Authoring: a full-screen picture over the play area, up while the card is, so a press meant
+    /// for the card never reaches the touch receiver and fires a shot.
+    /// </summary>
+    public GameObject? InputBlocker { get; set; }
+
+    /// <summary>The card is on screen, arriving, waiting or leaving.</summary>
+    public bool IsShown => Card is { GameObject.ActiveSelf: true };
+
+    protected override void Awake()
+    {
+        _onArrived = OnArrived;
+        _onHidden = OnHidden;
+        _allowInteraction = () => SetInteractable(true);
+        _startDuel = StartDuel;
+        _hide = Hide;
+        if (StaminaContainer is not null) _initialStaminaContainerScale = StaminaContainer.LocalScale;
+        if (AccuracyContainer is not null) _initialAccuracyContainerScale = AccuracyContainer.LocalScale;
+        if (BtnPractice is not null) _initialPracticeButtonScale = BtnPractice.Transform.LocalScale;
+        if (BtnDuel is not null) _initialDuelButtonScale = BtnDuel.Transform.LocalScale;
+    }
+
+    protected override void OnEnable()
+    {
+        BtnDuel?.OnClick.AddListener(_startDuel);
+        BtnPractice?.OnClick.AddListener(_hide);
+    }
+
+    protected override void OnDisable()
+    {
+        BtnDuel?.OnClick.RemoveAllListeners();
+        BtnPractice?.OnClick.RemoveAllListeners();
+    }
+
+    public void Show()
+    {
+        if (Card is null) return;
+        UpdateStats();
+        Tweens.Kill(Card);
+        Card.AnchoredPosition = DefaultAnchoredPosition;
+        Card.GameObject.SetActive(true);
+        InputBlocker?.SetActive(true);
+        SetInteractable(false);
+        HideElements();
+        Card.AnchorPosTo(ActivatedAnchoredPosition, SlideSeconds).SetDelay(ShowDelay).OnComplete(_onArrived);
+    }
+
+    public void Hide()
+    {
+        SetInteractable(false);
+        PlayerBehaviour.Instance?.DuelStartScreenVCam?.GameObject.SetActive(false);
+        if (Card is null) return;
+        Tweens.Kill(Card);
+        Card.AnchorPosTo(DefaultAnchoredPosition, SlideSeconds).OnComplete(_onHidden);
+    }
+
+    public void StartDuel()
+    {
+        Hide();
+        GameController.Instance?.LoadDuelLevel();
+    }
+
+    /// <summary>Editor tool: the card's current place becomes its hidden place.</summary>
+    public void SetDefaultPosition()
+    {
+        if (Card is not null) DefaultAnchoredPosition = Card.AnchoredPosition;
+    }
+
+    /// <summary>Editor tool: the card's current place becomes its shown place.</summary>
+    public void SetActivatedPosition()
+    {
+        if (Card is not null) ActivatedAnchoredPosition = Card.AnchoredPosition;
+    }
+
+    private void UpdateStats()
+    {
+        CountUp(TxtStaminaPlayer, PlayerStamina);
+        CountUp(TxtAccPlayer, PlayerAccuracy);
+        if (TxtStaminaOpponent is not null) TxtStaminaOpponent.Value = OpponentStamina.ToString(CultureInfo.InvariantCulture);
+        if (TxtAccOpponent is not null) TxtAccOpponent.Value = OpponentAccuracy.ToString(CultureInfo.InvariantCulture);
+        UpdateMarkers();
+    }
+
+    private void UpdateMarkers()
+    {
+        if (_stageElements.Count == 0) return;
+        // Beating the last marker's rival starts a new cycle with nothing crossed out.
+        var next = PlayerData.Instance.DefeatedOpponentCount % _stageElements.Count;
+        for (var i = 0; i < _stageElements.Count; i++)
+        {
+            var marker = _stageElements[i];
+            var background = marker.BGImage;
+            marker.ToggleCancelImage(i < next);
+            if (background is null) continue;
+            if (i < next || !marker.IsBoss) (i == next ? ActiveSprite : DefaultSprite).ApplyTo(background);
+            else marker.AuthoredLook.ApplyTo(background);
+        }
+    }
+
+    private static void CountUp(Text? text, int end)
+    {
+        if (text is null) return;
+        Tweens.Kill(text);
+        text.Value = "0";
+        var value = 0f;
+        var shown = 0;
+        Tweens.To(() => value, v =>
+        {
+            value = v;
+            var whole = (int)MathF.Round(v);
+            if (whole == shown) return;
+            shown = whole;
+            text.Value = whole.ToString(CultureInfo.InvariantCulture);
+        }, end, CountSeconds).SetTarget(text);
+    }
+
+    private void HideElements()
+    {
+        for (var i = 0; i < _stageElements.Count; i++) _stageElements[i].Hide();
+        Collapse(StaminaContainer);
+        Collapse(AccuracyContainer);
+        Collapse(BtnPractice?.Transform);
+        Collapse(BtnDuel?.Transform);
+    }
+
+    private void OnArrived()
+    {
+        for (var i = 0; i < _stageElements.Count; i++) _stageElements[i].AnimateScaleUp(i);
+        if (EnemyName is not null && _opponentNameList.Count > 0) EnemyName.Value = _opponentNameList[Rng.Range(0, _opponentNameList.Count)];
+        StaminaContainer?.ScaleTo(_initialStaminaContainerScale, PopSeconds).SetEase(Ease.OutQuad);
+        AccuracyContainer?.ScaleTo(_initialAccuracyContainerScale, PopSeconds).SetEase(Ease.OutQuad).SetDelay(PopStagger);
+        BtnPractice?.Transform.ScaleTo(_initialPracticeButtonScale, PopSeconds).SetEase(Ease.OutBack);
+        if (BtnDuel is null)
+        {
+            SetInteractable(true);
+            return;
+        }
+        // The buttons answer once the last of them is fully in.
+        BtnDuel.Transform.ScaleTo(_initialDuelButtonScale, PopSeconds).SetEase(Ease.OutBack).SetDelay(PopStagger).OnComplete(_allowInteraction);
+    }
+
+    private void OnHidden()
+    {
+        Card?.GameObject.SetActive(false);
+        InputBlocker?.SetActive(false);
+        PlayerBehaviour.Instance?.DuelStartScreenObject?.SetActive(false);
+    }
+
+    // Off while the card animates, and from the first press on, so a second press cannot start a second duel.
+    private void SetInteractable(bool interactable)
+    {
+        if (Card?.GameObject.GetComponent<CanvasGroup>() is { } group) group.Interactable = interactable;
+    }
+
+    private static void Collapse(Transform? element)
+    {
+        if (element is null) return;
+        Tweens.Kill(element);
+        element.LocalScale = Vector3.Zero;
+    }
 }

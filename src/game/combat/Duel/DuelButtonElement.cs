@@ -1,0 +1,65 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Screens;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// The training HUD's way to the duel: it slides in from the right once training starts, is
+/// hidden through a duel, and opens the duel start card with the player's card camera and
+/// backdrop switched on.
+/// </summary>
+public sealed class DuelButtonElement : Behaviour
+{
+    public const float SlideDistance = 200f;
+    public const float SlideSeconds = 0.3f;
+
+    private Button? _button;
+    private Vector3 _initialPosition;
+    private Action _onClicked = null!;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _initialPosition = Transform.LocalPosition;
+        _onClicked = OnClicked;
+        _button?.OnClick.AddListener(_onClicked);
+        LevelBehaviour.Loaded += OnLevelLoaded;
+        LevelBehaviour.Started += OnLevelStarted;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _button?.OnClick.RemoveAllListeners();
+        LevelBehaviour.Loaded -= OnLevelLoaded;
+        LevelBehaviour.Started -= OnLevelStarted;
+    }
+
+    public void OnClicked()
+    {
+        if (PlayerBehaviour.Instance is { } player)
+        {
+            player.DuelStartScreenVCam?.GameObject.SetActive(true);
+            player.DuelStartScreenObject?.SetActive(true);
+        }
+        UIDuelStartScreen.Instance?.Show();
+    }
+
+    private void OnLevelLoaded(bool isTrainingLevel)
+    {
+        if (!isTrainingLevel) GameObject.SetActive(false);
+    }
+
+    private void OnLevelStarted(bool isTrainingLevel)
+    {
+        if (isTrainingLevel)
+        {
+            Tweens.Kill(Transform);
+            Transform.LocalPosition = _initialPosition + new Vector3(SlideDistance, 0f, 0f);
+            Transform.MoveLocalTo(_initialPosition, SlideSeconds);
+        }
+        GameObject.SetActive(isTrainingLevel);
+    }
+}

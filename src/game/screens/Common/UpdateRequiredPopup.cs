@@ -1,0 +1,12 @@
+using TambleGM;
+using TambleNavigation;
+
+namespace Game.TambleTemplates.UI.Common.Scripts;
+
+/// <summary>Tells the player that this version is too old; its one button opens the store page. It never closes by itself.</summary>
+public sealed class UpdateRequiredPopup : PopupView
+{
+    public void Configure(TamButton okButton) => okButton.OnClick.AddListener(OnOkButtonClicked);
+
+    public void OnOkButtonClicked() => TamGm.OpenStorePage();
+}

@@ -1,0 +1,90 @@
+using Game.TambleTemplates.UI.Common.Scripts;
+using Moonbrook.Engine;
+using TambleGM;
+using TambleNavigation;
+using TambleNavigation.Models;
+
+namespace Moonbrook.Game.Tests.Common;
+
+public sealed class TrackingOverlayTests : IDisposable
+{
+    private readonly CommonViewsScene _scene = new();
+
+    public TrackingOverlayTests()
+    {
+        _scene.WaitUntil(() => TamGm.IsInitialized, "the backend is initialized");
+        TamGmIDFAController.Initialize();
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private void Request(bool atStart, bool isInitial)
+    {
+        TamGmIDFAController.TriggerRequestAuthorization(atStart, isInitial);
+        _scene.Host.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void ARequestWhileTheLoadingOverlayShowsOpensRightAfterItClosesWithTheRequestsFlags()
+    {
+        Nav.Overlay.Open(new LoadingOverlayParams(animationEnabled: true));
+        Request(atStart: true, isInitial: false);
+        Assert.True(Nav.Overlay.CompareActiveContentType(CommonContentTypes.LoadingOverlay));
+
+        Nav.Overlay.Close();
+        _scene.Host.StepSeconds(0.3f);
+
+        var overlay = _scene.TrackingOverlay;
+        Assert.NotNull(overlay);
+        Assert.True(overlay.Parameters!.OpenedAtStart);
+        Assert.False(overlay.Parameters.IsInitial);
+        Assert.Equal(1, PlayerPrefs.GetInt("attOverlayTotalShowCountKey"));
+        Assert.Equal("Tailored ads, fewer interruptions.", GameObject.Find("Card")!.Transform.Children[1].GameObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void EachOpeningCountsAndEachLaterClickSendsOneReportWithTheCount()
+    {
+        for (var shown = 1; shown <= 3; shown++)
+        {
+            Request(atStart: false, isInitial: shown == 1);
+            Assert.Equal(shown, PlayerPrefs.GetInt("attOverlayTotalShowCountKey"));
+            _scene.Tap("LaterButton");
+            _scene.Host.StepSeconds(0.5f);
+            Assert.Null(Nav.Overlay.ActiveView);
+        }
+
+        var reports = _scene.Reports.Where(r => r.Name == "ATTCustomOverlay").ToList();
+        Assert.Equal(3, reports.Count);
+        var last = reports[^1].Parameters!;
+        Assert.Equal(["AbTestId", "AbTestGroup", "Result", "AtStart", "IsInitial", "Count"], last.Keys);
+        Assert.Equal(["Later", "False", "False", 3], new object?[] { last["Result"], last["AtStart"], last["IsInitial"], last["Count"] });
+        Assert.IsType<int>(last["AbTestId"]);
+
+        var sent = _scene.Attribution.Events.Where(e => e.Name == "ATTCustomOverlay").ToList();
+        Assert.Equal(3, sent.Count);
+        Assert.Equal(["1", "2", "3"], sent.Select(e => e.Values!["Count"]));
+        Assert.Equal("True", sent[0].Values!["IsInitial"]);
+    }
+
+    [Fact]
+    public void AllowHandsOverToTheSystemPromptAndClosesWhenItAnswers()
+    {
+        Request(atStart: true, isInitial: true);
+        _scene.Tap("AllowButton");
+        _scene.Host.StepSeconds(0.5f);
+
+        Assert.True(TamGmIDFAController.IDFAAuthorizationRequested);
+        Assert.NotNull(_scene.TrackingOverlay);
+        var report = Assert.Single(_scene.Reports, r => r.Name == "ATTCustomOverlay").Parameters!;
+        Assert.Equal(["Allow", "True", "True", 1], new object?[] { report["Result"], report["AtStart"], report["IsInitial"], report["Count"] });
+
+        // A second tap while the prompt is up does nothing: the buttons are off.
+        _scene.Tap("AllowButton");
+        Assert.Single(_scene.Reports, r => r.Name == "ATTCustomOverlay");
+
+        TamGmIDFAController.ReportAuthorizationStatus(IDFAAuthorizationStatus.Authorized);
+        _scene.Host.StepSeconds(0.5f);
+        Assert.Null(Nav.Overlay.ActiveView);
+    }
+}

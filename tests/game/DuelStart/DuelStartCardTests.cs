@@ -1,0 +1,109 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Content.Screens;
+using Moonbrook.Game.Screens;
+using Moonbrook.Game.Tests.PlayerData;
+
+namespace Moonbrook.Game.Tests.DuelStart;
+
+/// <summary>The card as laid out for the game, on a headless world with fresh player stats.</summary>
+public sealed class DuelStartCardTests
+{
+    [Theory]
+    [InlineData(0, 55, 36)]
+    [InlineData(1, 56, 37)]
+    [InlineData(5, 60, 42)]
+    [InlineData(8, 63, 46)]
+    public void ShowsTheRivalsNumbersAtOnceAndCountsThePlayersUp(int defeated, int rivalAccuracy, int rivalStamina)
+    {
+        using var data = new PlayerDataHost().Start();
+        PlayerDataHost.Data.DefeatedOpponentCount = defeated;
+        var screen = DuelStartScreenView.Build();
+        Assert.Equal(rivalAccuracy, screen.OpponentAccuracy);
+        Assert.Equal(rivalStamina, screen.OpponentStamina);
+        // The starting upgrade levels.
+        Assert.Equal(27, screen.PlayerAccuracy);
+        Assert.Equal(16, screen.PlayerStamina);
+
+        screen.Show();
+        data.Host.Step();
+        Assert.Equal(rivalAccuracy.ToString(), screen.TxtAccOpponent!.Value);
+        Assert.Equal(rivalStamina.ToString(), screen.TxtStaminaOpponent!.Value);
+        data.Host.StepSeconds(0.5f);
+        Assert.InRange(int.Parse(screen.TxtAccPlayer!.Value), 1, 26);
+        data.Host.StepSeconds(0.6f);
+        Assert.Equal("27", screen.TxtAccPlayer.Value);
+        Assert.Equal("16", screen.TxtStaminaPlayer!.Value);
+        Assert.Contains(screen.EnemyName!.Value, DuelStartScreenView.RivalNames);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(6, 6)]
+    // The boss of the last marker beaten: a new cycle with nothing crossed out.
+    [InlineData(7, 0)]
+    [InlineData(9, 2)]
+    public void CrossesOutTheBeatenRivalsAndMarksTheNext(int defeated, int next)
+    {
+        using var data = new PlayerDataHost().Start();
+        var screen = DuelStartScreenView.Build();
+        var markers = screen.StageElements;
+        Assert.Equal(7, markers.Count);
+        var boss = markers[^1];
+        Assert.True(boss.IsBoss);
+        var bossLook = boss.AuthoredLook;
+
+        // A cycle that crossed the boss out first, so a new cycle must give it its own look back.
+        PlayerDataHost.Data.DefeatedOpponentCount = 6 + 7;
+        screen.Show();
+        data.Host.StepSeconds(2f);
+        PlayerDataHost.Data.DefeatedOpponentCount = defeated;
+        screen.Show();
+        data.Host.StepSeconds(2f);
+
+        for (var i = 0; i < markers.Count; i++)
+        {
+            var marker = markers[i];
+            Assert.Equal(i < next, marker.IsCrossedOut);
+            Assert.Equal(i >= next, marker.ImgIcon!.GameObject.ActiveSelf);
+            var look = i < next ? screen.DefaultSprite : marker.IsBoss ? bossLook : i == next ? screen.ActiveSprite : screen.DefaultSprite;
+            Assert.Equal(look.Fill, marker.BGImage!.Color);
+        }
+    }
+
+    [Fact]
+    public void SlidesInThenPopsItsPartsAndOnlyThenTakesPresses()
+    {
+        using var data = new PlayerDataHost().Start();
+        var screen = DuelStartScreenView.Build();
+        var card = screen.Card!;
+        Assert.False(screen.IsShown);
+        Assert.False(screen.InputBlocker!.ActiveSelf);
+
+        screen.Show();
+        data.Host.Step();
+        Assert.True(screen.IsShown);
+        Assert.True(screen.InputBlocker.ActiveSelf);
+        Assert.Equal(screen.DefaultAnchoredPosition, card.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, screen.StageElements[0].Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, screen.BtnDuel!.Transform.LocalScale);
+        Assert.False(screen.BtnDuel.IsInteractable());
+
+        data.Host.StepSeconds(UIDuelStartScreen.ShowDelay + UIDuelStartScreen.SlideSeconds);
+        Assert.Equal(screen.ActivatedAnchoredPosition, card.AnchoredPosition);
+        Assert.False(screen.BtnDuel.IsInteractable());
+        data.Host.StepSeconds(0.8f);
+        Assert.True(screen.BtnDuel.IsInteractable());
+        Assert.Equal(Vector3.One, screen.BtnDuel.Transform.LocalScale);
+        Assert.Equal(Vector3.One, screen.StaminaContainer!.LocalScale);
+        Assert.All(screen.StageElements, m => Assert.Equal(Vector3.One, m.Transform.LocalScale));
+
+        screen.Hide();
+        Assert.False(screen.BtnDuel.IsInteractable());
+        data.Host.StepSeconds(UIDuelStartScreen.SlideSeconds + 0.05f);
+        Assert.False(screen.IsShown);
+        Assert.False(screen.InputBlocker.ActiveSelf);
+        Assert.Equal(screen.DefaultAnchoredPosition, card.AnchoredPosition);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
+using Moonbrook.Game.Screens;
+using Moonbrook.Game.Tests.Scenes;
+
+namespace Moonbrook.Game.Tests.DuelStart;
+
+/// <summary>The way from training into the duel, pressed through the real game scene.</summary>
+public sealed class DuelStartSceneTests
+{
+    [Fact]
+    public void TheDuelButtonSlidesInWithTrainingAndItsCardStartsTheDuel()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        var button = World.Current.FindObjectOfType<DuelButtonElement>(includeInactive: true)!;
+        var rect = (RectTransform)button.Transform;
+        var home = rect.AnchoredPosition;
+        Assert.False(button.GameObject.ActiveSelf);
+
+        scene.TouchToStart();
+        Assert.True(button.GameObject.ActiveSelf);
+        Assert.InRange(rect.AnchoredPosition.X, home.X + 1f, home.X + DuelButtonElement.SlideDistance);
+        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        Assert.Equal(home, rect.AnchoredPosition);
+
+        var presses = CountPresses();
+        var screen = OpenCard(scene, button);
+        var player = PlayerBehaviour.Instance!;
+        Assert.True(player.DuelStartScreenVCam!.IsLive);
+        Assert.True(player.DuelStartScreenObject!.ActiveSelf);
+
+        // Presses on the card and on the scene around it stay with the card.
+        scene.Host.Tap(screen.Card!.ScreenRect.Center);
+        scene.Host.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+        Assert.Equal(0, presses());
+        Assert.Equal(0, scene.Count("Disposing"));
+
+        scene.Events.Clear();
+        scene.Host.Tap(screen.BtnDuel!.RectTransform.ScreenRect.Center);
+        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f), "the duel never loaded");
+        Assert.Equal(["Disposing", "Loaded(False)", "GameStarted"], scene.LevelEvents);
+        Assert.False(scene.Level!.IsTrainingLevel);
+        Assert.False(screen.IsShown);
+        Assert.False(button.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PracticeSlidesTheCardAwayAndTrainingGoesOn()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
+        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var screen = OpenCard(scene, button);
+        var player = PlayerBehaviour.Instance!;
+
+        scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
+        Assert.False(player.DuelStartScreenVCam!.IsLive);
+        scene.Host.StepSeconds(UIDuelStartScreen.SlideSeconds + 0.05f);
+        Assert.False(screen.IsShown);
+        Assert.False(player.DuelStartScreenObject!.ActiveSelf);
+        Assert.True(button.GameObject.ActiveSelf);
+
+        var presses = CountPresses();
+        scene.Host.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+        Assert.Equal(1, presses());
+        Assert.True(scene.Level!.IsTrainingLevel);
+        Assert.Equal(0, scene.Count("Disposing"));
+    }
+
+    private static UIDuelStartScreen OpenCard(GameSceneHost scene, DuelButtonElement button)
+    {
+        scene.Host.Tap(((RectTransform)button.Transform).ScreenRect.Center);
+        var screen = UIDuelStartScreen.Instance!;
+        Assert.True(screen.IsShown);
+        Assert.True(scene.Host.StepUntil(() => screen.BtnDuel!.IsInteractable(), 3f), "the card never took presses");
+        Assert.Equal(screen.ActivatedAnchoredPosition, screen.Card!.AnchoredPosition);
+        return screen;
+    }
+
+    private static Func<int> CountPresses()
+    {
+        var count = 0;
+        InputController.PointerDown += _ => count++;
+        return () => count;
+    }
+}
