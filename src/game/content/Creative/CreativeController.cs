@@ -16,6 +16,9 @@ public sealed class CreativeController : Behaviour
     public const string BuildingName = "Arch";
     public const string GroundName = "Ground";
 
+    // Above the grass patches, below the path's surface.
+    private const float SeaAboveGround = 0.007f;
+
     private readonly List<GameObject> _buildings = new();
     private readonly List<(MeshRenderer Renderer, Color Authored)> _insideBuildings = new();
     private readonly Action<bool> _onLevelLoaded;
@@ -114,9 +117,10 @@ public sealed class CreativeController : Behaviour
         // The level has just built its arena and set its sky.
         _levelSky = RenderSettings.Skybox;
         if (World.Current.FindObjectOfType<LevelBehaviour>() is { } level) Collect(level.Transform);
-        // The water lies just under the arena's ground, so it shows only beyond the ground's edges.
+        // The water floods the arena's ground (the views end in fog before its edges), leaving the
+        // path, the platform, the ruins and the trees standing in it.
         if (_buildingsGround is { } ground && _sea is not null)
-            _sea.Transform.Position = ground.Renderer.Transform.Position - new System.Numerics.Vector3(0f, 0.05f, 0f);
+            _sea.Transform.Position = ground.Renderer.Transform.Position + new System.Numerics.Vector3(0f, SeaAboveGround, 0f);
         SetThem(Math.Max(_activeIndex, 0));
     }
 

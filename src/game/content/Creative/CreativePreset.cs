@@ -4,8 +4,8 @@ namespace Moonbrook.Game.Content.Creative;
 
 /// <summary>
 /// One environment look for recording footage. The arenas have no city, so "buildings" are the
-/// ruined arches and "the buildings' ground" is the arena's grass; the sea is a water plane under
-/// the arena. The engine's fog blends towards the sky's horizon colour, so the fog colour is
+/// ruined arches and "the buildings' ground" is the arena's grass; the sea is a water plane that
+/// floods the grass. The engine's fog blends towards the sky's horizon colour, so the fog colour is
 /// applied as that horizon colour.
 /// </summary>
 public sealed class CreativePreset

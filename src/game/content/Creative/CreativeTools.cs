@@ -14,7 +14,7 @@ public static class CreativeTools
     public static CreativeController Build()
     {
         var node = new GameObject(nameof(CreativeController));
-        var sea = Shapes.Mesh(node.Transform, "Sea", PrimitiveShape.Plane, Sea, new Vector3(0f, -0.05f, 0f), new Vector3(60f, 1f, 60f));
+        var sea = Shapes.Mesh(node.Transform, "Sea", PrimitiveShape.Plane, Sea, Vector3.Zero, new Vector3(60f, 1f, 60f));
         sea.GameObject.SetActive(false);
         var cursor = BuildCursor();
         var controller = node.AddComponent<CreativeController>();
