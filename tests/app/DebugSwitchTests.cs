@@ -12,4 +12,15 @@ public class DebugSwitchTests
         Assert.True(CommandLine.TryParse(args, out var options, out _));
         Assert.Equal(debug, options.Debug);
     }
+
+    [Fact]
+    public void A_debug_run_builds_the_tools_into_the_game_and_ends_cleanly()
+    {
+        using var data = new TempFolder();
+
+        var result = AppProcess.Run(["--headless", "--offline", "--debug", "--frames", "60", "--data", data.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Empty(result.ErrorLines);
+    }
 }
