@@ -20,17 +20,19 @@ namespace Moonbrook.Game.Tests.Common;
 /// </summary>
 public sealed class CommonViewsScene : IDisposable
 {
+    public const string GameSettings = """{ "trackProgress": false, "liveTuneEnabled": false }""";
     public const string RemoteSettings = """{ "idfaAuthorizationWithCustomUi": true, "idfaAuthorizationDesc": "Tailored ads, fewer interruptions." }""";
 
     private readonly TempFolder _folder = new();
     private readonly LocalTracker _tracker;
 
-    public CommonViewsScene()
+    public CommonViewsScene(string gameSettings = GameSettings)
     {
         TamLog.IsDebugModeOn = true;
         Log.WriteToConsole = false;
-        InternetConnectionController.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        _tracker = new LocalTracker(_folder, remoteSettings: RemoteSettings);
+        InternetConnectionController.ReachabilityProbe = () => Reachability;
+        Application.OpenUrlHandler = OpenedUrls.Add;
+        _tracker = new LocalTracker(_folder, gameSettings, RemoteSettings);
         Host = new HeadlessHost { FrameSeconds = 0.05f };
 
         var canvas = UiFactory.CreateCanvas("NavigationCanvas");
@@ -50,6 +52,11 @@ public sealed class CommonViewsScene : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the device reports about its connection; the watcher reads it once a second.</summary>
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public List<string> OpenedUrls { get; } = new();
 
     public List<(string Name, OrderedDictionary<string, object?>? Parameters)> Reports { get; } = new();
 
@@ -80,6 +87,8 @@ public sealed class CommonViewsScene : IDisposable
 
     public void Dispose()
     {
+        InternetConnectionController.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.OpenUrlHandler = static url => Log.Info("OpenURL: " + url);
         _tracker.Dispose();
         _folder.Dispose();
         Log.WriteToConsole = true;
