@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 
@@ -120,7 +121,7 @@ public sealed class CreativeController : Behaviour
         // The water floods the arena's ground (the views end in fog before its edges), leaving the
         // path, the platform, the ruins and the trees standing in it.
         if (_buildingsGround is { } ground && _sea is not null)
-            _sea.Transform.Position = ground.Renderer.Transform.Position + new System.Numerics.Vector3(0f, SeaAboveGround, 0f);
+            _sea.Transform.Position = ground.Renderer.Transform.Position + new Vector3(0f, SeaAboveGround, 0f);
         SetThem(Math.Max(_activeIndex, 0));
     }
 

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Numerics;
 using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Screens;
@@ -69,10 +70,10 @@ public sealed class DebugConsole : Behaviour
         {
             var row = _rows[i];
             row.Refresh();
-            row.Root.AnchoredPosition = new System.Numerics.Vector2(0f, -y);
+            row.Root.AnchoredPosition = new Vector2(0f, -y);
             y += row.Height;
         }
-        if (_content is not null) _content.SizeDelta = new System.Numerics.Vector2(_content.SizeDelta.X, y);
+        if (_content is not null) _content.SizeDelta = new Vector2(_content.SizeDelta.X, y);
         _scroll?.Clamp();
     }
 

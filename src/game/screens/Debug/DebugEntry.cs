@@ -36,9 +36,6 @@ public sealed class DebugEntry
 
     public DebugEntryKind Kind { get; }
 
-    /// <summary>The member the entry stands for (a property or method name).</summary>
-    public string MemberName => _property?.Name ?? _method!.Name;
-
     /// <summary>The current value as the console shows it; empty for an action.</summary>
     public string ReadText() => _property is null ? "" : Convert.ToString(_property.GetValue(_container), CultureInfo.InvariantCulture) ?? "";
 
