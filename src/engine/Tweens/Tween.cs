@@ -19,7 +19,22 @@ public abstract class Tween
         Transform,
     }
 
+    // The state the tween system tests for every tween every frame, kept in one byte so each test is one load.
+    [Flags]
+    private enum StepState : byte
+    {
+        Active = 1,
+        Paused = 2,
+        Placed = 4, // in a sequence: plays only as part of it
+        Started = 8, // start values taken
+        Rewound = 16, // put back on its start values by a sequence replaying
+        Watched = 32, // has a target whose death ends the tween
+    }
+
+    private const float LoopGuessMargin = 1f / (1 << 20);
+
     private object? _target;
+    private Sequence? _parent;
     private TargetKind _targetKind;
     private TweenHooks? _hooks;
     private float _duration;
@@ -27,15 +42,16 @@ public abstract class Tween
     private float _inverseDuration;
     private int _loops = 1;
 
+    // The whole loops played at the last step (time over duration, unclamped), kept so a step
+    // inside the same loop needs no division; see LoopAt.
+    private int _loopGuess;
+
     // Seconds played after the delay; negative while the delay runs.
     private float _time;
-    private bool _active = true;
-    private bool _paused;
+    private StepState _state = StepState.Active;
     private bool _stepped;
-    private bool _started;
     private bool _startFired;
     private bool _completed;
-    private bool _rewound;
     private bool _killing;
     private bool _hasUpdate;
     private int _version;
@@ -48,7 +64,15 @@ public abstract class Tween
     }
 
     /// <summary>The sequence this tween was placed in; it then plays only as part of it.</summary>
-    internal Sequence? Parent { get; set; }
+    internal Sequence? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            _state = value is null ? _state & ~StepState.Placed : _state | StepState.Placed;
+        }
+    }
 
     /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration => _duration;
@@ -75,20 +99,35 @@ public abstract class Tween
     public object? Target => _target;
 
     /// <summary>Not yet finished or killed (a tween in a sequence shares the sequence's state).</summary>
-    public bool IsActive => Parent is null ? _active : Root._active;
+    public bool IsActive => (_state & StepState.Placed) == 0 ? IsAlive : Root.IsAlive;
 
     /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => Root._active && !Root._paused;
+    public bool IsPlaying => (Root._state & (StepState.Active | StepState.Paused)) == StepState.Active;
 
     /// <summary>Reached its end (for a tween in a sequence: in the sequence's current pass).</summary>
     public bool IsComplete => _completed;
 
-    internal bool HasStarted => _started;
+    internal bool HasStarted => Started;
 
-    internal bool CanStep => _active && !_paused && Parent is null;
+    internal bool CanStep => (_state & (StepState.Active | StepState.Paused | StepState.Placed)) == StepState.Active;
 
     /// <summary>Still listed by the tween system: a live top-level tween.</summary>
-    internal bool IsListed => _active && Parent is null;
+    internal bool IsListed => (_state & (StepState.Active | StepState.Placed)) == StepState.Active;
+
+    /// <summary>Not yet finished or killed, for this tween itself (a placed tween follows its sequence instead).</summary>
+    private bool IsAlive => (_state & StepState.Active) != 0;
+
+    private bool Started
+    {
+        get => (_state & StepState.Started) != 0;
+        set => _state = value ? _state | StepState.Started : _state & ~StepState.Started;
+    }
+
+    private bool Rewound
+    {
+        get => (_state & StepState.Rewound) != 0;
+        set => _state = value ? _state | StepState.Rewound : _state & ~StepState.Rewound;
+    }
 
     private protected int Version => _version;
 
@@ -156,6 +195,7 @@ public abstract class Tween
             Transform => TargetKind.Transform,
             _ => TargetKind.None,
         };
+        _state = _targetKind == TargetKind.None ? _state & ~StepState.Watched : _state | StepState.Watched;
         return this;
     }
 
@@ -211,25 +251,25 @@ public abstract class Tween
     public void Pause()
     {
         RequireTopLevel();
-        _paused = true;
+        _state |= StepState.Paused;
     }
 
     public void Play()
     {
         RequireTopLevel();
-        _paused = false;
+        _state &= ~StepState.Paused;
     }
 
     /// <summary>Kills a top-level tween; false when it had already ended.</summary>
     internal bool KillNow(bool complete)
     {
         // A kill asked for by a callback of a kill in progress is that same kill.
-        if (!_active || _killing) return false;
+        if (!IsAlive || _killing) return false;
         _killing = true;
         if (complete)
         {
             JumpToEnd();
-            if (!_active) return true; // a completion callback killed it already
+            if (!IsAlive) return true; // a completion callback killed it already
         }
         Finish();
         return true;
@@ -248,46 +288,68 @@ public abstract class Tween
     private protected void Advance<TRenderer>(float deltaTime, TRenderer renderer)
         where TRenderer : struct, IRenderer
     {
+        // The ordinary step (started, past its delay, time moving, no target to watch) skips the
+        // general path's checks and calls, which would force its values out of registers. It does
+        // what that path does in this state: the time cannot fall below zero, and an unchanged
+        // time (resting at the end) shows nothing.
+        if ((_state & (StepState.Started | StepState.Rewound | StepState.Watched)) == StepState.Started && _time >= 0f && deltaTime > 0f)
+        {
+            var time = _time + deltaTime;
+            if (time > _total) time = _total;
+            if (time != _time) Show(time, ++_version, renderer);
+            if (_completed && IsAlive) Finish();
+            return;
+        }
+        AdvanceGeneral(deltaTime, renderer);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AdvanceGeneral<TRenderer>(float deltaTime, TRenderer renderer)
+        where TRenderer : struct, IRenderer
+    {
         if (_targetKind != TargetKind.None && IsTargetDead)
         {
-            _active = false;
+            _state &= ~StepState.Active;
             return;
         }
         if (_time < 0f)
         {
-            if (!RunDelay(ref deltaTime)) return;
+            deltaTime = RunDelay(deltaTime);
+            if (deltaTime < 0f) return;
         }
-        else if (deltaTime <= 0f && _started)
+        else if (deltaTime <= 0f && Started)
         {
             return;
         }
         Goto(_time + deltaTime, renderer);
-        if (_completed && _active) Finish();
+        if (_completed && IsAlive) Finish();
     }
 
     // The cold parts of a step live out of line, so the per-type copies of the step stay small.
 
-    /// <summary>Counts the delay down; true when it ran out, with <paramref name="deltaTime"/> the time left over.</summary>
+    /// <summary>
+    /// Counts the delay down: the time left over once it ran out, or a negative number while it runs.
+    /// Returned rather than passed by reference so the caller's frame time can stay in a register.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool RunDelay(ref float deltaTime)
+    private float RunDelay(float deltaTime)
     {
         _stepped = true;
         var left = _time + deltaTime;
         if (left < 0f)
         {
             _time = left;
-            return false;
+            return left;
         }
-        deltaTime = left;
         _time = 0f;
-        return true;
+        return left;
     }
 
     /// <summary>Takes the start values and runs the start callback once; false when that callback interrupted.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Begin(int version)
     {
-        _started = true;
+        Started = true;
         Startup();
         if (_startFired) return true;
         _startFired = true;
@@ -303,15 +365,23 @@ public abstract class Tween
         var total = _total;
         if (time > total) time = total;
         if (time < 0f) time = 0f;
-        if (_started && !_rewound && time == _time) return;
+        // The time test first: it alone fails on an ordinary step.
+        if (time == _time && Started && !Rewound) return;
 
         var version = ++_version;
-        if (!_started && !Begin(version)) return;
+        if (!Started && !Begin(version)) return;
+        Show(time, version, renderer);
+    }
 
+    /// <summary>Moves a started tween's playhead to <paramref name="time"/> (already clamped) and shows it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Show<TRenderer>(float time, int version, TRenderer renderer)
+        where TRenderer : struct, IRenderer
+    {
         _time = time;
-        _rewound = false;
+        Rewound = false;
         // Decided before drawing so no float has to survive the calls below.
-        var reachedEnd = time >= total;
+        var reachedEnd = time >= _total;
         LoopAt(time, out var loop, out var local);
         renderer.Render(loop, local);
         if (Interrupted(version)) return;
@@ -328,20 +398,20 @@ public abstract class Tween
     /// <summary>Puts a started tween back on its start values without callbacks (sequences replaying).</summary>
     internal void Rewind()
     {
-        if (!_started || _rewound) return;
+        if (!Started || Rewound) return;
         _version++;
         _time = 0f;
         _completed = false;
-        _rewound = true;
+        Rewound = true;
         Render(0, -1f);
     }
 
     /// <summary>Forgets the start values, so the next play takes them afresh (incremental sequence loops).</summary>
     internal void Rearm()
     {
-        _started = false;
+        Started = false;
         _completed = false;
-        _rewound = false;
+        Rewound = false;
         _time = 0f;
     }
 
@@ -385,12 +455,12 @@ public abstract class Tween
 
     private protected void RequireUnplayed()
     {
-        if (_stepped || _started || Parent is not null)
+        if (_stepped || Started || Parent is not null)
             throw new InvalidOperationException("A tween's timing is fixed once it plays or is placed in a sequence");
     }
 
     /// <summary>Whether the tween may still be placed in a sequence.</summary>
-    internal bool IsPlaceable => _active && !_stepped && !_started && Parent is null;
+    internal bool IsPlaceable => IsListed && !_stepped && !Started;
 
     private void RequireTopLevel()
     {
@@ -408,20 +478,31 @@ public abstract class Tween
             local = 0f;
             return;
         }
-        loop = (int)(time / d);
+        // The loop of the last step is kept while the time is clearly inside it. Then the division
+        // would give the same whole number (the margin, 8 float steps of the time, covers the
+        // rounding both ways) and no correction below applies so far from the loop's ends, so the
+        // results are exactly those of dividing.
+        loop = _loopGuess;
         local = time - loop * d;
-        // A loop boundary shows the end of the loop that just ran, not the start of the next.
-        if (loop > 0 && local <= 0f)
+        var margin = time * LoopGuessMargin;
+        if (!(local > margin && local < d - margin))
         {
-            loop--;
-            local = d;
+            loop = (int)(time / d);
+            local = time - loop * d;
+            _loopGuess = loop;
+            // A loop boundary shows the end of the loop that just ran, not the start of the next.
+            if (loop > 0 && local <= 0f)
+            {
+                loop--;
+                local = d;
+            }
+            if (_loops > 0 && loop >= _loops)
+            {
+                loop = _loops - 1;
+                local = d;
+            }
+            if (local > d) local = d;
         }
-        if (_loops > 0 && loop >= _loops)
-        {
-            loop = _loops - 1;
-            local = d;
-        }
-        if (local > d) local = d;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) local = d - local;
     }
 
@@ -435,10 +516,10 @@ public abstract class Tween
             return;
         }
         // Endless loops end at the end of the loop now playing.
-        var loop = _started ? (int)(_time / _duration) : 0;
-        var end = _started && loop > 0 && _time <= loop * _duration ? _time : (loop + 1) * _duration;
+        var loop = Started ? (int)(_time / _duration) : 0;
+        var end = Started && loop > 0 && _time <= loop * _duration ? _time : (loop + 1) * _duration;
         Goto(end);
-        if (_active) FireComplete();
+        if (IsAlive) FireComplete();
     }
 
     private void FireComplete()
@@ -450,7 +531,7 @@ public abstract class Tween
 
     private void Finish()
     {
-        _active = false;
+        _state &= ~StepState.Active;
         _hooks?.OnKill?.Invoke();
     }
 }

@@ -52,6 +52,28 @@ public class LoopTests
         Assert.True(float.IsPositiveInfinity(tween.TotalDuration));
     }
 
+    [Theory]
+    [InlineData(LoopType.Yoyo, 0.3f, 1f / 60f)]
+    [InlineData(LoopType.Yoyo, 1.7f, 0.0173f)]
+    [InlineData(LoopType.Incremental, 0.3f, 1f / 60f)]
+    [InlineData(LoopType.Incremental, 1.7f, 0.0173f)]
+    public void Endless_loops_in_uneven_frames_show_the_point_their_playhead_is_at(LoopType type, float duration, float frame)
+    {
+        var host = new HeadlessHost { FrameSeconds = frame };
+        var box = new Box();
+        var tween = box.To(1f, duration).SetLoops(-1, type);
+
+        for (var i = 0; i < 20_000; i++)
+        {
+            host.Step();
+            var time = tween.Elapsed;
+            var loop = MathF.Floor(time / duration);
+            var into = (time - loop * duration) / duration;
+            var expected = type == LoopType.Yoyo ? (loop % 2 == 0 ? into : 1f - into) : loop + into;
+            Assert.Equal(expected, box.Value, 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_yoyo_sequence_plays_its_pieces_back_in_reverse()
     {
