@@ -5,7 +5,7 @@ namespace Moonbrook.Game.Content.Screens;
 
 /// <summary>
 /// The result emoji of the game-over panel, painted in code: a beaming face for a win, a sad one
-/// with a tear for a loss. Shapes are distance fields, so the edges stay soft at any size.
+/// with a tear for a loss, and the rayed halo behind a win. Shapes are distance fields, so the edges stay soft at any size.
 /// </summary>
 public static class GameOverPictures
 {
@@ -18,6 +18,7 @@ public static class GameOverPictures
     private static readonly Color Tongue = Color.FromHex("#FF6F6F");
     private static readonly Color Cheek = Color.FromHex("#FF8A65").WithAlpha(0.55f);
     private static readonly Color Tear = Color.FromHex("#5EC8FF");
+    private static readonly Color HaloColor = Color.FromHex("#FFE08A");
 
     public static UiTexture VictoryEmoji() => Paint(static p =>
     {
@@ -39,13 +40,34 @@ public static class GameOverPictures
         c = Over(c, Ink, Cover(Vector2.Distance(p, new(56f, 70f)) - 9f));
         c = Over(c, Ink, Cover(Vector2.Distance(p, new(104f, 70f)) - 9f));
         // Sloping brows and a frown: the upper half of a ring.
-        c = Over(c, Ink, Cover(Segment(p, new(40f, 46f), new(66f, 54f)) - 3.5f));
-        c = Over(c, Ink, Cover(Segment(p, new(120f, 46f), new(94f, 54f)) - 3.5f));
+        c = Over(c, Ink, Cover(Segment(p, new(40f, 56f), new(66f, 45f)) - 3.5f));
+        c = Over(c, Ink, Cover(Segment(p, new(120f, 56f), new(94f, 45f)) - 3.5f));
         c = Over(c, Ink, Cover(MathF.Max(MathF.Abs(Vector2.Distance(p, new(80f, 132f)) - 26f) - 5f, p.Y - 124f)));
         // A tear under the left eye: a drop, round below and pointed above.
         var drop = MathF.Min(Vector2.Distance(p, new(50f, 100f)) - 9f, Segment(p, new(50f, 84f), new(50f, 100f)) - Math.Clamp((p.Y - 84f) / 16f, 0.1f, 1f) * 9f);
         return Over(c, Tear, Cover(drop));
     });
+
+    /// <summary>The halo behind a winning face: a soft glow with twelve tapering rays.</summary>
+    public static UiTexture Halo()
+    {
+        const int size = 256;
+        const int rays = 12;
+        var texture = new UiTexture(size, size);
+        var centre = new Vector2(size * 0.5f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var offset = new Vector2(x + 0.5f, y + 0.5f) - centre;
+            var r = offset.Length() / (size * 0.5f);
+            var ray = MathF.Pow(MathF.Abs(MathF.Cos(MathF.Atan2(offset.Y, offset.X) * rays * 0.5f)), 6f);
+            var fade = Math.Clamp(1f - r, 0f, 1f);
+            var glow = Math.Clamp(1f - r * 1.6f, 0f, 1f);
+            texture.SetPixel(x, y, HaloColor.WithAlpha(Math.Clamp(ray * fade * 1.4f + glow * glow * 0.8f, 0f, 1f)));
+        }
+        texture.Apply();
+        return texture;
+    }
 
     private static Color FaceAt(Vector2 p)
     {

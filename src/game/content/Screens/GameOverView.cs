@@ -29,9 +29,8 @@ public static class GameOverView
     private const float GaugeHeight = 120f;
     private const float NeedleTravel = GaugeWidth * 0.5f - 14f;
 
-    private static readonly Color Dim = Color.FromHex("#0E0C22").WithAlpha(0.78f);
+    private static readonly Color Dim = Color.FromHex("#0E0C22").WithAlpha(0.9f);
     private static readonly Color Ribbon = Color.FromHex("#4B2F8F");
-    private static readonly Color Halo = Color.FromHex("#FFE08A").WithAlpha(0.55f);
     private static readonly Color[] FieldColors =
     [
         Color.FromHex("#3D6FE0"), Color.FromHex("#3DB7C8"), Color.FromHex("#B78CFF"), Color.FromHex("#FFB347"),
@@ -103,9 +102,10 @@ public static class GameOverView
     {
         var area = UiFactory.CreateRect(root, "EmojiArea");
         area.SizeDelta = new Vector2(620f, 620f);
-        var halo = UiFactory.CreateImage(area, "EmojiBackground", Halo, ImageShape.Star);
+        var halo = UiFactory.CreateImage(area, "EmojiBackground", Color.White);
+        halo.Texture = GameOverPictures.Halo();
         halo.RaycastTarget = false;
-        halo.RectTransform.SizeDelta = new Vector2(680f, 680f);
+        halo.RectTransform.SizeDelta = new Vector2(760f, 760f);
         var emoji = UiFactory.CreateImage(area, "EmojiImage", Color.White);
         emoji.RaycastTarget = false;
         emoji.RectTransform.SizeDelta = new Vector2(420f, 420f);
