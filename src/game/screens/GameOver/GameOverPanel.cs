@@ -314,8 +314,8 @@ public sealed class GameOverPanel : PanelView
 
     private void ReadGauge() => ResultEarnedAmount = MultiplierAt(_layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
 
-    /// <summary>The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.</summary>
-    public int MultiplierAt(float x)
+    // The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.
+    private int MultiplierAt(float x)
     {
         var fields = _layout!.MultiplierFields;
         for (var i = 0; i < fields.Length; i++)
