@@ -64,12 +64,15 @@ public sealed class LevelLoopTests
         scene.Events.Clear();
         scene.Rig.Game.LoadDuelLevel();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
-        // The duel has no wizard of the player's yet to carry the training wizard's stamina bar.
+        // The training wizard's stamina bar has no place in the duel.
         Assert.False(staminaBar.IsShown);
         scene.Events.Clear();
         scene.TouchToStart();
 
-        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1, DuelStandIn.DuelSeconds + 10f));
+        // The player's shots fell the rival.
+        var rival = Moonbrook.Game.Combat.OpponentBehaviour.Instance!;
+        rival.Damage(rival.CurrentHp, 0);
+        Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1, 10f));
         Assert.Equal(["Started(False)", "LevelComplete(True)", "Completed(True)", "Panel GameOverPanel", "GameEnded(True)", "Disposing",
             "Loaded(True)", "GameStarted"], scene.EventNames.Where(e => e != "Panel InGamePanel"));
         // Income level 10 with the default economy: 5 x (1 + 10 / 38 x 10) x 5 = 90.79.

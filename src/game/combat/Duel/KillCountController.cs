@@ -1,13 +1,38 @@
+using System.Collections;
 using Moonbrook.Engine;
+using Moonbrook.Game.Flow;
+using TambleGM;
 
 namespace Moonbrook.Game.Combat;
 
 /// <summary>
-/// The duel clock's announcement that the duel is decided; the clock and the health display that
-/// raise it come with the duel.
+/// The duel clock and health display of the HUD. It shows the clock, both wizards' hit points and
+/// the rival's name while a duel runs, and decides the duel exactly once: when a wizard falls, or
+/// when the clock runs out (the player wins ties).
 /// </summary>
-public sealed class KillCountController : Behaviour
+public sealed partial class KillCountController : Behaviour
 {
+    /// <summary>The clock runs at this fraction of scaled time.</summary>
+    public const float ClockSpeed = 0.5f;
+
+    /// <summary>Scaled seconds between the decision and the level's end.</summary>
+    public const float CompleteDelay = 1.5f;
+
+    public const string EmptyField = "00";
+
+    private Text? _minutesText;
+    private Text? _secondsText;
+    private GameObject? _container;
+    private float _gameTime;
+    private Text? _opponentNameText;
+    private Text? _opponentName;
+    private float _countDown;
+    private bool _gameStarted;
+    private bool _decided;
+    private UnitBase? _player;
+    private UnitBase? _opponent;
+    private Coroutine? _clock;
+
     static KillCountController()
     {
         World.Created += static _ => TimeOver = null;
@@ -16,6 +41,138 @@ public sealed class KillCountController : Behaviour
     /// <summary>The duel is decided; true when the player won.</summary>
     public static event Action<bool>? TimeOver;
 
+    /// <summary>Authoring: the clock's start value; it lasts twice as many seconds.</summary>
+    public float GameTime
+    {
+        get => _gameTime;
+        set => _gameTime = value;
+    }
+
+    /// <summary>Authoring: where the rival's name is taken from when a duel comes in (the duel start screen's name); unset, the authored name stays.</summary>
+    public Text? OpponentName
+    {
+        get => _opponentName;
+        set => _opponentName = value;
+    }
+
+    public float CountDown => _countDown;
+
+    /// <summary>The clock is running.</summary>
+    public bool GameStarted => _gameStarted;
+
+    public bool IsShown => _container is { ActiveSelf: true };
+
+    /// <summary>Authoring: the clock and health display and its texts and bars.</summary>
+    public void Configure(GameObject container, Text minutesText, Text secondsText, Text opponentNameText,
+        Text playerHealthText, Image playerHealthBar, Text opponentHealthText, Image opponentHealthBar)
+    {
+        _container = container;
+        _minutesText = minutesText;
+        _secondsText = secondsText;
+        _opponentNameText = opponentNameText;
+        _playerSide = new HealthSide(playerHealthText, playerHealthBar);
+        _opponentSide = new HealthSide(opponentHealthText, opponentHealthBar);
+    }
+
     /// <summary>Announces the decision to every listener.</summary>
     public static void RaiseTimeOver(bool playerWon) => TimeOver?.Invoke(playerWon);
+
+    protected override void Awake()
+    {
+        LevelBehaviour.Loaded += OnLoaded;
+        LevelBehaviour.Started += OnStarted;
+        CharacterBase.CharacterDied += OnCharacterDied;
+        CharacterBase.CharacterDamaged += OnCharacterDamaged;
+    }
+
+    protected override void OnDestroy()
+    {
+        LevelBehaviour.Loaded -= OnLoaded;
+        LevelBehaviour.Started -= OnStarted;
+        CharacterBase.CharacterDied -= OnCharacterDied;
+        CharacterBase.CharacterDamaged -= OnCharacterDamaged;
+    }
+
+    protected override void OnEnable() => ResetClock();
+
+    private void OnLoaded(bool isTrainingLevel)
+    {
+        if (isTrainingLevel)
+        {
+            _container?.SetActive(false);
+            return;
+        }
+        // The HUD outlives the levels: every duel starts on a full clock, undecided, with the current rival's name.
+        StopClock();
+        _gameStarted = false;
+        _decided = false;
+        ResetClock();
+    }
+
+    private void OnStarted(bool isTrainingLevel)
+    {
+        var isDuel = !isTrainingLevel;
+        if (isDuel) _clock = StartCoroutine(Clock());
+        _gameStarted = isDuel;
+        _container?.SetActive(isDuel);
+        if (!isDuel) return;
+        _player = PlayerBehaviour.Instance;
+        _opponent = OpponentBehaviour.Instance;
+        ShowHealth();
+        OnCharacterDamaged();
+    }
+
+    private void ResetClock()
+    {
+        _countDown = _gameTime;
+        SetFields(EmptyField, EmptyField);
+        if (_opponentNameText is not null && _opponentName is not null) _opponentNameText.Value = _opponentName.Value;
+    }
+
+    private IEnumerator Clock()
+    {
+        while (!_gameStarted) yield return null;
+        while (_gameStarted)
+        {
+            _countDown -= Time.DeltaTime * ClockSpeed;
+            if (_countDown > 0f)
+            {
+                var (first, second) = DuelTexts.ClockFields(_countDown);
+                SetFields(first, second);
+            }
+            else
+            {
+                var playerWon = (_player?.CurrentHp ?? 0) >= (_opponent?.CurrentHp ?? 0);
+                Decide(playerWon, stopClock: false);
+            }
+            yield return null;
+        }
+    }
+
+    private void OnCharacterDied(bool isOpponent) => Decide(isOpponent, stopClock: true);
+
+    // A duel is decided once: a wizard hit again at zero, or the clock after a death, changes nothing.
+    private void Decide(bool playerWon, bool stopClock)
+    {
+        if (_decided || !_gameStarted) return;
+        _decided = true;
+        if (stopClock) StopClock();
+        SetFields(EmptyField, EmptyField);
+        InGameController.Instance?.CurrentLevel?.Complete(playerWon, CompleteDelay);
+        RaiseTimeOver(playerWon);
+        TamGm.PlayerProgress.StopProgress(playerWon ? 1 : 0);
+        _gameStarted = false;
+    }
+
+    private void StopClock()
+    {
+        StopCoroutine(_clock);
+        _clock = null;
+    }
+
+    private void SetFields(string first, string second)
+    {
+        if (_minutesText is not null) _minutesText.Value = first;
+        if (_secondsText is not null) _secondsText.Value = second;
+    }
 }

@@ -31,7 +31,8 @@ public static class HudCanvas
         var (texts, prefab) = FloatingTexts(root);
         var currency = CurrencyBarFactory.Create(root);
         var duel = DuelButton(root);
-        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel);
+        var duelHud = DuelHudFactory.Create(root);
+        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel, duelHud);
     }
 
     // On the right edge under the meter; it hides itself until training starts.

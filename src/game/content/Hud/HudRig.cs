@@ -15,4 +15,5 @@ public sealed record HudRig(
     FloatingTextController FloatingTexts,
     Prefab FloatingTextPrefab,
     CurrencyBar Currency,
-    DuelButtonElement DuelButton);
+    DuelButtonElement DuelButton,
+    KillCountController DuelHud);

@@ -1,31 +1,58 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Art;
-using Moonbrook.Game.Progression;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Content.Levels;
 
-/// <summary>The duel level asset: the platform with both wizards facing each other.</summary>
+/// <summary>
+/// The duel level asset: the platform with the player's wizard and the rival facing each other at
+/// the start of their walking paths, each wizard's target on the far side, a prop at each spare
+/// target spot, the camera behind the player and the walking controller.
+/// </summary>
 public static class DuelLevel
 {
     public const string Name = "Duel";
 
-    public static Prefab Prefab(HudRig hud) => new("Level_" + Name, () => Build(hud));
+    /// <summary>
+    /// Points a duel target takes: more than a duel can land on it (a wizard is down after at most
+    /// 32 points of hits), so neither target bursts and leaves its shooter without one.
+    /// </summary>
+    public const int TargetPoints = 40;
 
-    private static GameObject Build(HudRig hud)
+    /// <summary>Seconds of each facing turn while the wizards walk.</summary>
+    public const float LookAtSeconds = 0.2f;
+
+    public static Prefab Prefab(HudRig hud, CombatAssets assets) => new("Level_" + Name, () => Build(hud, assets));
+
+    private static GameObject Build(HudRig hud, CombatAssets assets)
     {
         var root = new GameObject("Level_" + Name);
         var arena = DuelArena.Build(root.Transform);
-        var player = WizardModel.Build(WizardLook.Player, root.Transform);
-        UpgradeClothController.Attach(player);
-        player.Root.Transform.SetPositionAndRotation(arena.PlayerSpot.Position, arena.PlayerSpot.Rotation);
-        var rival = WizardModel.Build(WizardLook.Rival, root.Transform);
-        RivalLook.Attach(rival);
-        rival.Root.Transform.SetPositionAndRotation(arena.RivalSpot.Position, arena.RivalSpot.Rotation);
-        foreach (var spot in arena.PlayerSideTargetSpots) Place(CrystalTargetModel.Build(root.Transform).Root, spot);
-        foreach (var spot in arena.RivalSideTargetSpots) Place(CrystalTargetModel.Build(root.Transform).Root, spot);
+
+        var player = WizardAssembly.Player(root.Transform, hud, assets, [arena.PlayerPath[0]]);
+        // The stamina bar sits where the training wizard stands; the duel has no place for it.
+        player.StaminaProgressBar = null;
+        hud.StaminaBar.Toggle(false);
+        var rival = WizardAssembly.Rival(root.Transform, assets);
+        Place(rival.GameObject, arena.RivalPath[0]);
+        player.Transform.Rotation = arena.PlayerPath[0].Rotation;
+        player.OtherCharacterBase = rival;
+        rival.OtherCharacterBase = player;
+
+        // The player shoots the target on the rival's half, the rival the one on the player's half.
+        var targets = Shapes.Node(root.Transform, "Targets").Transform;
+        var playerTarget = TargetAssembly.CrystalTarget(targets, arena.RivalSideTargetSpots[0], TargetPoints, SpawnAnimationType.ScaleUp, rivalSide: false);
+        var rivalTarget = TargetAssembly.CrystalTarget(targets, arena.PlayerSideTargetSpots[1], TargetPoints, SpawnAnimationType.ScaleUp, rivalSide: true);
+        // The registry parks targets among its children, so it sits apart from them.
+        var registry = Shapes.Node(root.Transform, "TargetRegistry").AddComponent<EnemyController>();
+        registry.PlayerEnemyBase = playerTarget;
+        registry.OpponentEnemyBase = rivalTarget;
+        var props = Shapes.Node(root.Transform, "Props").Transform;
+        TargetAssembly.Prop(PropModels.Crate(props), arena.PlayerSideTargetSpots[0]);
+        TargetAssembly.Prop(PropModels.Vase(props), arena.RivalSideTargetSpots[1]);
 
         var camera = new GameObject("DuelCamera").AddComponent<VirtualCamera>();
         camera.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -37,7 +64,7 @@ public static class DuelLevel
         root.AddComponent<ConfettiBehaviour>().Configure([new ConfettiBatch(confetti.GetComponentsInChildren<ParticleSystem>().ToArray(), 0f)], 1f);
 
         root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: false, Sky.Duel());
-        root.AddComponent<DuelStandIn>().Configure(hud.StaminaBar);
+        root.AddComponent<DuelMoveController>().Configure(player, rival, arena.PlayerPath, arena.RivalPath, LookAtSeconds);
         return root;
     }
 

@@ -12,6 +12,6 @@ public static class LevelCatalog
     public static void Register(HudRig hud, CombatAssets assets)
     {
         Resources.Register(InGameController.LevelPathPrefix + TrainingLevel.Name, TrainingLevel.Prefab(hud, assets));
-        Resources.Register(InGameController.LevelPathPrefix + DuelLevel.Name, DuelLevel.Prefab(hud));
+        Resources.Register(InGameController.LevelPathPrefix + DuelLevel.Name, DuelLevel.Prefab(hud, assets));
     }
 }

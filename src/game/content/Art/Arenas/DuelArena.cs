@@ -6,7 +6,7 @@ namespace Moonbrook.Game.Content.Art;
 /// <summary>
 /// Builds the duel arena under the night-violet sky: a round stone platform ringed by low broken
 /// walls, a glowing rune circle in the middle, ruins and trees below it, the player's spot near
-/// (-z) and the rival's far (+z). Every authored position is in <see cref="Layout"/>.
+/// (-z) and the rival's far (+z), with the line each walks along. Every authored position is in <see cref="Layout"/>.
 /// </summary>
 public static class DuelArena
 {
@@ -21,6 +21,9 @@ public static class DuelArena
         public static readonly Vector3 RivalSpot = new(0, 0, 4.6f);
         public static readonly Vector3[] PlayerSideTargets = [new(-1.8f, 0, -1.4f), new(1.8f, 0, -1.4f)];
         public static readonly Vector3[] RivalSideTargets = [new(-2.3f, 0, 2.4f), new(2.3f, 0, 2.4f)];
+        // Each wizard walks side to side on its own line; the rival's path starts on the other side.
+        public static readonly Vector3[] PlayerPath = [new(-WalkHalfWidth, 0, -4.6f), new(-0.7f, 0, -4.6f), new(0.7f, 0, -4.6f), new(WalkHalfWidth, 0, -4.6f)];
+        public static readonly Vector3[] RivalPath = [new(WalkHalfWidth, 0, 4.6f), new(0.7f, 0, 4.6f), new(-0.7f, 0, 4.6f), new(-WalkHalfWidth, 0, 4.6f)];
         public static readonly Vector3 Camera = new(0, 3.6f, -10.2f);
         public static readonly Vector3 CameraLooksAt = new(0, 0.9f, 1.5f);
         public static readonly Color Rune = Color.FromHex("#B78CFF");
@@ -88,15 +91,17 @@ public static class DuelArena
         var spots = Shapes.Node(rig.Root.Transform, "Spots").Transform;
         rig.PlayerSpot = Spot(spots, "PlayerSpot", Layout.PlayerSpot, Layout.RivalSpot);
         rig.RivalSpot = Spot(spots, "RivalSpot", Layout.RivalSpot, Layout.PlayerSpot);
-        rig.PlayerSideTargetSpots = Targets(spots, "PlayerSideTarget", Layout.PlayerSideTargets, Layout.RivalSpot);
-        rig.RivalSideTargetSpots = Targets(spots, "RivalSideTarget", Layout.RivalSideTargets, Layout.PlayerSpot);
+        rig.PlayerSideTargetSpots = FacingSpots(spots, "PlayerSideTarget", Layout.PlayerSideTargets, Layout.RivalSpot);
+        rig.RivalSideTargetSpots = FacingSpots(spots, "RivalSideTarget", Layout.RivalSideTargets, Layout.PlayerSpot);
         rig.CameraSpot = Spot(spots, "CameraSpot", Layout.Camera, Layout.CameraLooksAt);
+        rig.PlayerPath = FacingSpots(spots, "PlayerPath", Layout.PlayerPath, Layout.RivalSpot);
+        rig.RivalPath = FacingSpots(spots, "RivalPath", Layout.RivalPath, Layout.PlayerSpot);
     }
 
-    private static List<Transform> Targets(Transform parent, string name, Vector3[] positions, Vector3 shooter)
+    private static List<Transform> FacingSpots(Transform parent, string name, Vector3[] positions, Vector3 facing)
     {
         var list = new List<Transform>(positions.Length);
-        for (var i = 0; i < positions.Length; i++) list.Add(Spot(parent, name + i, positions[i], new Vector3(shooter.X, positions[i].Y, shooter.Z)));
+        for (var i = 0; i < positions.Length; i++) list.Add(Spot(parent, name + i, positions[i], new Vector3(facing.X, positions[i].Y, facing.Z)));
         return list;
     }
 

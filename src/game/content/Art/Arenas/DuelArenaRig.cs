@@ -4,7 +4,7 @@ namespace Moonbrook.Game.Content.Art;
 
 /// <summary>
 /// The built duel platform: where each wizard stands (facing the other), two target spots on each
-/// side (front, +z, turned to the wizard who shoots at them) and a camera spot behind the player.
+/// side (front, +z, turned to the wizard who shoots at them), the walking paths and a camera spot behind the player.
 /// </summary>
 public sealed class DuelArenaRig
 {
@@ -27,6 +27,12 @@ public sealed class DuelArenaRig
 
     /// <summary>Behind and above the player, looking over the platform.</summary>
     public Transform CameraSpot { get; internal set; } = null!;
+
+    /// <summary>The points the player walks back and forth between, left to right, on the player's line.</summary>
+    public IReadOnlyList<Transform> PlayerPath { get; internal set; } = [];
+
+    /// <summary>The rival's points, right to left, on the rival's line.</summary>
+    public IReadOnlyList<Transform> RivalPath { get; internal set; } = [];
 
     /// <summary>How far either wizard may walk to each side of their spot.</summary>
     public float WalkHalfWidth => DuelArena.WalkHalfWidth;

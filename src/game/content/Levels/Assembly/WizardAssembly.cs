@@ -42,6 +42,20 @@ public static class WizardAssembly
         return player;
     }
 
+    /// <summary>The duel's rival: the rival's look and rolled outfit on the same fighting body, with its charging glow.</summary>
+    public static OpponentBehaviour Rival(Transform parent, CombatAssets assets)
+    {
+        var rig = WizardModel.Build(WizardLook.Rival, parent);
+        Dress(rig);
+        RivalLook.Attach(rig);
+        var rival = rig.Root.AddComponent<OpponentBehaviour>();
+        Wire(rival, rig, assets);
+        var glow = ParticlePresets.WandGlow(rig.WandTip, ArtPalette.MagicPlain);
+        glow.GameObject.SetActive(false);
+        rival.WandParticle = glow.GameObject;
+        return rival;
+    }
+
     private static void Wire(CharacterBase character, WizardRig rig, CombatAssets assets)
     {
         character.MaxHp = TrainingTuning.WizardHp;

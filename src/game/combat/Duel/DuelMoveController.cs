@@ -1,0 +1,259 @@
+using System.Numerics;
+using Moonbrook.Engine;
+using TambleUtils;
+
+namespace Moonbrook.Game.Combat;
+
+/// <summary>
+/// Walks both duel wizards back and forth along their paths once the player first touches the
+/// screen, each turned towards the other. A wizard pauses to aim: the player while the finger is
+/// down, the rival while it charges, and either at random (drawn every 3 s and at every point).
+/// </summary>
+public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
+{
+    /// <summary>Seconds between two draws of the stop flags.</summary>
+    public const float StopDrawInterval = 3f;
+
+    /// <summary>Walking speed in units per second.</summary>
+    public const float MoveSpeed = 3f;
+
+    private readonly List<Transform> _playerPath = new();
+    private readonly List<Transform> _opponentPath = new();
+    private int _playerCurrentIndex;
+    private int _opponentCurrentIndex;
+    private bool _playerLeft;
+    private bool _opponentLeft;
+    private Tween? _playerMove;
+    private Tween? _opponentMove;
+    private Transform? _playerTransform;
+    private Transform? _opponentTransform;
+    private PlayerBehaviour? _player;
+    private OpponentBehaviour? _opponent;
+    private bool _isFinished;
+    private bool _isStarted;
+    private bool _shouldPlayerStop;
+    private bool _shouldOpponentStop;
+    private float _timer;
+    private float _lookAtSpeed = 0.2f;
+
+    // The walk completions, made once: one per wizard and direction along the path.
+    private Action _playerReachedForward = null!;
+    private Action _playerReachedBackward = null!;
+    private Action _opponentReachedForward = null!;
+    private Action _opponentReachedBackward = null!;
+    private Action<Vector2> _onPointerDown = null!;
+    private Action _onPointerUp = null!;
+    private Action<bool> _onCharacterDied = null!;
+
+    public bool IsStarted => _isStarted;
+
+    public bool IsFinished => _isFinished;
+
+    /// <summary>The player's walk is playing (not paused, not over).</summary>
+    public bool IsPlayerWalking => _playerMove is { IsPlaying: true };
+
+    public bool IsOpponentWalking => _opponentMove is { IsPlaying: true };
+
+    /// <summary>Authoring: the two wizards, the points each walks between (at least two each) and how long a facing turn takes.</summary>
+    public void Configure(PlayerBehaviour player, OpponentBehaviour opponent, IEnumerable<Transform> playerPath, IEnumerable<Transform> opponentPath,
+        float lookAtSpeed)
+    {
+        var playerPoints = playerPath.ToList();
+        var opponentPoints = opponentPath.ToList();
+        if (playerPoints.Count < 2 || opponentPoints.Count < 2)
+        {
+            Log.Error("DuelMoveController: each walking path needs at least two points; the wizards stay where they are");
+            return;
+        }
+        _player = player;
+        _opponent = opponent;
+        _playerTransform = player.Transform;
+        _opponentTransform = opponent.Transform;
+        _playerPath.Clear();
+        _playerPath.AddRange(playerPoints);
+        _opponentPath.Clear();
+        _opponentPath.AddRange(opponentPoints);
+        _lookAtSpeed = lookAtSpeed;
+    }
+
+    protected override void OnAwake()
+    {
+        _playerReachedForward = () => PlayerReached(false);
+        _playerReachedBackward = () => PlayerReached(true);
+        _opponentReachedForward = () => OpponentReached(false);
+        _opponentReachedBackward = () => OpponentReached(true);
+        _onPointerDown = OnPointerDown;
+        _onPointerUp = OnPointerUp;
+        _onCharacterDied = OnCharacterDied;
+    }
+
+    protected override void OnEnable()
+    {
+        InputController.PointerDown += _onPointerDown;
+        InputController.PointerUp += _onPointerUp;
+        CharacterBase.CharacterDied += _onCharacterDied;
+        KillCountController.TimeOver += _onCharacterDied;
+    }
+
+    protected override void OnDisable()
+    {
+        InputController.PointerDown -= _onPointerDown;
+        InputController.PointerUp -= _onPointerUp;
+        CharacterBase.CharacterDied -= _onCharacterDied;
+        KillCountController.TimeOver -= _onCharacterDied;
+    }
+
+    public void OnPointerDown(Vector2 position)
+    {
+        if (_isFinished) return;
+        if (!_isStarted)
+        {
+            _isStarted = true;
+            FirstLaunch();
+        }
+        _playerMove?.Pause();
+        SetState(_player, AnimationStateType.AIM);
+    }
+
+    public void OnPointerUp()
+    {
+        if (_isFinished) return;
+        if (_shouldPlayerStop)
+        {
+            SetState(_player, AnimationStateType.AIM);
+            return;
+        }
+        _playerMove?.Play();
+        SetState(_player, _playerLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
+    }
+
+    /// <summary>A wizard fell (or the clock ran out): both stop where they are and input goes off.</summary>
+    public void OnCharacterDied(bool isOpponent)
+    {
+        _playerMove?.Kill();
+        _opponentMove?.Kill();
+        _isFinished = true;
+        InputController.Instance?.Toggle(false);
+    }
+
+    /// <summary>Puts each wizard on its first point and starts the walk to the next.</summary>
+    public void FirstLaunch()
+    {
+        if (_playerTransform is null || _opponentTransform is null) return;
+        Place(_playerTransform, _playerPath[_playerCurrentIndex]);
+        Place(_opponentTransform, _opponentPath[_opponentCurrentIndex]);
+        _playerCurrentIndex++;
+        _opponentCurrentIndex++;
+        WalkPlayer(false);
+        WalkOpponent(false);
+    }
+
+    public void PlayerReached(bool backwardDirection)
+    {
+        if (_isFinished) return;
+        _shouldPlayerStop = Coin();
+        _playerCurrentIndex = NextIndex(_playerCurrentIndex, _playerPath.Count, ref backwardDirection);
+        WalkPlayer(backwardDirection);
+        if (!_shouldPlayerStop) return;
+        SetState(_player, AnimationStateType.AIM);
+        _playerMove?.Pause();
+    }
+
+    public void OpponentReached(bool backwardDirection)
+    {
+        if (_isFinished) return;
+        _shouldOpponentStop = Coin();
+        _opponentCurrentIndex = NextIndex(_opponentCurrentIndex, _opponentPath.Count, ref backwardDirection);
+        WalkOpponent(backwardDirection);
+        if (!_shouldOpponentStop) return;
+        SetState(_opponent, AnimationStateType.AIM);
+        _opponentMove?.Pause();
+    }
+
+    /// <summary>The next point along a path walked back and forth; past either end the direction turns.</summary>
+    public static int NextIndex(int current, int count, ref bool backwardDirection)
+    {
+        var next = current + (backwardDirection ? -1 : 1);
+        if (next >= 0 && next < count) return next;
+        backwardDirection = !backwardDirection;
+        return current + (backwardDirection ? -1 : 1);
+    }
+
+    protected override void Update()
+    {
+        if (!_isStarted || _isFinished || _playerTransform is null || _opponentTransform is null) return;
+        var dt = Time.DeltaTime;
+        Face(_playerTransform, _opponentTransform.Position, dt);
+        Face(_opponentTransform, _playerTransform.Position, dt);
+
+        _timer += dt;
+        if (_timer >= StopDrawInterval)
+        {
+            _timer = 0f;
+            _shouldPlayerStop = Coin();
+            _shouldOpponentStop = Coin();
+        }
+
+        if (_opponentMove is not { IsActive: true } walk || _opponent is null) return;
+        if (_opponent.IsShooting)
+        {
+            if (!walk.IsPlaying) return;
+            walk.Pause();
+            SetState(_opponent, AnimationStateType.AIM);
+        }
+        else if (!walk.IsPlaying)
+        {
+            if (_shouldOpponentStop)
+            {
+                SetState(_opponent, AnimationStateType.AIM);
+                return;
+            }
+            walk.Play();
+            SetState(_opponent, _opponentLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
+        }
+    }
+
+    private void WalkPlayer(bool backwardDirection)
+    {
+        var target = _playerPath[_playerCurrentIndex].Position;
+        _playerLeft = target.X < _playerTransform!.Position.X;
+        _playerMove = Walk(_playerTransform, target, backwardDirection ? _playerReachedBackward : _playerReachedForward);
+    }
+
+    private void WalkOpponent(bool backwardDirection)
+    {
+        var target = _opponentPath[_opponentCurrentIndex].Position;
+        // The rival faces the camera, so its left is towards +x.
+        _opponentLeft = _opponentTransform!.Position.X < target.X;
+        _opponentMove = Walk(_opponentTransform, target, backwardDirection ? _opponentReachedBackward : _opponentReachedForward);
+    }
+
+    private Tween Walk(Transform walker, Vector3 point, Action reached)
+    {
+        var from = walker.Position;
+        var to = new Vector3(point.X, from.Y, point.Z);
+        return walker.MoveTo(to, Vector3.Distance(from, to) / MoveSpeed).SetEase(Ease.Flash).OnComplete(reached);
+    }
+
+    // A turn about the vertical axis that closes the gap in about the facing-turn time; a tween per frame would allocate.
+    private void Face(Transform walker, Vector3 other, float dt)
+    {
+        var direction = other - walker.Position;
+        if (direction.X * direction.X + direction.Z * direction.Z < 1e-8f) return;
+        var euler = walker.EulerAngles;
+        var yaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+        var step = _lookAtSpeed <= 0f ? 1f : Math.Clamp(dt / _lookAtSpeed, 0f, 1f);
+        var delta = Mathf.Repeat(yaw - euler.Y + 180f, 360f) - 180f;
+        walker.EulerAngles = new Vector3(euler.X, euler.Y + delta * step, euler.Z);
+    }
+
+    private static void Place(Transform walker, Transform point)
+    {
+        var p = point.Position;
+        walker.Position = new Vector3(p.X, walker.Position.Y, p.Z);
+    }
+
+    private static bool Coin() => Rng.Range(0, 2) == 1;
+
+    private static void SetState(CharacterBase? wizard, AnimationStateType state) => wizard?.CharacterAnimationBehaviour?.ChangeState(state);
+}

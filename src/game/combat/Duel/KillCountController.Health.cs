@@ -1,0 +1,84 @@
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Combat;
+
+// The health display: each side's number rolls to the wizard's hit points, its text pulses, and its
+// bar fills to hit points / 200.
+public sealed partial class KillCountController
+{
+    /// <summary>The hit points a full bar stands for.</summary>
+    public const float FullBarHp = 200f;
+
+    public const float RollSeconds = 1f;
+    public const float PulseSeconds = 0.5f;
+    public const float HealthFontSize = 260f;
+    public const float PulseFontSize = 320f;
+
+    private HealthSide? _playerSide;
+    private HealthSide? _opponentSide;
+
+    /// <summary>The value the player's health text is showing (it rolls).</summary>
+    public float PlayerShownHp => _playerSide?.Shown ?? 0f;
+
+    private void ShowHealth()
+    {
+        _playerSide?.Show(_player);
+        _opponentSide?.Show(_opponent);
+    }
+
+    // Every side whose hit points moved away from the value it rolls to is animated, both when one shot hit both.
+    private void OnCharacterDamaged()
+    {
+        if (_player is not null) _playerSide?.RollTo(_player.CurrentHp);
+        if (_opponent is not null) _opponentSide?.RollTo(_opponent.CurrentHp);
+    }
+
+    private sealed class HealthSide(Text text, Image bar)
+    {
+        private int _target;
+        private Tween? _number;
+        private Tween? _pulse;
+        private Tween? _fill;
+
+        public float Shown { get; private set; }
+
+        public void Show(UnitBase? unit)
+        {
+            CompleteTweens();
+            var hp = unit?.CurrentHp ?? 0;
+            _target = hp;
+            Shown = hp;
+            text.Value = DuelTexts.Number(hp);
+            text.FontSize = HealthFontSize;
+            bar.FillAmount = hp / FullBarHp;
+        }
+
+        public void RollTo(int hp)
+        {
+            if (hp == _target) return;
+            CompleteTweens();
+            _target = hp;
+            _number = Tweens.To(() => Shown, SetShown, hp, RollSeconds).SetTarget(text);
+            text.FontSize = HealthFontSize;
+            _pulse = Tweens.Sequence()
+                .Append(Tweens.To(() => text.FontSize, s => text.FontSize = s, PulseFontSize, PulseSeconds))
+                .Append(Tweens.To(() => text.FontSize, s => text.FontSize = s, HealthFontSize, PulseSeconds))
+                .SetTarget(text);
+            _fill = bar.FillTo(hp / FullBarHp, RollSeconds);
+        }
+
+        private void SetShown(float value)
+        {
+            Shown = value;
+            text.Value = DuelTexts.Number((int)MathF.Round(value, MidpointRounding.ToEven));
+        }
+
+        private void CompleteTweens()
+        {
+            _number?.Complete();
+            _pulse?.Complete();
+            _fill?.Complete();
+            _number = _pulse = _fill = null;
+        }
+    }
+}
