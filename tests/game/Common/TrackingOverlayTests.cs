@@ -42,6 +42,13 @@ public sealed class TrackingOverlayTests : IDisposable
         Assert.Equal("Tailored ads, fewer interruptions.", GameObject.Find("Card")!.Transform.Children[1].GameObject.GetComponent<Text>()!.Value);
     }
 
+    // The characters a text widget shows, its tags removed.
+    private static string RichTextOf(GameObject textObject)
+    {
+        var runs = textObject.GetComponent<Text>()!.Runs;
+        return string.Concat(runs.Select(r => r.Value));
+    }
+
     [Fact]
     public void EachOpeningCountsAndEachLaterClickSendsOneReportWithTheCount()
     {
@@ -71,7 +78,19 @@ public sealed class TrackingOverlayTests : IDisposable
     public void AllowHandsOverToTheSystemPromptAndClosesWhenItAnswers()
     {
         Request(atStart: true, isInitial: true);
+        var glow = GameObject.Find("Glow")!.GetComponent<Image>()!;
+        var alphas = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _scene.Host.Step();
+            alphas.Add(glow.Color.A);
+        }
+        Assert.InRange(alphas.Min(), 0f, 0.2f);
+        Assert.InRange(alphas.Max(), 0.7f, 1f);
+        Assert.Equal("Allow now, so you will not be distracted by random ads later!", RichTextOf(GameObject.Find("Card")!.Transform.Children[0].GameObject));
+
         _scene.Tap("AllowButton");
+        Assert.Equal(1f, glow.Color.A);
         _scene.Host.StepSeconds(0.5f);
 
         Assert.True(TamGmIDFAController.IDFAAuthorizationRequested);

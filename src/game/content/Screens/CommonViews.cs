@@ -78,10 +78,14 @@ public static class CommonViews
     public static LoadingOverlay Loading(Transform parent)
     {
         var root = View(parent, "LoadingOverlay");
+        // A three-quarter ring turning once a second.
         var ring = UiFactory.CreateImage(root, "Ring", UiPalette.ButtonGreen, ImageShape.Ring);
         ring.Thickness = 22f;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.75f;
         ring.RaycastTarget = false;
         ring.RectTransform.Place(Anchors.Center, new Vector2(0f, 120f), new Vector2(200f, 200f));
+        ring.Transform.RotateBy(new Vector3(0f, 0f, -360f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetIndependent();
         var caption = UiFactory.CreateText(root, "Caption", "Loading...", 72f);
         caption.RectTransform.Place(Anchors.Center, new Vector2(0f, -60f), new Vector2(800f, 110f));
         caption.FadeTo(0.35f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetIndependent();

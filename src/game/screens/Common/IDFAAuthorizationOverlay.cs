@@ -71,8 +71,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
         TamGmIDFAController.AuthorizationStatusChanged += _onAuthorizationStatusChanged;
         base.Open(overlayParams);
         ToggleDecisionButtonSet(true);
-        if (_headerText is not null && _headerString is not null) _headerText.Value = _headerString.Current;
-        if (_descriptionText is not null && _descriptionString is not null) _descriptionText.Value = _descriptionString.Current;
+        if (_headerText is not null && _headerString is not null) _headerText.Value = WithoutBoldTags(_headerString.Current);
+        if (_descriptionText is not null && _descriptionString is not null) _descriptionText.Value = WithoutBoldTags(_descriptionString.Current);
         StartGlow();
     }
 
@@ -142,6 +142,10 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
             });
         });
     }
+
+    // The text widget knows size and colour tags only, and its font is bold already.
+    private static string WithoutBoldTags(string text) =>
+        text.Replace("<b>", "", StringComparison.OrdinalIgnoreCase).Replace("</b>", "", StringComparison.OrdinalIgnoreCase);
 
     private void CloseSelf()
     {
