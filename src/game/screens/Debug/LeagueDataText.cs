@@ -37,6 +37,6 @@ public static class LeagueDataText
             return null; // a scene without navigation has no game-over panel
         }
         if (!panels.IsDefined(GameContentTypes.GameOverPanel)) return null;
-        return panels.GetPanelView(GameContentTypes.GameOverPanel)?.GameObject.GetComponentInChildren<LeaderboardTableElement>(includeInactive: true);
+        return (panels.GetPanelView(GameContentTypes.GameOverPanel) as GameOverPanel)?.LeaderboardTableElement;
     }
 }
