@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Content.Hud;
@@ -30,6 +31,7 @@ public static class HudCanvas
         var combo = ComboBanner(root);
         var (texts, prefab) = FloatingTexts(root);
         var currency = CurrencyBarFactory.Create(root);
+        CommonViews.SettingsButton(root);
         var duel = DuelButton(root);
         var duelHud = DuelHudFactory.Create(root);
         return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel, duelHud);

@@ -41,6 +41,7 @@ public static class NavigationCanvas
             view.GameObject.SetActive(false);
             panelManager.AddDefinition(contentType, view);
         }
+        CommonViews.Register(popupRoot, overlayRoot);
 
         var dimming = UiFactory.CreateImage(popupRoot, "Dimming", Color.Black.WithAlpha(0.6f));
         dimming.RectTransform.Stretch();
