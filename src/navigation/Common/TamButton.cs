@@ -34,19 +34,18 @@ public sealed class TamButton : UiBehaviour, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (isPressed && isTargeted && RectTransform.ContainsScreenPoint(eventData.Position)) OnClick.Invoke();
+        if (isPressed && isTargeted && IsInteractable() && RectTransform.ContainsScreenPoint(eventData.Position)) OnClick.Invoke();
         EndInteraction();
     }
 
-    public void OnPointerEnter() => isTargeted = true;
-
-    public void OnPointerExit()
+    private void OnPointerExit()
     {
         isTargeted = false;
         EndInteraction();
     }
 
-    // The event system reports no enter or exit, so a held press watches the pointer itself.
+    // The event system reports no enter or exit: a press counts as entering, and a held press
+    // watches the pointer itself to notice it leaving.
     protected override void LateUpdate()
     {
         if (isPressed && !RectTransform.ContainsScreenPoint(Input.PointerPosition)) OnPointerExit();
