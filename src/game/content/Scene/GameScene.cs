@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.TambleTemplates.UI.Common.Scripts;
 using Moonbrook.Engine;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Content.Screens;
@@ -8,7 +10,9 @@ using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Moonbrook.Gm.Settings;
 using TambleAnalytics;
+using TambleFacebook;
 using TambleGames;
+using TambleGMAppsFlyer;
 
 namespace Moonbrook.Game.Content.Scene;
 
@@ -23,6 +27,7 @@ public static class GameScene
     {
         BuildCamera();
         var panels = NavigationCanvas.Build(NavigationCanvas.Panels);
+        CommonUiController.Initialize();
         var tutorials = TutorialCanvas.Build();
         var crossfade = CrossfadeCover.Build();
         // The game controller loads the player's stats, which the HUD reads as it is built; its
@@ -40,8 +45,12 @@ public static class GameScene
         inGame.ValidateLevels();
 
         new GameObject(nameof(EscapeButton)).AddComponent<EscapeButton>();
+        DeveloperTools.BuildIfEnabled();
         // Analytics listens for the backend's first initialization, so it exists before the backend starts.
         TamAnalyticsController.Create();
+        // Attribution hears the tracking prompt that the backend may open the moment its gate opens.
+        TamGMAppsFlyerController.Create();
+        TamFacebookController.Initialize();
         TamGmController.Create(backendSettings);
         return new GameSceneRig(panels, tutorials, crossfade, inGame, game);
     }

@@ -4,10 +4,11 @@ using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Scene;
 
-/// <summary>The tutorial prompts above the panels: the controller and one hand-and-caption view per tutorial type.</summary>
+/// <summary>The tutorial prompts over the play area: the controller and one hand-and-caption view per tutorial type.</summary>
 public static class TutorialCanvas
 {
-    public const int SortingOrder = 20;
+    // Above the HUD and the duel card, below the navigation canvas, so a popup and its dimming cover the prompt.
+    public const int SortingOrder = NavigationCanvas.SortingOrder - 1;
 
     /// <summary>Where the prompts sit: over the play area, below the wizard's head, clear of the meter.</summary>
     private static readonly Vector2 PromptCenter = new(0f, -420f);
