@@ -52,6 +52,7 @@ public sealed class DuelSceneTests
         Assert.Equal(1, duel.ProgressStops(1));
         Assert.Equal(1, Flow.PlayerData.Instance.DefeatedOpponentCount);
         Assert.Contains("Panel GameOverPanel", duel.Scene.EventNames);
+        Assert.False(duel.Clock.IsShown, "the duel display shows through the result screen");
         // The rival slumps, the health display rolled to zero.
         Assert.Equal((int)AnimationStateType.LOSE, duel.Rival.CharacterAnimationBehaviour!.Animator!.GetInteger("State"));
         Assert.Equal("0", duel.HudText("OpponentHealthText").Value);

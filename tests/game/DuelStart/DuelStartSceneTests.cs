@@ -43,6 +43,12 @@ public sealed class DuelStartSceneTests
         Assert.False(scene.Level!.IsTrainingLevel);
         Assert.False(screen.IsShown);
         Assert.False(button.GameObject.ActiveSelf);
+        // The duel display names the rival the card drew.
+        scene.TouchToStart();
+        var duelHud = World.Current.FindObjectOfType<KillCountController>(includeInactive: true)!;
+        var rivalName = duelHud.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "OpponentNameText");
+        Assert.Equal(screen.EnemyName!.Value, rivalName.Value);
+        Assert.Contains(rivalName.Value, Content.Screens.DuelStartScreenView.RivalNames);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed partial class KillCountController : Behaviour
 
     public const string EmptyField = "00";
 
+    /// <summary>How long the display takes to fade when the result screen comes up.</summary>
+    public const float HideSeconds = 0.25f;
+
     private Text? _minutesText;
     private Text? _secondsText;
     private GameObject? _container;
@@ -32,6 +35,8 @@ public sealed partial class KillCountController : Behaviour
     private UnitBase? _player;
     private UnitBase? _opponent;
     private Coroutine? _clock;
+    private CanvasGroup? _containerGroup;
+    private Action? _deactivateContainer;
 
     static KillCountController()
     {
@@ -81,6 +86,7 @@ public sealed partial class KillCountController : Behaviour
     {
         LevelBehaviour.Loaded += OnLoaded;
         LevelBehaviour.Started += OnStarted;
+        LevelBehaviour.Completed += OnCompleted;
         CharacterBase.CharacterDied += OnCharacterDied;
         CharacterBase.CharacterDamaged += OnCharacterDamaged;
     }
@@ -89,6 +95,7 @@ public sealed partial class KillCountController : Behaviour
     {
         LevelBehaviour.Loaded -= OnLoaded;
         LevelBehaviour.Started -= OnStarted;
+        LevelBehaviour.Completed -= OnCompleted;
         CharacterBase.CharacterDied -= OnCharacterDied;
         CharacterBase.CharacterDamaged -= OnCharacterDamaged;
     }
@@ -116,11 +123,26 @@ public sealed partial class KillCountController : Behaviour
         _gameStarted = isDuel;
         _container?.SetActive(isDuel);
         if (!isDuel) return;
+        if (ContainerGroup() is { } group)
+        {
+            Tweens.Kill(group);
+            group.Alpha = 1f;
+        }
         _player = PlayerBehaviour.Instance;
         _opponent = OpponentBehaviour.Instance;
         ShowHealth();
         OnCharacterDamaged();
     }
+
+    // The result screen comes up over the arena: the display fades rather than showing through its dimming.
+    private void OnCompleted(bool isSuccess)
+    {
+        if (_container is not { ActiveSelf: true } || ContainerGroup() is not { } group) return;
+        group.FadeTo(0f, HideSeconds).OnComplete(_deactivateContainer ??= () => _container.SetActive(false));
+    }
+
+    private CanvasGroup? ContainerGroup() =>
+        _container is null ? null : _containerGroup ??= _container.GetComponent<CanvasGroup>() ?? _container.AddComponent<CanvasGroup>();
 
     private void ResetClock()
     {

@@ -36,7 +36,9 @@ public static class GameScene
         Audio.Muted = !PlayerData.Instance.SoundEnabled;
 
         var hud = HudCanvas.Build();
-        DuelStartScreenView.Build();
+        var duelStart = DuelStartScreenView.Build();
+        // The duel display names the rival the card drew.
+        hud.DuelHud.OpponentName = duelStart.EnemyName;
         var assets = new CombatAssets();
         BuildPools(hud, assets);
         LevelCatalog.Register(hud, assets);

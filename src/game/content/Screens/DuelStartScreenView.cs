@@ -72,6 +72,8 @@ public static class DuelStartScreenView
     private static RectTransform Card(Transform root, UIDuelStartScreen screen)
     {
         var panel = UiFactory.CreatePanel(root, "Card");
+        // Opaque: the HUD's buttons sit right behind the card and must not show through it.
+        panel.Color = panel.Color.WithAlpha(1f);
         var card = panel.RectTransform.Place(Anchors.Bottom, Anchors.Bottom, HiddenPosition, CardSize);
         card.GameObject.AddComponent<CanvasGroup>();
         card.GameObject.AddComponent<UIScaleUtility>();
