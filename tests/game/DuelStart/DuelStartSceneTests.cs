@@ -60,6 +60,7 @@ public sealed class DuelStartSceneTests
         scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
         var screen = OpenCard(scene, button);
         var player = PlayerBehaviour.Instance!;
+        Assert.False(button.GameObject.ActiveSelf, "the duel button shows beside the card");
 
         scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
         Assert.False(player.DuelStartScreenVCam!.IsLive);

@@ -18,15 +18,18 @@ public sealed class DuelButtonElement : Behaviour
     private Button? _button;
     private Vector3 _initialPosition;
     private Action _onClicked = null!;
+    private Action _slideIn = null!;
 
     protected override void Awake()
     {
         _button = GetComponent<Button>();
         _initialPosition = Transform.LocalPosition;
         _onClicked = OnClicked;
+        _slideIn = SlideIn;
         _button?.OnClick.AddListener(_onClicked);
         LevelBehaviour.Loaded += OnLevelLoaded;
         LevelBehaviour.Started += OnLevelStarted;
+        UIDuelStartScreen.PracticeChosen += _slideIn;
         GameObject.SetActive(false);
     }
 
@@ -35,6 +38,7 @@ public sealed class DuelButtonElement : Behaviour
         _button?.OnClick.RemoveAllListeners();
         LevelBehaviour.Loaded -= OnLevelLoaded;
         LevelBehaviour.Started -= OnLevelStarted;
+        UIDuelStartScreen.PracticeChosen -= _slideIn;
     }
 
     public void OnClicked()
@@ -45,6 +49,8 @@ public sealed class DuelButtonElement : Behaviour
             player.DuelStartScreenObject?.SetActive(true);
         }
         UIDuelStartScreen.Instance?.Show();
+        // The card takes the button's place; choosing to practise brings it back.
+        GameObject.SetActive(false);
     }
 
     private void OnLevelLoaded(bool isTrainingLevel)
@@ -54,12 +60,15 @@ public sealed class DuelButtonElement : Behaviour
 
     private void OnLevelStarted(bool isTrainingLevel)
     {
-        if (isTrainingLevel)
-        {
-            Tweens.Kill(Transform);
-            Transform.LocalPosition = _initialPosition + new Vector3(SlideDistance, 0f, 0f);
-            Transform.MoveLocalTo(_initialPosition, SlideSeconds);
-        }
-        GameObject.SetActive(isTrainingLevel);
+        if (isTrainingLevel) SlideIn();
+        else GameObject.SetActive(false);
+    }
+
+    private void SlideIn()
+    {
+        Tweens.Kill(Transform);
+        Transform.LocalPosition = _initialPosition + new Vector3(SlideDistance, 0f, 0f);
+        Transform.MoveLocalTo(_initialPosition, SlideSeconds);
+        GameObject.SetActive(true);
     }
 }

@@ -31,12 +31,19 @@ public sealed class UIDuelStartScreen : Behaviour
     private Action _onHidden = null!;
     private Action _allowInteraction = null!;
     private Action _startDuel = null!;
-    private Action _hide = null!;
+    private Action _practice = null!;
 
     static UIDuelStartScreen()
     {
-        World.Created += static _ => _instance = null;
+        World.Created += static _ =>
+        {
+            _instance = null;
+            PracticeChosen = null;
+        };
     }
+
+    /// <summary>The player chose to keep practising: the card is leaving and training goes on.</summary>
+    public static event Action? PracticeChosen;
 
     /// <summary>The screen of the scene, looked up the first time it is needed.</summary>
     public static UIDuelStartScreen? Instance => _instance is { IsAlive: true } ? _instance : _instance = World.Current.FindObjectOfType<UIDuelStartScreen>(includeInactive: true);
@@ -106,7 +113,7 @@ public sealed class UIDuelStartScreen : Behaviour
         _onHidden = OnHidden;
         _allowInteraction = () => SetInteractable(true);
         _startDuel = StartDuel;
-        _hide = Hide;
+        _practice = Practice;
         if (StaminaContainer is not null) _initialStaminaContainerScale = StaminaContainer.LocalScale;
         if (AccuracyContainer is not null) _initialAccuracyContainerScale = AccuracyContainer.LocalScale;
         if (BtnPractice is not null) _initialPracticeButtonScale = BtnPractice.Transform.LocalScale;
@@ -116,7 +123,7 @@ public sealed class UIDuelStartScreen : Behaviour
     protected override void OnEnable()
     {
         BtnDuel?.OnClick.AddListener(_startDuel);
-        BtnPractice?.OnClick.AddListener(_hide);
+        BtnPractice?.OnClick.AddListener(_practice);
     }
 
     protected override void OnDisable()
@@ -145,6 +152,12 @@ public sealed class UIDuelStartScreen : Behaviour
         if (Card is null) return;
         Tweens.Kill(Card);
         Card.AnchorPosTo(DefaultAnchoredPosition, SlideSeconds).OnComplete(_onHidden);
+    }
+
+    private void Practice()
+    {
+        Hide();
+        PracticeChosen?.Invoke();
     }
 
     public void StartDuel()
