@@ -34,7 +34,11 @@ public sealed class TamButton : UiBehaviour, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (isPressed && isTargeted && IsInteractable() && RectTransform.ContainsScreenPoint(eventData.Position)) OnClick.Invoke();
+        if (isPressed && isTargeted && IsInteractable() && RectTransform.ContainsScreenPoint(eventData.Position))
+        {
+            Audio.Play(SoundEffect.ButtonClick);
+            OnClick.Invoke();
+        }
         EndInteraction();
     }
 

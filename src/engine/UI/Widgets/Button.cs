@@ -42,7 +42,9 @@ public sealed class Button : UiBehaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        Audio.Play(SoundEffect.ButtonClick);
+        OnClick.Invoke();
     }
 
     protected internal override void LateUpdate()

@@ -136,6 +136,7 @@ public sealed class FillBarController : Behaviour
         Tweens.Kill(_canvasGroup);
         _canvasGroup.Alpha = 1f;
         _fill = true;
+        Audio.Play(SoundEffect.Charge);
         OnFillingStarted?.Invoke();
     }
 

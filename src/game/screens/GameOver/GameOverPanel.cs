@@ -117,6 +117,7 @@ public sealed class GameOverPanel : PanelView
         UpdatePanel(_layout, gameOver);
         base.Open(panelParams);
         OnOpened();
+        Audio.Play(gameOver.IsSuccess ? SoundEffect.Victory : SoundEffect.Defeat);
     }
 
     public override void OnClosed()
