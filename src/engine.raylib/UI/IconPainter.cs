@@ -28,22 +28,22 @@ internal static class IconPainter
                 DrawRing(c, MathF.Max(0f, s * 0.5f - thickness), s * 0.5f, 0f, 360f, 0, color);
                 break;
             case ImageShape.Triangle:
-                Triangle(P(0.5f, 0.06f), P(0.04f, 0.94f), P(0.96f, 0.94f), color);
+                Triangle(atlas, P(0.5f, 0.06f), P(0.04f, 0.94f), P(0.96f, 0.94f), color);
                 break;
             case ImageShape.Arrow:
                 DrawRectangleRec(new Rectangle(square.X + s * 0.06f, square.Y + s * 0.38f, s * 0.5f, s * 0.24f), color);
-                Triangle(P(0.5f, 0.1f), P(0.5f, 0.9f), P(0.96f, 0.5f), color);
+                Triangle(atlas, P(0.5f, 0.1f), P(0.5f, 0.9f), P(0.96f, 0.5f), color);
                 break;
             case ImageShape.Star:
-                Star(c, s * 0.5f, s * 0.21f, color);
+                Star(atlas, c, s * 0.5f, s * 0.21f, color);
                 break;
             case ImageShape.Heart:
                 atlas.Disc(P(0.3f, 0.36f), s * 0.235f, color);
                 atlas.Disc(P(0.7f, 0.36f), s * 0.235f, color);
                 Fill(P(0.082f, 0.45f), P(0.918f, 0.45f), P(0.5f, 0.92f), color);
                 Fill(P(0.3f, 0.36f), P(0.7f, 0.36f), P(0.5f, 0.6f), color);
-                SoftEdge(P(0.082f, 0.45f), P(0.5f, 0.92f), color);
-                SoftEdge(P(0.918f, 0.45f), P(0.5f, 0.92f), color);
+                SoftEdge(atlas, P(0.082f, 0.45f), P(0.5f, 0.92f), color);
+                SoftEdge(atlas, P(0.918f, 0.45f), P(0.5f, 0.92f), color);
                 break;
             case ImageShape.Coin:
                 atlas.Disc(c, s * 0.5f, Darken(color, 0.78f));
@@ -61,7 +61,7 @@ internal static class IconPainter
                 DrawRectangleRec(new Rectangle(square.X + s * 0.475f, square.Y + s * 0.66f, s * 0.05f, s * 0.16f), Darken(color, 0.45f));
                 break;
             case ImageShape.Play:
-                Triangle(P(0.2f, 0.08f), P(0.2f, 0.92f), P(0.92f, 0.5f), color);
+                Triangle(atlas, P(0.2f, 0.08f), P(0.2f, 0.92f), P(0.92f, 0.5f), color);
                 break;
             case ImageShape.Pause:
                 atlas.RoundedRect(new Rectangle(square.X + s * 0.18f, square.Y + s * 0.1f, s * 0.22f, s * 0.8f), s * 0.06f, color);
@@ -102,12 +102,12 @@ internal static class IconPainter
     private const float EdgeSoftening = 1.2f;
 
     /// <summary>A filled triangle with softened edges (each is an outline edge of the shape).</summary>
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    public static void Triangle(ShapeAtlas atlas, Vector2 a, Vector2 b, Vector2 c, RlColor color)
     {
         Fill(a, b, c, color);
-        SoftEdge(a, b, color);
-        SoftEdge(b, c, color);
-        SoftEdge(c, a, color);
+        SoftEdge(atlas, a, b, color);
+        SoftEdge(atlas, b, c, color);
+        SoftEdge(atlas, c, a, color);
     }
 
     /// <summary>A filled triangle whatever the winding (Raylib culls clockwise ones).</summary>
@@ -119,18 +119,18 @@ internal static class IconPainter
     }
 
     // Only outline edges are softened: a band over the shape's own inside would show once the shape is faded.
-    private static void SoftEdge(Vector2 from, Vector2 to, RlColor color) =>
-        DrawLineEx(from, to, EdgeSoftening, color with { A = (byte)(color.A / 2) });
+    private static void SoftEdge(ShapeAtlas atlas, Vector2 from, Vector2 to, RlColor color) =>
+        atlas.Line(from, to, EdgeSoftening, color with { A = (byte)(color.A / 2) });
 
     // A thick line with round ends.
     private static void Stroke(ShapeAtlas atlas, Vector2 from, Vector2 to, float width, RlColor color)
     {
-        DrawLineEx(from, to, width, color);
+        atlas.Line(from, to, width, color);
         atlas.Disc(from, width * 0.5f, color);
         atlas.Disc(to, width * 0.5f, color);
     }
 
-    private static void Star(Vector2 centre, float outer, float inner, RlColor color)
+    private static void Star(ShapeAtlas atlas, Vector2 centre, float outer, float inner, RlColor color)
     {
         const float step = MathF.PI / StarPoints;
         var previous = StarVertex(centre, outer, inner, 0, step);
@@ -138,7 +138,7 @@ internal static class IconPainter
         {
             var next = StarVertex(centre, outer, inner, i, step);
             Fill(centre, previous, next, color);
-            SoftEdge(previous, next, color);
+            SoftEdge(atlas, previous, next, color);
             previous = next;
         }
     }

@@ -111,6 +111,45 @@ internal sealed unsafe class ShapeAtlas
         DrawRectangleRec(new Rectangle(right, r.Y + radius, radius, r.Height - radius * 2f), color);
     }
 
+    /// <summary>
+    /// A thick line: the quad raylib's DrawLineEx would draw as two triangles, drawn from the atlas's
+    /// solid centre instead of the default texture, so it joins the shapes' batch.
+    /// </summary>
+    public void Line(Vector2 from, Vector2 to, float thick, RlColor color)
+    {
+        if (!IsLoaded)
+        {
+            DrawLineEx(from, to, thick, color);
+            return;
+        }
+        var delta = to - from;
+        var length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
+        if (!(length > 0f) || !(thick > 0f)) return;
+        var scale = thick / (2f * length);
+        var radius = new Vector2(-scale * delta.Y, scale * delta.X);
+        // DrawLineEx's strip: p0, p1 at the start, p2, p3 at the end, cut along p1-p2. Listed
+        // p1, p3, p2, p0, the quad's two triangles are the strip's, with the same winding.
+        var p0 = new Vector2(from.X - radius.X, from.Y - radius.Y);
+        var p1 = new Vector2(from.X + radius.X, from.Y + radius.Y);
+        var p2 = new Vector2(to.X - radius.X, to.Y - radius.Y);
+        var p3 = new Vector2(to.X + radius.X, to.Y + radius.Y);
+        var u = (Half - 2f) / Size;
+        var v = (Half + 2f) / Size;
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, u);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(v, v);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(v, u);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private void Quarter(float sourceX, float sourceY, float x, float y, float radius, RlColor color) =>
         DrawTexturePro(_texture, new Rectangle(sourceX, sourceY, Half, Half), new Rectangle(x, y, radius, radius), Vector2.Zero, 0f, color);
 }
