@@ -68,6 +68,27 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public void The_run_back_from_the_last_waypoint_to_the_first_passes_clear_of_every_obstacle()
+    {
+        // Obstacles are hopped once per level, so the run back must not lead through one.
+        const float WizardRadius = 0.5f;
+        var arena = MeadowArena.Build();
+        var from = arena.Waypoints[^1].Position;
+        var to = arena.Waypoints[0].Position;
+        foreach (var obstacle in arena.Obstacles)
+        {
+            var bounds = obstacle.Bounds;
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var p = Vector3.Lerp(from, to, t);
+                var dx = MathF.Max(MathF.Abs(p.X - bounds.Center.X) - bounds.Extents.X, 0f);
+                var dz = MathF.Max(MathF.Abs(p.Z - bounds.Center.Z) - bounds.Extents.Z, 0f);
+                Assert.True(MathF.Sqrt(dx * dx + dz * dz) > WizardRadius, $"the run back passes through {obstacle.Name} at {p}");
+            }
+        }
+    }
+
+    [Fact]
     public void Building_an_arena_sets_its_sky()
     {
         MeadowArena.Build();

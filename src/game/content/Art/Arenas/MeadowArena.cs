@@ -14,10 +14,14 @@ public static class MeadowArena
 {
     private static class Layout
     {
+        // The first and last waypoints sit on one lane beside the obstacles, so the straight run back to
+        // the start after the last target passes none of them.
         public static readonly Vector3[] Waypoints =
         [
-            new(0, 0, 0), new(-8, 0, 1.2f), new(-16, 0, -1f), new(-24, 0, 1f), new(-32, 0, -0.8f), new(-40, 0, 0.6f),
+            new(2, 0, ReturnLaneZ), new(-8, 0, 1.2f), new(-16, 0, -1f), new(-24, 0, 1f), new(-32, 0, -0.8f), new(-40, 0, ReturnLaneZ),
         ];
+
+        public const float ReturnLaneZ = -2.6f;
 
         /// <summary>Where each waypoint's target stands, from the waypoint: ahead along the course, right of the path.</summary>
         public static readonly Vector3 TargetFromWaypoint = new(-4f, 0, 2.6f);
@@ -27,7 +31,7 @@ public static class MeadowArena
 
         public const float PathWidth = 1.7f;
         public static readonly Vector3 PathStart = new(7, 0, -0.6f);
-        public static readonly Vector3 PathEnd = new(-48, 0, -0.4f);
+        public static readonly Vector3 PathEnd = new(-47.5f, 0, -3.3f);
 
         public const float LogRadius = 0.17f;
         public static readonly Vector3 WallSize = new(0.28f, 0.42f, 1.9f);
@@ -188,7 +192,7 @@ public static class MeadowArena
         // ruins beside the path beyond the targets (their fallen stones away from it), and the one
         // arch over the path past the last waypoint, where the camera never gets to.
         Scenery.Arch(scenery, new Vector3(-9f, 0, 5.4f), 262f, 2.6f, ruined: true);
-        Scenery.Arch(scenery, new Vector3(-46f, 0, -0.15f), 84f, 2.7f, ruined: false);
+        Scenery.Arch(scenery, new Vector3(-46.5f, 0, -3.2f), 84f, 2.7f, ruined: false);
         Scenery.Arch(scenery, new Vector3(-30.5f, 0, 5.8f), 276f, 2.6f, ruined: true);
         Scenery.Arch(scenery, new Vector3(-14f, 0, 7.5f), 15f, 2.4f, ruined: true);
 
@@ -199,14 +203,14 @@ public static class MeadowArena
         ];
         for (var i = 0; i < trees.Length; i++) Scenery.Tree(scenery, trees[i], 0.9f + (i * 37 % 7) * 0.12f, i * 47f);
 
-        Vector3[] rocks = [new(2.2f, 0, 2.4f), new(-6.5f, 0, -1.8f), new(-18f, 0, 3.8f), new(-26.5f, 0, -2.2f), new(-34f, 0, 3.4f), new(-42f, 0, -1.9f)];
+        Vector3[] rocks = [new(2.2f, 0, 2.4f), new(-6.5f, 0, -4.3f), new(-18f, 0, 3.8f), new(-26.5f, 0, -4.4f), new(-34f, 0, 3.4f), new(-43f, 0, -5f)];
         for (var i = 0; i < rocks.Length; i++) Scenery.Rock(scenery, rocks[i], 0.5f + i % 3 * 0.2f, i * 61f);
 
         for (var i = 0; i < 28; i++)
         {
-            // Scattered off the path, on either side, in the bright palette colours.
+            // Scattered off the path, on either side (beyond the return lane), in the bright palette colours.
             var x = 5f - i * 1.75f;
-            var z = (i % 2 == 0 ? 1f : -1f) * (2.4f + (i * 53 % 17) * 0.28f);
+            var z = i % 2 == 0 ? 2.4f + (i * 53 % 17) * 0.28f : Layout.ReturnLaneZ - 1f - (i * 53 % 17) * 0.22f;
             Scenery.Flower(scenery, new Vector3(x, 0, z), ArtPalette.Confetti[i % ArtPalette.Confetti.Length]);
         }
     }
