@@ -27,7 +27,7 @@ public sealed class RaylibInput
     public void Feed()
     {
         var mouseHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        var spaceHeld = RL.IsKeyDown(KeyboardKey.Space);
+        var spaceHeld = Input.SpaceIsFinger && RL.IsKeyDown(KeyboardKey.Space);
         var held = mouseHeld || spaceHeld;
         Vector2 position;
         if (mouseHeld) position = RL.GetMousePosition();

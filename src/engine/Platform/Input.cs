@@ -71,6 +71,9 @@ public static class Input
     /// <summary>Whether several fingers are tracked; desktops have one pointer, so this changes nothing.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Whether a window host treats a held Space as a finger at the screen's centre; tools that claim Space switch it off.</summary>
+    public static bool SpaceIsFinger { get; set; } = true;
+
     /// <summary>Host side: the pointer state to apply at the next frame.</summary>
     public static void FeedPointer(Vector2 position, bool held)
     {

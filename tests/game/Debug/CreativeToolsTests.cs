@@ -28,18 +28,20 @@ public sealed class CreativeToolsTests
     }
 
     [Fact]
-    public void Space_swaps_the_cursors_only_while_the_creative_tools_are_on()
+    public void Space_swaps_the_cursors_only_while_the_creative_tools_are_on_and_then_does_not_shoot()
     {
         using var debug = new DebugSceneHost();
         debug.Host.Step();
         debug.PressKey(Key.Space);
         Assert.True(Cursor.Visible);
         Assert.False(debug.Cursor.IsShowing);
+        Assert.True(Input.SpaceIsFinger);
 
         debug.PressKey(CreativeController.ToggleKey);
         Assert.True(debug.Creative.IsOn);
         Assert.False(Cursor.Visible);
         Assert.True(debug.Cursor.IsShowing);
+        Assert.False(Input.SpaceIsFinger);
 
         debug.PressKey(Key.Space);
         Assert.True(Cursor.Visible);
@@ -49,6 +51,7 @@ public sealed class CreativeToolsTests
         Assert.False(Cursor.Visible);
         debug.PressKey(CreativeController.ToggleKey);
         Assert.True(Cursor.Visible);
+        Assert.True(Input.SpaceIsFinger);
         Assert.DoesNotContain(debug.Cursor.Cursors, c => c.GameObject.ActiveSelf);
     }
 

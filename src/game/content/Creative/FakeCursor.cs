@@ -32,6 +32,8 @@ public sealed class FakeCursor : Behaviour
     protected override void OnEnable()
     {
         Cursor.Visible = false;
+        // Space swaps the cursors now, so it must not also shoot.
+        Input.SpaceIsFinger = false;
         HideAll();
         Show(currentCursor);
         _enabled = true;
@@ -40,6 +42,7 @@ public sealed class FakeCursor : Behaviour
     protected override void OnDisable()
     {
         Cursor.Visible = true;
+        Input.SpaceIsFinger = true;
         HideAll();
         _enabled = false;
     }
