@@ -23,6 +23,16 @@ public class DisplayTests
         Assert.Equal(expected, new ScientificFloat(prefix, power).Beautify(decimalPlaces));
     }
 
+    [Theory]
+    [InlineData(1.5f, 15, 4)] // "1.5" fits, its suffix does not
+    [InlineData(1.25f, 4, 3)]
+    [InlineData(2.5f, 2, 2)]
+    public void TryBeautify_refuses_a_buffer_too_short_for_the_text(float prefix, int power, int length)
+    {
+        Span<char> text = stackalloc char[length];
+        Assert.False(new ScientificFloat(prefix, power).TryBeautify(2, text, out _));
+    }
+
     [Fact]
     public void Beautify_groups_thousands_with_the_invariant_separator()
     {

@@ -11,20 +11,37 @@ public static partial class Extensions
     private const int FirstLetterSuffixGroup = 5;
     private const int LetterCount = 26;
     private static readonly string[] NamedSuffixes = ["", "K", "M", "B", "T"];
+    private static readonly string[] DecimalPatterns = CreateDecimalPatterns(8);
+
+    /// <summary>
+    /// Room for any amount <see cref="TryBeautify"/> writes: a float's digits with their separators
+    /// and a seven-letter suffix (the one of int.MaxValue) stay well inside it.
+    /// </summary>
+    public const int BeautifyBufferLength = 128;
 
     /// <summary>Display text with a thousands suffix: 999, 12.5K, 1M, 1.5AA.</summary>
     public static string Beautify(this ScientificFloat data, int decimalPlaces)
     {
-        if (data.Power < 3)
-        {
-            // Halves away from zero; adding +0 keeps a rounded −0 from showing as "-0".
-            var whole = Math.Round(data.Prefix * Math.Pow(10d, data.Power), MidpointRounding.AwayFromZero) + 0d;
-            return whole.ToString("n0", DisplayCulture);
-        }
+        Span<char> text = stackalloc char[BeautifyBufferLength];
+        if (!TryBeautify(data, decimalPlaces, text, out var written))
+            throw new InvalidOperationException("An amount's text did not fit its buffer.");
+        return new string(text[..written]);
+    }
 
-        var pattern = "{0:0." + new string('#', decimalPlaces) + "}";
-        var shown = Math.Round(data.Prefix * Math.Pow(10d, data.Power % 3), 3, MidpointRounding.ToEven);
-        return string.Format(DisplayCulture, pattern, shown) + PresentationPostFix(data.Power);
+    /// <summary>
+    /// Writes the text <see cref="Beautify"/> returns into <paramref name="destination"/>, so a label
+    /// that redraws every frame can see whether its text changed before it makes a string.
+    /// </summary>
+    public static bool TryBeautify(this ScientificFloat data, int decimalPlaces, Span<char> destination, out int written)
+    {
+        if (data.Power < 3)
+            return WholeAmount(data).TryFormat(destination, out written, "n0", DisplayCulture);
+
+        written = 0;
+        if (!ShownPrefix(data).TryFormat(destination, out var digits, DecimalPattern(decimalPlaces), DisplayCulture)) return false;
+        if (!TryWritePostFix(data.Power, destination[digits..], out var suffix)) return false;
+        written = digits + suffix;
+        return true;
     }
 
     /// <summary>
@@ -37,6 +54,21 @@ public static partial class Extensions
         if (group < FirstLetterSuffixGroup)
             return group <= 0 ? "" : NamedSuffixes[group];
 
+        Span<char> letters = stackalloc char[16];
+        TryWritePostFix(power, letters, out var length);
+        return new string(letters[..length]);
+    }
+
+    private static bool TryWritePostFix(int power, Span<char> destination, out int written)
+    {
+        var group = power / 3;
+        if (group < FirstLetterSuffixGroup)
+        {
+            var named = group <= 0 ? "" : NamedSuffixes[group];
+            written = named.Length;
+            return named.AsSpan().TryCopyTo(destination);
+        }
+
         long index = group - FirstLetterSuffixGroup;
         var length = 2;
         long block = LetterCount * LetterCount;
@@ -47,12 +79,32 @@ public static partial class Extensions
             length++;
         }
 
-        Span<char> letters = stackalloc char[length];
+        written = length;
+        if (length > destination.Length) return false;
         for (var position = length - 1; position >= 0; position--)
         {
-            letters[position] = (char)('A' + index % LetterCount);
+            destination[position] = (char)('A' + index % LetterCount);
             index /= LetterCount;
         }
-        return new string(letters);
+        return true;
+    }
+
+    // Halves away from zero; adding +0 keeps a rounded −0 from showing as "-0".
+    private static double WholeAmount(ScientificFloat data) =>
+        Math.Round(data.Prefix * Math.Pow(10d, data.Power), MidpointRounding.AwayFromZero) + 0d;
+
+    private static double ShownPrefix(ScientificFloat data) =>
+        Math.Round(data.Prefix * Math.Pow(10d, data.Power % 3), 3, MidpointRounding.ToEven);
+
+    private static string DecimalPattern(int decimalPlaces) =>
+        decimalPlaces >= 0 && decimalPlaces < DecimalPatterns.Length
+            ? DecimalPatterns[decimalPlaces]
+            : "0." + new string('#', decimalPlaces);
+
+    private static string[] CreateDecimalPatterns(int count)
+    {
+        var patterns = new string[count];
+        for (var i = 0; i < count; i++) patterns[i] = "0." + new string('#', i);
+        return patterns;
     }
 }

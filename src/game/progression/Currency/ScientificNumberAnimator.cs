@@ -6,12 +6,14 @@ namespace Moonbrook.Game.Progression;
 
 /// <summary>
 /// Shows a money amount in a text and rolls it linearly to new amounts. The roll works on one
-/// value object in place and formats only when the shown amount changed, so a running roll
+/// value object in place and makes a string only when the shown text changed, so a running roll
 /// allocates nothing beyond the texts it shows.
 /// </summary>
 public sealed class ScientificNumberAnimator
 {
-    public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(2);
+    private const int DefaultDecimalPlaces = 2;
+
+    public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(DefaultDecimalPlaces);
 
     private readonly Action<string> _setText;
     private Coroutine? _updateRoutine;
@@ -133,7 +135,17 @@ public sealed class ScientificNumberAnimator
         if (!force && Value.Prefix == _shownPrefix && Value.Power == _shownPower) return;
         _shownPrefix = Value.Prefix;
         _shownPower = Value.Power;
+        if (ReferenceEquals(Formatter, DefaultFormatter) && ShowsDefaultText()) return;
         _setText(Formatter(Value));
+    }
+
+    // A roll changes the amount every frame but its text only now and then: the default text is
+    // written into a buffer first, and a string is made only when it differs from the shown one.
+    private bool ShowsDefaultText()
+    {
+        Span<char> text = stackalloc char[Extensions.BeautifyBufferLength];
+        return Value.TryBeautify(DefaultDecimalPlaces, text, out var written)
+            && text[..written].SequenceEqual(Behaviour.Value);
     }
 
     private static void CopyInto(ScientificFloat value, float prefix, int power)
