@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Foundation;
 using TambleCoroutine;
 
 namespace Moonbrook.Game.Combat;
@@ -52,11 +53,23 @@ public abstract partial class CharacterBase
     public void PlayRecoilAnimation(float targetWeight, float duration)
     {
         if (_recoilRig is not { } rig) return;
+        var setWeight = RecoilWeightSetter(rig);
         Tweens.Sequence()
-            .Append(Tweens.Value(0f, targetWeight, duration, w => rig.Weight = w).SetEase(Ease.Linear))
-            .Append(Tweens.Value(0.5f, 0f, duration, w => rig.Weight = w).SetEase(Ease.Linear))
+            .Append(Tweens.Value(0f, targetWeight, duration, setWeight).SetEase(Ease.Linear))
+            .Append(Tweens.Value(0.5f, 0f, duration, setWeight).SetEase(Ease.Linear))
             .SetEase(Ease.Linear)
             .SetTarget(this);
+    }
+
+    // Made once per rig instead of twice per shot.
+    private Action<float> RecoilWeightSetter(RigLayer rig)
+    {
+        if (_recoilWeightSetter is null || _recoilWeightRig != rig)
+        {
+            _recoilWeightRig = rig;
+            _recoilWeightSetter = w => rig.Weight = w;
+        }
+        return _recoilWeightSetter;
     }
 
     private Color DamageColor(int amount)
