@@ -21,7 +21,7 @@ public abstract partial class CharacterBase
         var combo = CurrentCombo;
         var aim = targetEnemy.GetHeadShotTransform();
         SetWandTarget(aim);
-        SpawnProjectile(aim, true, () => callBack?.Invoke(aim), combo, null);
+        SpawnProjectile(aim, true, callBack, combo, null);
         if (IsTrainingLevel) return;
         SuccessShotFired?.Invoke(Transform);
         _otherCharacterBase?.Damage(SuccessDamage, combo);
@@ -38,7 +38,7 @@ public abstract partial class CharacterBase
         var combo = CurrentCombo;
         var aim = targetEnemy.GetSuccessTransform();
         SetWandTarget(aim);
-        SpawnProjectile(aim, true, () => callBack?.Invoke(aim), 0, null);
+        SpawnProjectile(aim, true, callBack, 0, null);
         if (!IsTrainingLevel) _otherCharacterBase?.Damage(NotBadDamage, combo);
     }
 
@@ -49,14 +49,14 @@ public abstract partial class CharacterBase
         var breakable = FindBreakableNear(targetEnemy.Transform.Position);
         if (breakable is not null) aim = breakable.GetRandom();
         SetWandTarget(aim);
-        SpawnProjectile(aim, false, () => callBack?.Invoke(aim), 0, breakable);
+        SpawnProjectile(aim, false, callBack, 0, breakable);
     }
 
     /// <summary>
     /// Plays the wand effect, flies a pooled projectile to <paramref name="targetTransform"/> and, on
-    /// arrival, shows the hit, returns the projectile, runs <paramref name="callBack"/> and breaks the prop.
+    /// arrival, shows the hit, returns the projectile, runs <paramref name="callBack"/> with the target and breaks the prop.
     /// </summary>
-    public void SpawnProjectile(Transform targetTransform, bool showHitFx, Action? callBack, int comboCount, BreakableObjectBehavour? breakableObject)
+    public void SpawnProjectile(Transform targetTransform, bool showHitFx, Action<Transform>? callBack, int comboCount, BreakableObjectBehavour? breakableObject)
     {
         var spawn = _projectileSpawnTransform ?? Transform;
         var wand = _wandParticleController?.GetWandParticle(comboCount);
@@ -79,7 +79,7 @@ public abstract partial class CharacterBase
         var end = targetTransform.Position;
         projectile.Transform.LookAt(end);
         projectile.Transform.MoveTo(end, ProjectileFlightSeconds)
-            .OnComplete(() => Land(projectile, targetTransform, showHitFx, callBack, breakableObject));
+            .OnComplete(ProjectileFlight.Start(projectile, targetTransform, showHitFx, callBack, breakableObject).Complete);
         Audio.Play(SoundEffect.Release);
         PlayRecoilAnimation(0.5f, 0.15f);
     }
@@ -92,7 +92,7 @@ public abstract partial class CharacterBase
         _ => _projectilePrefab,
     };
 
-    private static void Land(GameObject? projectile, Transform target, bool showHitFx, Action? callBack, BreakableObjectBehavour? breakable)
+    private static void Land(GameObject? projectile, Transform target, bool showHitFx, Action<Transform>? callBack, BreakableObjectBehavour? breakable)
     {
         if (showHitFx)
         {
@@ -100,7 +100,7 @@ public abstract partial class CharacterBase
             Audio.Play(SoundEffect.Hit);
         }
         projectile.DestroyByPooling();
-        callBack?.Invoke();
+        callBack?.Invoke(target);
         breakable?.GetHit();
     }
 

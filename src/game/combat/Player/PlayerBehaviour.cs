@@ -176,25 +176,32 @@ public sealed partial class PlayerBehaviour : CharacterBase
         if (CurrentEnemy is null) return;
         if (!CurrentEnemy.IsAlive) SetNewEnemy(false);
         CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-        Tweens.DelayedCall(ShotDelay, () => Shoot(grade)).SetIndependent().SetTarget(this);
+        Tweens.DelayedCall(ShotDelay, TakeOrder(grade).Fire).SetIndependent().SetTarget(this);
     }
 
-    private void Shoot(FillBarSuccessType grade)
+    private void Shoot(ShotOrder order)
     {
         var target = CurrentEnemy;
-        if (target is null) return;
-        switch (grade)
+        if (target is null)
+        {
+            _idleOrders.Push(order);
+            return;
+        }
+        order.FiredAt = target;
+        switch (order.Grade)
         {
             case FillBarSuccessType.Success:
-                SuccessShot(target, point => Landed(FillBarSuccessType.Success, target, point));
+                SuccessShot(target, order.LandedAt);
                 break;
             case FillBarSuccessType.NotBad:
                 // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance.
                 var hit = Rng.Range(0, 100) <= 30;
-                NotBadShot(target, hit, point => Landed(hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target, point));
+                order.Grade = hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail;
+                NotBadShot(target, hit, order.LandedAt);
                 break;
             default:
-                FailShot(target, point => Landed(FillBarSuccessType.Fail, target, point));
+                order.Grade = FillBarSuccessType.Fail;
+                FailShot(target, order.LandedAt);
                 break;
         }
     }
