@@ -17,7 +17,8 @@ public sealed class Coroutine : YieldInstruction
         Routine,
     }
 
-    private readonly Stack<IEnumerator> _nested = new(0);
+    // Made on the first nested enumerator only: most routines never yield one.
+    private Stack<IEnumerator>? _nested;
     private IEnumerator _current;
 
     internal Coroutine(IEnumerator routine, Behaviour? owner)
@@ -59,7 +60,7 @@ public sealed class Coroutine : YieldInstruction
 
             if (!moved)
             {
-                if (_nested.Count == 0)
+                if (_nested is null || _nested.Count == 0)
                 {
                     IsDone = true;
                     return false;
@@ -114,7 +115,7 @@ public sealed class Coroutine : YieldInstruction
                 AwaitedRoutine = other;
                 return true;
             case IEnumerator inner:
-                _nested.Push(_current);
+                (_nested ??= new Stack<IEnumerator>()).Push(_current);
                 _current = inner;
                 return false;
             default:
