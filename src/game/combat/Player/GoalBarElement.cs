@@ -32,6 +32,16 @@ public sealed class GoalBarElement : Behaviour
     private readonly Dictionary<int, string> _distanceTexts = new();
     private Tween? _textTween;
 
+    // Every landing slides the bar: its accessors are made once, not per slide.
+    private readonly Func<float> _sliderValue;
+    private readonly Action<float> _setSliderValue;
+
+    public GoalBarElement()
+    {
+        _sliderValue = () => _goalSlider.Value;
+        _setSliderValue = v => _goalSlider.SetValueWithoutNotify(v);
+    }
+
     static GoalBarElement()
     {
         World.Created += static _ => GoalAchieved = null;
@@ -179,7 +189,7 @@ public sealed class GoalBarElement : Behaviour
     }
 
     private Tween SlideTo(float value, float duration) =>
-        Tweens.To(() => _goalSlider.Value, v => _goalSlider.SetValueWithoutNotify(v), value, duration).SetTarget(_goalSlider);
+        Tweens.To(_sliderValue, _setSliderValue, value, duration).SetTarget(_goalSlider);
 
     private void SetGoalText(int points, int needed)
     {
