@@ -18,6 +18,9 @@ public sealed class CollectedCoinController : Behaviour
     private Action<bool> _started = null!;
     private Action _disposing = null!;
 
+    // Per coin amount: its label text and its payout, made the first time a shot earns that amount.
+    private readonly Dictionary<int, (string Amount, Action Collect)> _payouts = new();
+
     /// <summary>Authoring: the bar whose icon pulses on every payout.</summary>
     public CurrencyElement? CurrencyElement { get; set; }
 
@@ -67,7 +70,18 @@ public sealed class CollectedCoinController : Behaviour
             : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         rect.SetScreenPosition(start);
         var target = start + new Vector2(Rng.Range(-OffsetX, OffsetX), Rng.Range(-OffsetY, OffsetY));
-        label.Animate(KiloFormatter.KiloFormat(coins), target, () => Collect(coins));
+        var (amount, collect) = PayoutFor(coins);
+        label.Animate(amount, target, collect);
+    }
+
+    private (string Amount, Action Collect) PayoutFor(int coins)
+    {
+        if (!_payouts.TryGetValue(coins, out var payout))
+        {
+            payout = (KiloFormatter.KiloFormat(coins), () => Collect(coins));
+            _payouts[coins] = payout;
+        }
+        return payout;
     }
 
     private void Collect(int coins)

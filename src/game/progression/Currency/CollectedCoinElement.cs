@@ -14,6 +14,8 @@ public sealed class CollectedCoinElement : Behaviour
     private Vector3 _initialScale = Vector3.One;
     private Tween? _sequence;
     private Action _returnToPool = null!;
+    private string? _shownAmount;
+    private string _shownText = "";
 
     /// <summary>Authoring: the amount text.</summary>
     public Text? Text { get; set; }
@@ -30,7 +32,16 @@ public sealed class CollectedCoinElement : Behaviour
     /// <summary>Shows "+<paramref name="amount"/>" and moves to <paramref name="targetPosition"/> (window pixels); the callback runs on arrival.</summary>
     public void Animate(string amount, Vector2 targetPosition, Action? callback)
     {
-        if (Text is not null) Text.Value = "+" + amount;
+        if (Text is not null)
+        {
+            // A pooled label mostly shows the amount it showed last time: the same text then.
+            if (!ReferenceEquals(amount, _shownAmount))
+            {
+                _shownAmount = amount;
+                _shownText = "+" + amount;
+            }
+            Text.Value = _shownText;
+        }
         _sequence?.Kill();
         var rect = (RectTransform)Transform;
         var start = rect.AnchoredPosition;
