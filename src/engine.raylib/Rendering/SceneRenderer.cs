@@ -66,7 +66,14 @@ public sealed class SceneRenderer
         var windowHeight = RL.GetScreenHeight();
         var offScreen = _target.Begin(windowWidth, windowHeight, Screen.ResolutionScale);
 
+        // Blending an opaque pixel over another gives that pixel, so the opaque part of the pass
+        // (the sky when its colours are opaque, and the solid meshes, whose alpha is exactly one)
+        // is written unblended: the same picture, without the software rasteriser reading every
+        // pixel back first.
+        var opaqueSky = SkyPainter.IsOpaque(graphics.Sky);
+        if (opaqueSky) BeginOpaque();
         SkyPainter.Paint(graphics.Sky, camera, _target.Width, _target.Height);
+        if (!opaqueSky) BeginOpaque();
 
         RL.BeginMode3D(Placeholder);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(windowWidth / (float)Math.Max(1, windowHeight))));
@@ -79,6 +86,7 @@ public sealed class SceneRenderer
         _view.Set(camera, windowWidth / (float)Math.Max(1, windowHeight), _target.Height);
         DrawMeshes(graphics, transparent: false);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawMeshes(graphics, transparent: true);
@@ -93,6 +101,13 @@ public sealed class SceneRenderer
         RL.EndMode3D();
 
         if (offScreen) _target.End(windowWidth, windowHeight);
+    }
+
+    // Draws what is queued with the blending it was queued under, then turns blending off.
+    private static void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
     }
 
     private unsafe void DrawMeshes(SceneGraphics graphics, bool transparent)

@@ -6,6 +6,10 @@ namespace Moonbrook.Engine.Raylib;
 /// <summary>Paints the sky: the horizon colour everywhere, then a gradient from the top colour down to the horizon line.</summary>
 internal static class SkyPainter
 {
+    /// <summary>Whether both colours are fully opaque once converted, so the sky may be drawn unblended.</summary>
+    public static bool IsOpaque(Sky sky) =>
+        ColorSpace.ToRaylib(sky.TopColor).A == 255 && ColorSpace.ToRaylib(sky.HorizonColor).A == 255;
+
     public static void Paint(Sky sky, Camera camera, int width, int height)
     {
         var forward = camera.Transform.Forward;
