@@ -84,8 +84,7 @@ public sealed class MagicWandFX : Behaviour
         SetClipSpeeds();
         if (animA is not null && spiralClip is not null) animA.Play(spiralClip);
         if (animB is not null && fireBoltClip is not null) animB.Play(fireBoltClip);
-        if (fireBoltLight is not null) StartCoroutine(FadeLight(fireBoltLight, FireBoltLightIntensity));
-        if (wandFireLight is not null) StartCoroutine(FadeLight(wandFireLight, WandFireLightIntensity));
+        if (fireBoltLight is not null || wandFireLight is not null) StartCoroutine(FadeLights(fireBoltLight, wandFireLight));
         yield return ShotWait;
         if (wand_FX is not null)
         {
@@ -97,17 +96,20 @@ public sealed class MagicWandFX : Behaviour
         wandMagicActive = false;
     }
 
-    private static IEnumerator FadeLight(Light light, float start)
+    // Both flashes fade on one clock, so one routine serves the two.
+    private static IEnumerator FadeLights(Light? fireBolt, Light? wandFire)
     {
         yield return LightWait;
         var t = 0f;
         while (t < LightFadeSeconds)
         {
             t += Time.DeltaTime;
-            light.Intensity = Mathf.Lerp(start, 0f, 2f * t);
+            if (fireBolt is not null) fireBolt.Intensity = Mathf.Lerp(FireBoltLightIntensity, 0f, 2f * t);
+            if (wandFire is not null) wandFire.Intensity = Mathf.Lerp(WandFireLightIntensity, 0f, 2f * t);
             yield return null;
         }
-        light.Intensity = 0f;
+        if (fireBolt is not null) fireBolt.Intensity = 0f;
+        if (wandFire is not null) wandFire.Intensity = 0f;
     }
 
     private IEnumerator HitRoutine()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Combat;
@@ -14,6 +13,9 @@ public sealed class WandParticleController : Behaviour
     private readonly List<MagicWandFX> _particleList1 = new();
     private readonly List<MagicWandFX> _particleList2 = new();
     private readonly List<MagicWandFX> _particleList3 = new();
+
+    // The effects handed out lately, each kept facing the aim point on every physics step for a while.
+    private readonly List<(MagicWandFX Effect, float Start)> _facing = new();
 
     /// <summary>Authoring: effects below combo 2.</summary>
     public List<MagicWandFX> ParticleList1 => _particleList1;
@@ -42,21 +44,25 @@ public sealed class WandParticleController : Behaviour
         if (Target is not null)
         {
             effect.Transform.LookAt(Target.Position);
-            StartCoroutine(KeepFacing(effect));
+            _facing.Add((effect, Time.TimeSinceStart));
         }
         list.RemoveAt(0);
         list.Add(effect);
         return effect;
     }
 
-    private IEnumerator KeepFacing(MagicWandFX effect)
+    protected override void FixedUpdate()
     {
-        var start = Time.TimeSinceStart;
-        while (true)
+        for (var i = 0; i < _facing.Count; i++)
         {
-            yield return WaitForFixedUpdate.Instance;
+            var (effect, start) = _facing[i];
             if (Target is not null && effect.IsAlive) effect.Transform.LookAt(Target.Position);
-            if (Time.TimeSinceStart - start > FacingSeconds) yield break;
+            if (Time.TimeSinceStart - start <= FacingSeconds) continue;
+            _facing.RemoveAt(i);
+            i--;
         }
     }
+
+    // Switched off, the effects stop following the aim point for good.
+    protected override void OnDisable() => _facing.Clear();
 }
