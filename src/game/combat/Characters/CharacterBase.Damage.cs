@@ -67,10 +67,13 @@ public abstract partial class CharacterBase
         if (_recoilWeightSetter is null || _recoilWeightRig != rig)
         {
             _recoilWeightRig = rig;
-            _recoilWeightSetter = w => rig.Weight = w;
+            _recoilWeightSetter = WeightSetter(rig);
         }
         return _recoilWeightSetter;
     }
+
+    // Its own method: a lambda in the caller would make its closure on every call, taken branch or not.
+    private static Action<float> WeightSetter(RigLayer rig) => w => rig.Weight = w;
 
     private Color DamageColor(int amount)
     {

@@ -78,11 +78,14 @@ public sealed class CollectedCoinController : Behaviour
     {
         if (!_payouts.TryGetValue(coins, out var payout))
         {
-            payout = (KiloFormatter.KiloFormat(coins), () => Collect(coins));
+            payout = (KiloFormatter.KiloFormat(coins), Collector(coins));
             _payouts[coins] = payout;
         }
         return payout;
     }
+
+    // Its own method: a lambda in the caller would make its closure on every call, cached or not.
+    private Action Collector(int coins) => () => Collect(coins);
 
     private void Collect(int coins)
     {
