@@ -6,7 +6,7 @@ namespace Moonbrook.Engine;
 public static class UiTweens
 {
     public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
-        Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, duration).SetTarget(group);
+        Tweens.To(group.AlphaGetter, group.AlphaSetter, alpha, duration).SetTarget(group);
 
     /// <summary>Fades an image or a text by its colour's alpha.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
@@ -19,7 +19,7 @@ public static class UiTweens
         Tweens.To(() => image.FillAmount, f => image.FillAmount = f, fillAmount, duration).SetTarget(image);
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 anchoredPosition, float duration) =>
-        Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, anchoredPosition, duration).SetTarget(rect);
+        Tweens.To(rect.AnchoredPositionGetter, rect.AnchoredPositionSetter, anchoredPosition, duration).SetTarget(rect);
 
     public static Tween SizeDeltaTo(this RectTransform rect, Vector2 sizeDelta, float duration) =>
         Tweens.To(() => rect.SizeDelta, s => rect.SizeDelta = s, sizeDelta, duration).SetTarget(rect);
