@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonbrook.Engine;
-using Moonbrook.Foundation;
 using TambleCoroutine;
 
 namespace Moonbrook.Game.Combat;
@@ -29,12 +28,12 @@ public abstract partial class CharacterBase
         }
 
         if (_damageRig is { } damageRig)
-            Tweens.Value(0f, 1f, 0.25f, w => damageRig.Weight = w).SetLoops(2, LoopType.Yoyo).SetTarget(this);
+            Tweens.Value(0f, 1f, 0.25f, _damageWeight.For(damageRig)).SetLoops(2, LoopType.Yoyo).SetTarget(this);
 
         FloatingTextController.Current?.AnimateText(FloatingTextAnimationType.RandomRotating, DamageText(amount), DamageColor(amount),
             Transform.Position + new Vector3(0f, DamageTextHeight, 0f), true, amount > NotBadDamage);
         CharacterDamaged?.Invoke();
-        CoroutineController.DoAfterGivenTime(HitReactionDelay, () => PlayHitReaction(comboCount), null, false, true);
+        CoroutineController.DoAfterGivenTime(HitReactionDelay, TakeHitReaction(comboCount), null, false, true);
         _fireParticlesBehaviour?.ShowFireParticles(BurnLevel(amount));
     }
 
@@ -53,27 +52,13 @@ public abstract partial class CharacterBase
     public void PlayRecoilAnimation(float targetWeight, float duration)
     {
         if (_recoilRig is not { } rig) return;
-        var setWeight = RecoilWeightSetter(rig);
+        var setWeight = _recoilWeight.For(rig);
         Tweens.Sequence()
             .Append(Tweens.Value(0f, targetWeight, duration, setWeight).SetEase(Ease.Linear))
             .Append(Tweens.Value(0.5f, 0f, duration, setWeight).SetEase(Ease.Linear))
             .SetEase(Ease.Linear)
             .SetTarget(this);
     }
-
-    // Made once per rig instead of twice per shot.
-    private Action<float> RecoilWeightSetter(RigLayer rig)
-    {
-        if (_recoilWeightSetter is null || _recoilWeightRig != rig)
-        {
-            _recoilWeightRig = rig;
-            _recoilWeightSetter = WeightSetter(rig);
-        }
-        return _recoilWeightSetter;
-    }
-
-    // Its own method: a lambda in the caller would make its closure on every call, taken branch or not.
-    private static Action<float> WeightSetter(RigLayer rig) => w => rig.Weight = w;
 
     private Color DamageColor(int amount)
     {

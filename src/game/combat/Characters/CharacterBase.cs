@@ -24,8 +24,8 @@ public abstract partial class CharacterBase : UnitBase
     private Transform? _locatorTransformsParent;
     private Transform? _bodyModel;
     private RigLayer? _recoilRig;
-    private RigLayer? _recoilWeightRig;
-    private Action<float>? _recoilWeightSetter;
+    private readonly RigWeightSetter _recoilWeight = new();
+    private readonly RigWeightSetter _damageWeight = new();
     private RigLayer? _damageRig;
     private CharacterAnimationBehaviour? _characterAnimationBehaviour;
     private CharacterBase? _otherCharacterBase;
