@@ -158,17 +158,14 @@ public class OpponentBehaviour : CharacterBase
         switch (grade)
         {
             case FillBarSuccessType.Success:
-                SuccessShot(target, point => Landed(FillBarSuccessType.Success, target, point));
+                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
                 break;
             case FillBarSuccessType.NotBad:
-                NotBadShot(target, true, point => Landed(FillBarSuccessType.NotBad, target, point));
+                NotBadShot(target, true, LandingFor(FillBarSuccessType.NotBad, target));
                 break;
             default:
-                FailShot(target, point => Landed(FillBarSuccessType.Fail, target, point));
+                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
                 break;
         }
     }
-
-    private void Landed(FillBarSuccessType grade, EnemyBase firedAt, Transform point) =>
-        RaiseFireSuccessType(grade, CurrentEnemy ?? firedAt, point, CurrentCombo);
 }

@@ -176,39 +176,28 @@ public sealed partial class PlayerBehaviour : CharacterBase
         if (CurrentEnemy is null) return;
         if (!CurrentEnemy.IsAlive) SetNewEnemy(false);
         CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-        Tweens.DelayedCall(ShotDelay, TakeOrder(grade).Fire).SetIndependent().SetTarget(this);
+        Tweens.DelayedCall(ShotDelay, ShotFor(grade)).SetIndependent().SetTarget(this);
     }
 
-    private void Shoot(ShotOrder order)
+    private void Shoot(FillBarSuccessType grade)
     {
         var target = CurrentEnemy;
-        if (target is null)
-        {
-            _idleOrders.Push(order);
-            return;
-        }
-        order.FiredAt = target;
-        switch (order.Grade)
+        if (target is null) return;
+        switch (grade)
         {
             case FillBarSuccessType.Success:
-                SuccessShot(target, order.LandedAt);
+                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
                 break;
             case FillBarSuccessType.NotBad:
                 // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance.
                 var hit = Rng.Range(0, 100) <= 30;
-                order.Grade = hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail;
-                NotBadShot(target, hit, order.LandedAt);
+                NotBadShot(target, hit, LandingFor(hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target));
                 break;
             default:
-                order.Grade = FillBarSuccessType.Fail;
-                FailShot(target, order.LandedAt);
+                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
                 break;
         }
     }
-
-    // The target and combo are read as the shot lands; a target forgotten meanwhile falls back to the one fired at.
-    private void Landed(FillBarSuccessType grade, EnemyBase firedAt, Transform point) =>
-        RaiseFireSuccessType(grade, CurrentEnemy ?? firedAt, point, CurrentCombo);
 
     public void UpgradeControllerOnSomethingUpgraded(UpgradeType type)
     {
