@@ -16,7 +16,7 @@ public static class UiTweens
         Tweens.To(() => graphic.Color, c => graphic.Color = c, color, duration).SetTarget(graphic);
 
     public static Tween FillTo(this Image image, float fillAmount, float duration) =>
-        Tweens.To(() => image.FillAmount, f => image.FillAmount = f, fillAmount, duration).SetTarget(image);
+        Tweens.To(image.FillAmountGetter, image.FillAmountSetter, fillAmount, duration).SetTarget(image);
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 anchoredPosition, float duration) =>
         Tweens.To(rect.AnchoredPositionGetter, rect.AnchoredPositionSetter, anchoredPosition, duration).SetTarget(rect);

@@ -39,6 +39,10 @@ public sealed partial class KillCountController
         private Tween? _number;
         private Tween? _pulse;
         private Tween? _fill;
+        private Func<float>? _shownGetter;
+        private Action<float>? _shownSetter;
+        private Func<float>? _fontSizeGetter;
+        private Action<float>? _fontSizeSetter;
 
         public float Shown { get; private set; }
 
@@ -58,14 +62,23 @@ public sealed partial class KillCountController
             if (hp == _target) return;
             CompleteTweens();
             _target = hp;
-            _number = Tweens.To(() => Shown, SetShown, hp, RollSeconds).SetTarget(text);
+            _number = Tweens.To(ShownGetter, ShownSetter, hp, RollSeconds).SetTarget(text);
             text.FontSize = HealthFontSize;
             _pulse = Tweens.Sequence()
-                .Append(Tweens.To(() => text.FontSize, s => text.FontSize = s, PulseFontSize, PulseSeconds))
-                .Append(Tweens.To(() => text.FontSize, s => text.FontSize = s, HealthFontSize, PulseSeconds))
+                .Append(Tweens.To(FontSizeGetter, FontSizeSetter, PulseFontSize, PulseSeconds))
+                .Append(Tweens.To(FontSizeGetter, FontSizeSetter, HealthFontSize, PulseSeconds))
                 .SetTarget(text);
             _fill = bar.FillTo(hp / FullBarHp, RollSeconds);
         }
+
+        // Made once per side: every hit rolls and pulses it.
+        private Func<float> ShownGetter => _shownGetter ??= () => Shown;
+
+        private Action<float> ShownSetter => _shownSetter ??= SetShown;
+
+        private Func<float> FontSizeGetter => _fontSizeGetter ??= () => text.FontSize;
+
+        private Action<float> FontSizeSetter => _fontSizeSetter ??= s => text.FontSize = s;
 
         private void SetShown(float value)
         {
