@@ -35,11 +35,24 @@ public sealed class GoalBarElement : Behaviour
     // Every landing slides the bar: its accessors are made once, not per slide.
     private readonly Func<float> _sliderValue;
     private readonly Action<float> _setSliderValue;
+    private readonly Action _fillSlider;
+    private readonly Action<float> _rollTexts;
+    private readonly Action _rollDone;
+
+    // The ends of the texts' roll from one target's counts and distance to the next one's.
+    private int _rollFromPoints;
+    private int _rollFromNeeded;
+    private int _rollToNeeded;
+    private int _rollFromDistance;
+    private int _rollToDistance;
 
     public GoalBarElement()
     {
         _sliderValue = () => _goalSlider.Value;
         _setSliderValue = v => _goalSlider.SetValueWithoutNotify(v);
+        _fillSlider = () => _goalSlider.SetValueWithoutNotify(1f);
+        _rollTexts = RollTexts;
+        _rollDone = RollDone;
     }
 
     static GoalBarElement()
@@ -126,10 +139,7 @@ public sealed class GoalBarElement : Behaviour
         if (target is null) return;
         var player = PlayerBehaviour.Instance;
         var distance = player is null ? 0 : (int)MathF.Round(Vector3.Distance(player.Transform.Position, target.Transform.Position));
-        var fromPoints = _currentPoints;
-        var fromNeeded = Math.Max(0, _neededPoints);
         var toNeeded = target.PointsNeededToDisable;
-        var fromDistance = ParseDistance(_enemyDistText.Value);
 
         _textTween?.Kill();
         if (_neededPoints < 0)
@@ -140,17 +150,25 @@ public sealed class GoalBarElement : Behaviour
             SetDistanceText(distance);
             return;
         }
-        _textTween = Tweens.Value(0f, 1f, 1f, t =>
-            {
-                SetGoalText((int)MathF.Round(Mathf.Lerp(fromPoints, 0f, t)), (int)MathF.Round(Mathf.Lerp(fromNeeded, toNeeded, t)));
-                SetDistanceText((int)MathF.Round(Mathf.Lerp(fromDistance, distance, t)));
-            })
-            .SetTarget(this)
-            .OnComplete(() =>
-            {
-                _neededPoints = toNeeded;
-                _canvasGroup.Alpha = 1f;
-            });
+        // One roll at a time (the previous one was killed above), so its ends live in fields.
+        _rollFromPoints = _currentPoints;
+        _rollFromNeeded = Math.Max(0, _neededPoints);
+        _rollToNeeded = toNeeded;
+        _rollFromDistance = ParseDistance(_enemyDistText.Value);
+        _rollToDistance = distance;
+        _textTween = Tweens.Value(0f, 1f, 1f, _rollTexts).SetTarget(this).OnComplete(_rollDone);
+    }
+
+    private void RollTexts(float t)
+    {
+        SetGoalText((int)MathF.Round(Mathf.Lerp(_rollFromPoints, 0f, t)), (int)MathF.Round(Mathf.Lerp(_rollFromNeeded, _rollToNeeded, t)));
+        SetDistanceText((int)MathF.Round(Mathf.Lerp(_rollFromDistance, _rollToDistance, t)));
+    }
+
+    private void RollDone()
+    {
+        _neededPoints = _rollToNeeded;
+        _canvasGroup.Alpha = 1f;
     }
 
     private void OnFireSuccessType(FillBarSuccessType grade, CharacterBase attacker, EnemyBase? target, Transform? point, int combo)
@@ -176,7 +194,7 @@ public sealed class GoalBarElement : Behaviour
         }
 
         SetGoalText(_neededPoints, _neededPoints);
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(() => _goalSlider.SetValueWithoutNotify(1f)).Append(SlideTo(0f, 1f))
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(_fillSlider).Append(SlideTo(0f, 1f))
             .SetTarget(_goalSlider);
         // The points reset and the player moves on at once; only the slider waits to empty.
         _currentPoints = 0;
