@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Moonbrook.Engine;
-using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Quorvex.FloatingPoint;
-using TambleCoroutine;
 using TambleLog;
 using TambleNavigation;
 using TambleNavigation.Models;
@@ -17,7 +15,7 @@ namespace Moonbrook.Game.Screens;
 /// coins fly into the panel's currency bar, which is when the money is paid. Control goes back
 /// through the parameters' <see cref="GameOverPanelParams.OnCompleted"/> a second after the last coin.
 /// </summary>
-public sealed class GameOverPanel : PanelView
+public sealed partial class GameOverPanel : PanelView
 {
     public const float TopPanelDropTime = 0.35f;
     public const float ShrinkElementsExpansionTime = 0.2f;
@@ -136,20 +134,6 @@ public sealed class GameOverPanel : PanelView
         }
         _layout.TopArea.KillTweens();
         _layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
-    }
-
-    /// <summary>The offer layout's claim: asks for a rewarded video. No ad network is wired in, so the video counts as watched at once.</summary>
-    public void RequestRewardedVideo()
-    {
-        DisableInteraction();
-        OnAdResulted(true);
-    }
-
-    /// <summary>Where a rewarded video's result arrives: a watched one pays the multiplied reward; otherwise the choice is offered again.</summary>
-    public void OnAdResulted(bool isRewardedWatched)
-    {
-        if (isRewardedWatched) Claim();
-        else EnableInteraction();
     }
 
     private void InitializePanel(GameOverPanelLayout layout)
@@ -294,68 +278,6 @@ public sealed class GameOverPanel : PanelView
         _claimButton!.Interactable = false;
         _layout!.RejectButton.Interactable = false;
     }
-
-    private void StartGauge()
-    {
-        StopGauge();
-        var ad = _layout!.UiGroupWithAd;
-        ad.MultiplierGauge.AnchoredPosition = ad.MultiplierGaugeStartPos.AnchoredPosition;
-        _gaugeTweener = ad.MultiplierGauge.AnchorPosTo(ad.MultiplierGaugeEndPos.AnchoredPosition, GaugeSweepTime)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetIndependent()
-            .OnUpdate(_readGauge);
-    }
-
-    private void StopGauge()
-    {
-        _gaugeTweener?.Kill();
-        _gaugeTweener = null;
-    }
-
-    private void ReadGauge() => ResultEarnedAmount = MultiplierAt(_layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
-
-    // The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.
-    private int MultiplierAt(float x)
-    {
-        var fields = _layout!.MultiplierFields;
-        for (var i = 0; i < fields.Length; i++)
-        {
-            if (fields[i].Field.ScreenPosition.X > x) return fields[i].MultiplierValue;
-        }
-        return fields[^1].MultiplierValue;
-    }
-
-    private void Claim()
-    {
-        DisableInteraction();
-        _earnedMoneyAnimator!.UpdateValue(0, EarnedAmountRollTime);
-        Exit();
-    }
-
-    private void Reject()
-    {
-        DisableInteraction();
-        ResultEarnedAmount = _params!.EarnedCoin;
-        _earnedMoneyAnimator!.UpdateValue(0, EarnedAmountRollTime);
-        Exit();
-    }
-
-    private void Exit()
-    {
-        var layout = _layout!;
-        layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(false);
-        _claimButton!.GameObject.SetActive(false);
-        layout.RejectButton.GameObject.SetActive(false);
-        _paidAmount = _resultEarnedAmount;
-        layout.MovingCoin.Move(_payReward, _onLastCoinCollected);
-    }
-
-    private void PayReward() => PlayerData.Money += (ScientificFloat)_paidAmount;
-
-    private void OnLastCoinCollected() => CoroutineController.DoAfterGivenTime(CompletedDelay, _complete);
-
-    private void Complete() => _params?.OnCompleted?.Invoke();
 
     private void AddToShrink(Transform element)
     {

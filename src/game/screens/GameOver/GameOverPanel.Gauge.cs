@@ -1,0 +1,38 @@
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Screens;
+
+// The offer layout's multiplier needle: it sweeps back and forth in real time, and the field under it sets the reward.
+public sealed partial class GameOverPanel
+{
+    private void StartGauge()
+    {
+        StopGauge();
+        var ad = _layout!.UiGroupWithAd;
+        ad.MultiplierGauge.AnchoredPosition = ad.MultiplierGaugeStartPos.AnchoredPosition;
+        _gaugeTweener = ad.MultiplierGauge.AnchorPosTo(ad.MultiplierGaugeEndPos.AnchoredPosition, GaugeSweepTime)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetIndependent()
+            .OnUpdate(_readGauge);
+    }
+
+    private void StopGauge()
+    {
+        _gaugeTweener?.Kill();
+        _gaugeTweener = null;
+    }
+
+    private void ReadGauge() => ResultEarnedAmount = MultiplierAt(_layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
+
+    // The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.
+    private int MultiplierAt(float x)
+    {
+        var fields = _layout!.MultiplierFields;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (fields[i].Field.ScreenPosition.X > x) return fields[i].MultiplierValue;
+        }
+        return fields[^1].MultiplierValue;
+    }
+}
