@@ -7,24 +7,31 @@ public static class Tweens
 {
     /// <summary>Tweens from the getter's value (read when the tween starts) to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        ActiveSystem.Add(new ValueTween<float, FloatMath>(getter, setter, end, duration));
+        To<float, FloatMath, DelegateAccessor<float>>(new(getter, setter), end, duration);
 
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        ActiveSystem.Add(new ValueTween<Vector2, Vector2Math>(getter, setter, end, duration));
+        To<Vector2, Vector2Math, DelegateAccessor<Vector2>>(new(getter, setter), end, duration);
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        ActiveSystem.Add(new ValueTween<Vector3, Vector3Math>(getter, setter, end, duration));
+        To<Vector3, Vector3Math, DelegateAccessor<Vector3>>(new(getter, setter), end, duration);
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        ActiveSystem.Add(new ValueTween<Color, ColorMath>(getter, setter, end, duration));
+        To<Color, ColorMath, DelegateAccessor<Color>>(new(getter, setter), end, duration);
 
     /// <summary>Rotates along the shortest arc; relative ends rotate the start rotation further.</summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        ActiveSystem.Add(new ValueTween<Quaternion, QuaternionMath>(getter, setter, end, duration));
+        To<Quaternion, QuaternionMath, DelegateAccessor<Quaternion>>(new(getter, setter), end, duration);
 
     /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> onValue) =>
-        To(() => from, onValue, to, duration);
+        To<float, FloatMath, FixedStartAccessor>(new(from, onValue), to, duration);
+
+    /// <summary>A tween driving its value through <paramref name="accessor"/>, stored in the tween itself.</summary>
+    internal static Tween To<T, TMath, TAccessor>(TAccessor accessor, T end, float duration)
+        where T : struct
+        where TMath : struct, ITweenMath<T>
+        where TAccessor : struct, ITweenAccessor<T> =>
+        ActiveSystem.Add(new ValueTween<T, TMath, TAccessor>(accessor, end, duration));
 
     public static Sequence Sequence() => ActiveSystem.Add(new Sequence());
 

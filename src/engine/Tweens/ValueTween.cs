@@ -1,21 +1,21 @@
 namespace Moonbrook.Engine;
 
-/// <summary>Tweens one value through a getter (read once, at the start) and a setter (every frame).</summary>
-internal sealed class ValueTween<T, TMath> : Tween
+/// <summary>Tweens one value through an accessor: read at the start, written every frame.</summary>
+internal sealed class ValueTween<T, TMath, TAccessor> : Tween
     where T : struct
     where TMath : struct, ITweenMath<T>
+    where TAccessor : struct, ITweenAccessor<T>
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    // Not readonly: some accessors keep what they read at the start (a rest pose, a start rotation).
+    private TAccessor _accessor;
     private readonly T _endArgument;
     private T _start;
     private T _end;
 
-    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration)
+    public ValueTween(TAccessor accessor, T end, float duration)
         : base(duration, Ease.OutQuad)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _accessor = accessor;
         _endArgument = end;
     }
 
@@ -25,7 +25,7 @@ internal sealed class ValueTween<T, TMath> : Tween
 
     private protected override void Startup()
     {
-        _start = _getter();
+        _start = _accessor.Get();
         _end = IsRelative ? TMath.Offset(_start, _endArgument) : _endArgument;
     }
 
@@ -36,10 +36,10 @@ internal sealed class ValueTween<T, TMath> : Tween
         var eased = p >= 1f ? 1f : p <= 0f ? 0f : Easing.Evaluate(Ease, p);
         var value = TMath.Lerp(_start, _end, eased);
         if (loop > 0 && LoopType == LoopType.Incremental) value = TMath.Repeat(value, _start, _end, loop);
-        _setter(value);
+        _accessor.Set(value);
     }
 
-    private readonly struct Renderer(ValueTween<T, TMath> tween) : IRenderer
+    private readonly struct Renderer(ValueTween<T, TMath, TAccessor> tween) : IRenderer
     {
         public void Render(int loop, float local) => tween.Render(loop, local);
     }

@@ -71,6 +71,32 @@ public class TransformTweensTests
         Assert.Equal(new Vector3(1f, 2f, 3f), target.Position);
     }
 
+    [Fact]
+    public void Tweens_on_many_transforms_each_drive_their_own_from_where_it_stood()
+    {
+        var host = TweenTestWorld.Create();
+        var transforms = new Transform[12];
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            var t = transforms[i] = new GameObject("t" + i).Transform;
+            t.Rotation = VectorMath.Euler(new Vector3(0f, 10f * i, 0f));
+            t.LocalScale = new Vector3(1f + i);
+            t.MoveTo(new Vector3(i, 0f, 0f), 1f);
+            t.RotateBy(new Vector3(0f, 5f, 0f), 1f);
+            t.PunchScale(new Vector3(0.5f), 1f);
+        }
+        host.Play(0.5f);
+        Assert.NotEqual(new Vector3(1f), transforms[0].LocalScale); // the punch is mid-swing
+        host.Play(0.5f);
+
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            AssertNear(new Vector3(i, 0f, 0f), transforms[i].Position);
+            Assert.Equal(10f * i + 5f, transforms[i].EulerAngles.Y, 3);
+            Assert.Equal(new Vector3(1f + i), transforms[i].LocalScale);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

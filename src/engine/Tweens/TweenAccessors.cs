@@ -1,0 +1,48 @@
+namespace Moonbrook.Engine;
+
+/// <summary>
+/// Reads and writes the value a tween drives. A struct stored inside the tween, so the built-in
+/// tweens need no closure or delegate per tween; the public factories wrap their delegates in
+/// <see cref="DelegateAccessor{T}"/>.
+/// </summary>
+internal interface ITweenAccessor<T>
+{
+    /// <summary>Reads the start value; runs each time the tween takes its start values.</summary>
+    T Get();
+
+    void Set(T value);
+}
+
+/// <summary>A caller's getter and setter.</summary>
+internal readonly struct DelegateAccessor<T> : ITweenAccessor<T>
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+
+    public DelegateAccessor(Func<T> getter, Action<T> setter)
+    {
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+    }
+
+    public T Get() => _getter();
+
+    public void Set(T value) => _setter(value);
+}
+
+/// <summary>A number that always starts at the same value, handed to a setter.</summary>
+internal readonly struct FixedStartAccessor : ITweenAccessor<float>
+{
+    private readonly float _from;
+    private readonly Action<float> _setter;
+
+    public FixedStartAccessor(float from, Action<float> setter)
+    {
+        _from = from;
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+    }
+
+    public float Get() => _from;
+
+    public void Set(float value) => _setter(value);
+}
