@@ -8,14 +8,19 @@ namespace Moonbrook.Engine;
 /// </summary>
 public sealed partial class Sequence : Tween
 {
-    private readonly List<SequenceEntry> _entries = new();
+    // Kept sorted by start in a bare array: most sequences hold a few pieces, so the first piece
+    // makes room for four and a delayed call makes room for just its callback.
+    private const int FirstCapacity = 4;
+    private SequenceEntry[] _entries;
+    private int _count;
     private float _lastStart;
     private int _passLoop;
     private float _passTime = float.NegativeInfinity;
 
-    internal Sequence()
+    internal Sequence(int capacity = 0)
         : base(0f, Ease.Linear)
     {
+        _entries = capacity > 0 ? new SequenceEntry[capacity] : [];
     }
 
     /// <summary>Places <paramref name="tween"/> (after its own delay) at the end of the timeline.</summary>
@@ -89,14 +94,17 @@ public sealed partial class Sequence : Tween
     // Entries stay sorted by start; equal starts keep the order they were added in.
     private void AddEntry(SequenceEntry entry)
     {
-        var index = _entries.Count;
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count == 0 ? FirstCapacity : _count * 2);
+        var index = _count;
         while (index > 0 && _entries[index - 1].At > entry.At) index--;
-        _entries.Insert(index, entry);
+        Array.Copy(_entries, index, _entries, index + 1, _count - index);
+        _entries[index] = entry;
+        _count++;
     }
 
     private void Shift(float seconds)
     {
-        for (var i = 0; i < _entries.Count; i++) _entries[i] = _entries[i] with { At = _entries[i].At + seconds };
+        for (var i = 0; i < _count; i++) _entries[i] = _entries[i] with { At = _entries[i].At + seconds };
         SetDuration(Duration + seconds);
     }
 
@@ -108,7 +116,7 @@ public sealed partial class Sequence : Tween
     {
         _passLoop = 0;
         _passTime = float.NegativeInfinity;
-        for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.Rearm();
+        for (var i = 0; i < _count; i++) _entries[i].Tween?.Rearm();
     }
 
     private protected override void Render(int loop, float local)
@@ -123,7 +131,7 @@ public sealed partial class Sequence : Tween
                 if (LoopType == LoopType.Restart && !RenderTimeline(float.NegativeInfinity, fire: false, version)) return;
                 if (LoopType == LoopType.Incremental)
                 {
-                    for (var i = 0; i < _entries.Count; i++) _entries[i].Tween?.Rearm();
+                    for (var i = 0; i < _count; i++) _entries[i].Tween?.Rearm();
                     _passTime = float.NegativeInfinity;
                 }
             }
@@ -151,12 +159,13 @@ public sealed partial class Sequence : Tween
     private bool RenderTimeline(float to, bool fire, int version)
     {
         var from = _passTime;
-        var count = _entries.Count;
+        var entries = _entries;
+        var count = _count;
         if (to >= from)
         {
             for (var i = 0; i < count; i++)
             {
-                var entry = _entries[i];
+                var entry = entries[i];
                 if (entry.Tween is null)
                 {
                     if (!fire || entry.At <= from || entry.At > to) continue;
@@ -174,7 +183,7 @@ public sealed partial class Sequence : Tween
         {
             for (var i = count - 1; i >= 0; i--)
             {
-                var entry = _entries[i];
+                var entry = entries[i];
                 if (entry.Tween is null)
                 {
                     if (!fire || entry.At >= from || entry.At < to) continue;

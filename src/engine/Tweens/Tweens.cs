@@ -36,7 +36,8 @@ public static class Tweens
     public static Sequence Sequence() => ActiveSystem.Add(new Sequence());
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
-    public static Sequence DelayedCall(float delay, Action callback) => Sequence().InsertCallback(MathF.Max(0f, delay), callback);
+    public static Sequence DelayedCall(float delay, Action callback) =>
+        ActiveSystem.Add(new Sequence(capacity: 1)).InsertCallback(MathF.Max(0f, delay), callback);
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)

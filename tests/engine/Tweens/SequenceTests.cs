@@ -114,6 +114,19 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_delayed_call_given_many_more_pieces_runs_them_in_start_order()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.05f };
+        var order = new List<string>();
+        var sequence = Tweens.DelayedCall(0.5f, () => order.Add("d"));
+        foreach (var (name, at) in new[] { ("i", 0.9f), ("b", 0.1f), ("g", 0.7f), ("c", 0.3f), ("e", 0.5f), ("a", 0f), ("h", 0.8f) })
+            sequence.InsertCallback(at, () => order.Add(name));
+
+        host.Step(25);
+        Assert.Equal(["a", "b", "c", "d", "e", "g", "h", "i"], order);
+    }
+
+    [Fact]
     public void A_placed_tween_cannot_be_controlled_or_placed_twice()
     {
         TweenTestWorld.Create();
