@@ -31,12 +31,25 @@ public abstract class Tween
         Watched = 32, // has a target whose death ends the tween
     }
 
+    // Settings and marks read off the step's path, packed so the delay fits without growing every tween.
+    [Flags]
+    private enum ColdState : byte
+    {
+        Stepped = 1, // has run some of its delay
+        StartFired = 2,
+        Killing = 4,
+        Relative = 8,
+    }
+
     private const float LoopGuessMargin = 1f / (1 << 20);
 
     private object? _target;
     private Sequence? _parent;
     private TargetKind _targetKind;
-    private TweenHooks? _hooks;
+
+    // Null, the completion callback alone (the common case, kept without a holder), or a TweenHooks.
+    private object? _hooks;
+    private float _delay;
     private float _duration;
     private float _total;
     private float _inverseDuration;
@@ -49,12 +62,14 @@ public abstract class Tween
     // Seconds played after the delay; negative while the delay runs.
     private float _time;
     private StepState _state = StepState.Active;
-    private bool _stepped;
-    private bool _startFired;
+    private ColdState _cold;
     private bool _completed;
-    private bool _killing;
     private bool _hasUpdate;
     private int _version;
+
+    // Bytes rather than the enums' ints, for the same reason as ColdState.
+    private byte _ease;
+    private byte _loopType;
 
     private protected Tween(float duration, Ease ease)
     {
@@ -83,18 +98,26 @@ public abstract class Tween
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
     public float Elapsed => _time > 0f ? _time : 0f;
 
-    public float Delay => _hooks?.Delay ?? 0f;
+    public float Delay => _delay;
 
     /// <summary>Times the tween plays; -1 is endless.</summary>
     public int Loops => _loops;
 
-    public LoopType LoopType { get; private set; }
+    public LoopType LoopType
+    {
+        get => (LoopType)_loopType;
+        private set => _loopType = (byte)value;
+    }
 
-    public Ease Ease { get; private set; }
+    public Ease Ease
+    {
+        get => (Ease)_ease;
+        private set => _ease = (byte)value;
+    }
 
     public bool IsIndependent { get; private set; }
 
-    public bool IsRelative { get; private set; }
+    public bool IsRelative => Has(ColdState.Relative);
 
     public object? Target => _target;
 
@@ -131,7 +154,22 @@ public abstract class Tween
 
     private protected int Version => _version;
 
-    private TweenHooks Hooks => _hooks ??= new TweenHooks();
+    private bool Has(ColdState flag) => (_cold & flag) != 0;
+
+    private void Mark(ColdState flag, bool on) => _cold = on ? _cold | flag : _cold & ~flag;
+
+    private TweenHooks Hooks
+    {
+        get
+        {
+            if (_hooks is TweenHooks hooks) return hooks;
+            hooks = new TweenHooks { OnComplete = (Action?)_hooks };
+            _hooks = hooks;
+            return hooks;
+        }
+    }
+
+    private Action? CompleteHook => _hooks is TweenHooks hooks ? hooks.OnComplete : (Action?)_hooks;
 
     private Tween Root
     {
@@ -162,8 +200,8 @@ public abstract class Tween
     public Tween SetDelay(float seconds)
     {
         RequireUnplayed();
-        Hooks.Delay = MathF.Max(0f, seconds);
-        _time = -Hooks.Delay;
+        _delay = MathF.Max(0f, seconds);
+        _time = -_delay;
         return this;
     }
 
@@ -202,7 +240,7 @@ public abstract class Tween
     /// <summary>Reads the end value as an offset from the start value (taken when the tween starts).</summary>
     public Tween SetRelative(bool relative = true)
     {
-        IsRelative = relative;
+        Mark(ColdState.Relative, relative);
         return this;
     }
 
@@ -224,7 +262,8 @@ public abstract class Tween
     /// <summary>Runs when the end of the last loop is reached, or when completed early.</summary>
     public Tween OnComplete(Action action)
     {
-        Hooks.OnComplete = action;
+        if (_hooks is TweenHooks hooks) hooks.OnComplete = action;
+        else _hooks = action;
         return this;
     }
 
@@ -264,8 +303,8 @@ public abstract class Tween
     internal bool KillNow(bool complete)
     {
         // A kill asked for by a callback of a kill in progress is that same kill.
-        if (!IsAlive || _killing) return false;
-        _killing = true;
+        if (!IsAlive || Has(ColdState.Killing)) return false;
+        Mark(ColdState.Killing, true);
         if (complete)
         {
             JumpToEnd();
@@ -334,7 +373,7 @@ public abstract class Tween
     [MethodImpl(MethodImplOptions.NoInlining)]
     private float RunDelay(float deltaTime)
     {
-        _stepped = true;
+        Mark(ColdState.Stepped, true);
         var left = _time + deltaTime;
         if (left < 0f)
         {
@@ -351,9 +390,9 @@ public abstract class Tween
     {
         Started = true;
         Startup();
-        if (_startFired) return true;
-        _startFired = true;
-        if (_hooks?.OnStart is not { } onStart) return true;
+        if (Has(ColdState.StartFired)) return true;
+        Mark(ColdState.StartFired, true);
+        if ((_hooks as TweenHooks)?.OnStart is not { } onStart) return true;
         onStart();
         return !Interrupted(version);
     }
@@ -388,7 +427,7 @@ public abstract class Tween
 
         if (_hasUpdate)
         {
-            _hooks!.OnUpdate!();
+            ((TweenHooks)_hooks!).OnUpdate!();
             if (Interrupted(version)) return;
         }
         if (reachedEnd) FireComplete();
@@ -455,12 +494,12 @@ public abstract class Tween
 
     private protected void RequireUnplayed()
     {
-        if (_stepped || Started || Parent is not null)
+        if (Has(ColdState.Stepped) || Started || Parent is not null)
             throw new InvalidOperationException("A tween's timing is fixed once it plays or is placed in a sequence");
     }
 
     /// <summary>Whether the tween may still be placed in a sequence.</summary>
-    internal bool IsPlaceable => IsListed && !_stepped && !Started;
+    internal bool IsPlaceable => IsListed && !Has(ColdState.Stepped) && !Started;
 
     private void RequireTopLevel()
     {
@@ -526,12 +565,12 @@ public abstract class Tween
     {
         if (_completed) return;
         _completed = true;
-        _hooks?.OnComplete?.Invoke();
+        CompleteHook?.Invoke();
     }
 
     private void Finish()
     {
         _state &= ~StepState.Active;
-        _hooks?.OnKill?.Invoke();
+        (_hooks as TweenHooks)?.OnKill?.Invoke();
     }
 }

@@ -1,11 +1,10 @@
 namespace Moonbrook.Engine;
 
-/// <summary>A tween's callbacks and delay, kept apart so the many tweens without them stay small to step.</summary>
+/// <summary>A tween's callbacks, kept apart so the many tweens without them stay small to step.</summary>
 internal sealed class TweenHooks
 {
     public Action? OnStart;
     public Action? OnUpdate;
     public Action? OnComplete;
     public Action? OnKill;
-    public float Delay;
 }

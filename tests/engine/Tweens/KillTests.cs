@@ -3,6 +3,23 @@ namespace Moonbrook.Engine.Tests.Tweening;
 public class KillTests
 {
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_callback_runs_whichever_order_they_were_set_in(bool completionFirst)
+    {
+        var host = TweenTestWorld.Create();
+        var calls = new List<string>();
+        var tween = new Box().To(1f, 0.5f);
+        void SetCompletion() => tween.OnComplete(() => calls.Add("replaced")).OnComplete(() => calls.Add("complete"));
+        if (completionFirst) SetCompletion();
+        tween.OnStart(() => calls.Add("start")).OnKill(() => calls.Add("kill"));
+        if (!completionFirst) SetCompletion();
+
+        host.Play(1f);
+        Assert.Equal(["start", "complete", "kill"], calls);
+    }
+
+    [Theory]
     [InlineData("single", 1f)]
     [InlineData("delayed", 1f)]
     [InlineData("yoyo, two loops", 0f)]
