@@ -19,6 +19,8 @@ public class UiTweenTests
         meter.FillTo(1f, 0.5f).SetEase(Ease.Linear);
         label.ColorTo(Color.Red, 0.5f);
         meter.RectTransform.AnchorPosTo(new Vector2(100f, -50f), 0.5f);
+        meter.FadeTo(0.5f, 0.5f);
+        label.RectTransform.SizeDeltaTo(new Vector2(30f, 20f), 0.5f);
         host.StepSeconds(0.25f);
         Assert.InRange(group.Alpha, 0.4f, 0.6f);
         Assert.InRange(meter.FillAmount, 0.4f, 0.6f);
@@ -28,6 +30,8 @@ public class UiTweenTests
         Assert.Equal(1f, meter.FillAmount);
         Assert.Equal(Color.Red, label.Color);
         Assert.Equal(new Vector2(100f, -50f), meter.RectTransform.AnchoredPosition);
+        Assert.Equal(Color.White with { A = 0.5f }, meter.Color);
+        Assert.Equal(new Vector2(30f, 20f), label.RectTransform.SizeDelta);
 
         label.FadeTo(0f, 1f);
         Assert.True(Tweens.IsTweening(label));

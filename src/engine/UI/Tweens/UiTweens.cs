@@ -10,10 +10,10 @@ public static class UiTweens
 
     /// <summary>Fades an image or a text by its colour's alpha.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
-        Tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, alpha, duration).SetTarget(graphic);
+        Tweens.To<float, FloatMath, AlphaAccessor>(new(graphic), alpha, duration).SetTarget(graphic);
 
     public static Tween ColorTo(this Graphic graphic, Color color, float duration) =>
-        Tweens.To(() => graphic.Color, c => graphic.Color = c, color, duration).SetTarget(graphic);
+        Tweens.To<Color, ColorMath, ColorAccessor>(new(graphic), color, duration).SetTarget(graphic);
 
     public static Tween FillTo(this Image image, float fillAmount, float duration) =>
         Tweens.To(image.FillAmountGetter, image.FillAmountSetter, fillAmount, duration).SetTarget(image);
@@ -22,5 +22,28 @@ public static class UiTweens
         Tweens.To(rect.AnchoredPositionGetter, rect.AnchoredPositionSetter, anchoredPosition, duration).SetTarget(rect);
 
     public static Tween SizeDeltaTo(this RectTransform rect, Vector2 sizeDelta, float duration) =>
-        Tweens.To(() => rect.SizeDelta, s => rect.SizeDelta = s, sizeDelta, duration).SetTarget(rect);
+        Tweens.To<Vector2, Vector2Math, SizeDeltaAccessor>(new(rect), sizeDelta, duration).SetTarget(rect);
+
+    // Held by value in the tween, so these need neither a closure per tween nor delegates on the element.
+
+    private readonly struct AlphaAccessor(Graphic graphic) : ITweenAccessor<float>
+    {
+        public float Get() => graphic.Color.A;
+
+        public void Set(float value) => graphic.Color = graphic.Color with { A = value };
+    }
+
+    private readonly struct ColorAccessor(Graphic graphic) : ITweenAccessor<Color>
+    {
+        public Color Get() => graphic.Color;
+
+        public void Set(Color value) => graphic.Color = value;
+    }
+
+    private readonly struct SizeDeltaAccessor(RectTransform rect) : ITweenAccessor<Vector2>
+    {
+        public Vector2 Get() => rect.SizeDelta;
+
+        public void Set(Vector2 value) => rect.SizeDelta = value;
+    }
 }
