@@ -50,8 +50,9 @@ public sealed class ProgressTests : IDisposable
             TamGm.PlayerProgress.StopProgress(0);
             process.StepSeconds(11);
         }
+        // The refusals arrive in real time, whatever the game clock did meanwhile.
+        process.WaitUntil(() => process.Logged("UpdatePlayerProgress REJECTED! responseCode: 500"), "a batch is refused");
         Assert.True(PlayerPrefs.HasKey(TamGmPlayerProgress.PlayerProgressKey));
-        Assert.True(process.Logged("UpdatePlayerProgress REJECTED! responseCode: 500"));
 
         proxy.Current = FaultProxy.Mode.Pass;
         process.WaitProgressDelivered();
