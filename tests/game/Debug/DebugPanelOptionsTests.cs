@@ -31,6 +31,14 @@ public sealed class DebugPanelOptionsTests
         }, listed);
     }
 
+    [Fact]
+    public void Exactly_the_actions_that_delete_the_players_data_are_marked_destructive()
+    {
+        var destructive = DebugOptionsReader.Read(Options()).SelectMany(c => c.Entries).Where(e => e.IsDestructive).Select(e => e.Name);
+
+        Assert.Equal(["Update AbTest", "Clear AbTest", "ClearPlayerPrefs"], destructive);
+    }
+
     [Theory]
     [InlineData(0L, "Not Initialized yet.")]
     [InlineData(4096L, "4096")]

@@ -114,7 +114,7 @@ public static class DebugConsoleView
     private static DebugConsoleRow ActionRow(RectTransform content, DebugEntry entry, DebugConsole console, DebugConsoleScroll scroll)
     {
         var row = TopRow(UiFactory.CreateRect(content, entry.Name), ActionHeight);
-        var button = UiFactory.CreateButton(row, "Button", entry.Name, UiPalette.ButtonGreen, 44f);
+        var button = UiFactory.CreateButton(row, "Button", entry.Name, entry.IsDestructive ? UiPalette.ButtonRed : UiPalette.ButtonGreen, 44f);
         button.RectTransform.Stretch(10f, 14f, 10f, 14f);
         OnClick(button, scroll, console, entry.Invoke);
         return new DebugConsoleRow(entry, row, null, ActionHeight);

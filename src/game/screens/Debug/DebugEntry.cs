@@ -15,8 +15,11 @@ public sealed class DebugEntry
         _property = property;
 
     internal DebugEntry(object container, string category, string name, int? sort, MethodInfo method)
-        : this(container, category, name, sort, DebugEntryKind.Action) =>
+        : this(container, category, name, sort, DebugEntryKind.Action)
+    {
         _method = method;
+        IsDestructive = method.GetCustomAttribute<DestructiveAttribute>() is not null;
+    }
 
     private DebugEntry(object container, string category, string name, int? sort, DebugEntryKind kind)
     {
@@ -35,6 +38,9 @@ public sealed class DebugEntry
     public int? Sort { get; }
 
     public DebugEntryKind Kind { get; }
+
+    /// <summary>An action that deletes the player's data.</summary>
+    public bool IsDestructive { get; }
 
     /// <summary>The current value as the console shows it; empty for an action.</summary>
     public string ReadText() => _property is null ? "" : Convert.ToString(_property.GetValue(_container), CultureInfo.InvariantCulture) ?? "";

@@ -132,10 +132,10 @@ public sealed class DebugPanelOptions : INotifyPropertyChanged
         }
     }
 
-    [Category("AbTest"), DisplayName("Update AbTest"), Sort(6)]
+    [Category("AbTest"), DisplayName("Update AbTest"), Sort(6), Destructive]
     public void UpdateAbTest() => _reportAbTest(AbTestId, AbTestGroup, WipeWhenTaken);
 
-    [Category("AbTest"), DisplayName("Clear AbTest"), Sort(7)]
+    [Category("AbTest"), DisplayName("Clear AbTest"), Sort(7), Destructive]
     public void ClearAbTest() => _reportAbTest(0, 0, WipeWhenTaken);
 
     [Category("AnalyticsTest"), DisplayName("SendStringAndIntParameter")]
@@ -146,7 +146,7 @@ public sealed class DebugPanelOptions : INotifyPropertyChanged
     public void SendOnlyStringParameter() =>
         TamAnalyticsController.Report("Test Event 2", null, new OrderedDictionary<string, object?> { ["TestKey1"] = "TestValue1", ["TestKey2"] = "TestValue2" });
 
-    [Category("Device Options"), DisplayName("ClearPlayerPrefs")]
+    [Category("Device Options"), DisplayName("ClearPlayerPrefs"), Destructive]
     public void ClearPlayerPrefs() => PreferenceWipe.DeleteAllAndQuit();
 
     public static string PlayerIdText(long playerId) => playerId == 0 ? NotInitialized : playerId.ToString(CultureInfo.InvariantCulture);
