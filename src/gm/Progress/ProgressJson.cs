@@ -9,8 +9,9 @@ namespace TambleGM;
 /// </summary>
 internal static class ProgressJson
 {
+    // The concrete collections keep the enumerators on the stack rather than boxed behind an interface.
     /// <summary>Writes a stored dictionary; <paramref name="includeRunning"/> adds the seconds not yet banked.</summary>
-    public static string WriteDictionary(IEnumerable<KeyValuePair<string, PlayerProgress>> entries, bool includeRunning)
+    public static string WriteDictionary(Dictionary<string, PlayerProgress> entries, bool includeRunning)
     {
         return Write(writer =>
         {
@@ -46,7 +47,7 @@ internal static class ProgressJson
     }
 
     /// <summary>The envelope {"ProgressList":[...]} of the finalized steps.</summary>
-    public static string WriteEnvelope(IEnumerable<PlayerProgress> steps) => Write(writer =>
+    public static string WriteEnvelope(Dictionary<string, PlayerProgress>.ValueCollection steps) => Write(writer =>
     {
         writer.WriteStartObject();
         writer.WriteStartArray("ProgressList");
