@@ -6,16 +6,12 @@ using TambleGM;
 
 namespace Moonbrook.Integrations.Tests.Analytics;
 
-public sealed class HeldReportsTests : IDisposable
+public sealed class HeldReportsTests : InstallTests
 {
-    private readonly TempFolder _folder = new();
-
-    private string Preferences => _folder.File("prefs.json");
-
     [Fact]
     public void GameAnalyticsHoldsReportsUntilTheBackendThenSendsThemInOrderUnderThePlayerId()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using var launch = new Launch(Preferences, tracker.BaseUrl);
         var parameters = new OrderedDictionary<string, object?> { ["level"] = 1 };
         TamAnalyticsController.Report("A", 5f, parameters);
@@ -27,7 +23,7 @@ public sealed class HeldReportsTests : IDisposable
         Assert.Equal(3, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
 
         launch.WaitBackendInitialized();
-        Assert.Equal(["A:level_1", "B", "FirstLevelCompleted", "FirstOpen"], OncePerInstallTests.DesignEventIds());
+        Assert.Equal(["A:level_1", "B", "FirstLevelCompleted", "FirstOpen"], DesignEventIds());
         var playerId = TamGm.PlayerId.ToString(CultureInfo.InvariantCulture);
         Assert.All(GameAnalyticsService.DesignEvents, e => Assert.Equal(playerId, e.CustomUserId));
         Assert.Equal(0, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
@@ -46,7 +42,7 @@ public sealed class HeldReportsTests : IDisposable
         Assert.Equal(2, launch.Connector(SupportedAnalyticsTools.EngineAnalytics).PendingCount);
 
         Assert.True(launch.Host.StepUntil(() => EngineAnalyticsService.IsStarted, 1f));
-        Assert.Equal(["X", "Y"], OncePerInstallTests.EngineEventNames());
+        Assert.Equal(["X", "Y"], EngineEventNames());
         Assert.Equal(["b", "a"], EngineAnalyticsService.CustomEvents[0].Parameters.Keys);
         Assert.Equal("t", EngineAnalyticsService.CustomEvents[0].Parameters["b"]);
         Assert.Equal(1, EngineAnalyticsService.CustomEvents[0].Parameters["a"]);
@@ -70,6 +66,4 @@ public sealed class HeldReportsTests : IDisposable
         Assert.Equal(0, launch.Connector(SupportedAnalyticsTools.EngineAnalytics).PendingCount);
         Assert.Equal(1, launch.Connector(SupportedAnalyticsTools.GameAnalytics).PendingCount);
     }
-
-    public void Dispose() => _folder.Dispose();
 }

@@ -6,16 +6,12 @@ using TambleGM;
 
 namespace Moonbrook.Integrations.Tests.Analytics;
 
-public sealed class OncePerInstallTests : IDisposable
+public sealed class OncePerInstallTests : InstallTests
 {
-    private readonly TempFolder _folder = new();
-
-    private string Preferences => _folder.File("prefs.json");
-
     [Fact]
     public void FirstOpenAndFirstLevelCompletedGoOutOnceAcrossRestarts()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using (var first = new Launch(Preferences, tracker.BaseUrl))
         {
             first.WaitBackendInitialized();
@@ -37,7 +33,7 @@ public sealed class OncePerInstallTests : IDisposable
     [Fact]
     public void FirstOpenWaitsForAnInitializeAttemptThatSucceedsLater()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}", start: false);
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}", start: false);
         using var launch = new Launch(Preferences, tracker.BaseUrl);
         launch.WaitUntil(() => TamGm.Status == TamGm.InitializationStatus.Failed, "the first attempt failed", 20f);
         Assert.Empty(EngineAnalyticsService.CustomEvents);
@@ -63,10 +59,4 @@ public sealed class OncePerInstallTests : IDisposable
         Assert.Equal(expected, EngineEventNames());
         Assert.Equal(1, PlayerPrefs.GetInt("gmFirstLevelCompleted"));
     }
-
-    internal static List<string> DesignEventIds() => GameAnalyticsService.DesignEvents.Select(e => e.EventId).ToList();
-
-    internal static List<string> EngineEventNames() => EngineAnalyticsService.CustomEvents.Select(e => e.EventName).ToList();
-
-    public void Dispose() => _folder.Dispose();
 }

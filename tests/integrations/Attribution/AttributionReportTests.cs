@@ -6,16 +6,12 @@ using TambleGMAppsFlyer;
 
 namespace Moonbrook.Integrations.Tests.Attribution;
 
-public sealed class AttributionReportTests : IDisposable
+public sealed class AttributionReportTests : InstallTests
 {
-    private readonly TempFolder _folder = new();
-
-    private string Preferences => _folder.File("prefs.json");
-
     [Fact]
     public void FirstLaunchReportsTheAttributionOnceAndTheFirstSessionAsOrganic()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         var firstSdk = new LocalAppsFlyerSdk();
         using (var first = AttributionLaunch.Start(Preferences, tracker.BaseUrl, firstSdk))
         {
@@ -43,7 +39,7 @@ public sealed class AttributionReportTests : IDisposable
     [Fact]
     public void ALaterLaunchSendsKeptDataTheBackendNeverAccepted()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}");
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         // The first launch kept its data but the backend was never reached.
         using (var offline = AttributionLaunch.Start(Preferences, trackerUrl: null, new LocalAppsFlyerSdk()))
             offline.WaitUntil(() => AttributionLaunch.Controller.IsDeeplinkCheckCompleted, "the deep-link check completed");
@@ -58,7 +54,7 @@ public sealed class AttributionReportTests : IDisposable
     [Fact]
     public void TrackingPromptEventsWaitForTheBackendAndCarryThePromptDetails()
     {
-        using var tracker = new LocalTracker(_folder, Launch.TrackerGameSettings, remoteSettings: "{}", abTest: """{ "Id": 7, "Groups": 2 }""");
+        using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}", abTest: """{ "Id": 7, "Groups": 2 }""");
         var sdk = new LocalAppsFlyerSdk { DeliversConversionData = false };
         using var launch = AttributionLaunch.Start(Preferences, tracker.BaseUrl, sdk, beforeScene: () =>
         {
@@ -81,6 +77,4 @@ public sealed class AttributionReportTests : IDisposable
             values));
         Assert.True(launch.Logged("ATTNativeOverlay event Reported!\nAbTestId: 7\nAbTestGroup: " + group + "\nResult: Denied\nAtStart: True\nIsInitial: False\nCount: 2"));
     }
-
-    public void Dispose() => _folder.Dispose();
 }

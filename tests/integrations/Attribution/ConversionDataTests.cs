@@ -5,12 +5,8 @@ using TambleGMAppsFlyer;
 
 namespace Moonbrook.Integrations.Tests.Attribution;
 
-public sealed class ConversionDataTests : IDisposable
+public sealed class ConversionDataTests : InstallTests
 {
-    private readonly TempFolder _folder = new();
-
-    private string Preferences => _folder.File("prefs.json");
-
     [Theory]
     [InlineData("Organic", "true", true, false, true, "Valid deeplink could NOT be found!")]
     [InlineData("Non-organic", "true", true, true, true, "Valid Deeplink is FOUND!")]
@@ -88,6 +84,4 @@ public sealed class ConversionDataTests : IDisposable
         Assert.False(AttributionLaunch.Controller.IsDeeplinkCheckCompleted);
         Assert.Equal("", TamGmConfig.ConversionData);
     }
-
-    public void Dispose() => _folder.Dispose();
 }

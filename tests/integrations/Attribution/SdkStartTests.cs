@@ -4,13 +4,9 @@ using TambleGMAppsFlyer;
 
 namespace Moonbrook.Integrations.Tests.Attribution;
 
-public sealed class SdkStartTests : IDisposable
+public sealed class SdkStartTests : InstallTests
 {
     private const string LocalDevToken = "Tn3JkWp8HsLq2VdRx6GcZe";
-
-    private readonly TempFolder _folder = new();
-
-    private string Preferences => _folder.File("prefs.json");
 
     [Fact]
     public void TheSdkStartsUnderTheConfiguredKeyWhichNoLogLineShows()
@@ -79,11 +75,9 @@ public sealed class SdkStartTests : IDisposable
     [InlineData("{ broken", null, "")]
     public void TheKeyComesFromTheSettingsFileOrTheEnvironment(string file, string? environment, string expected)
     {
-        var path = _folder.File("gm.settings.json");
+        var path = Folder.File("gm.settings.json");
         File.WriteAllText(path, file);
         var settings = AppsFlyerSettingsLoader.Load(name => name == AppsFlyerSettingsLoader.DevTokenVariable ? environment : null, path);
         Assert.Equal(expected, settings.DevToken);
     }
-
-    public void Dispose() => _folder.Dispose();
 }
