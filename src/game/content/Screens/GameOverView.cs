@@ -152,10 +152,7 @@ public static class GameOverView
         play.RectTransform.Place(Anchors.Center, new Vector2(-285f, UiPalette.ButtonDepth * 0.5f), new Vector2(70f, 70f));
         var multiplied = UiFactory.CreateText(claim.Transform, "MultipliedAmountText", "", 76f, TextAlignment.Right);
         multiplied.RectTransform.Place(Anchors.Center, Anchors.Right, new Vector2(240f, UiPalette.ButtonDepth * 0.5f), new Vector2(260f, 120f));
-        var amountCoin = UiFactory.CreateImage(claim.Transform, "Coin", UiPalette.Coin, ImageShape.Coin);
-        amountCoin.RaycastTarget = false;
-        amountCoin.OutlineWidth = 6f;
-        amountCoin.OutlineColor = UiPalette.CoinRim;
+        var amountCoin = CurrencyBarFactory.CreateCoin(claim.Transform, "Coin", 76f, 6f);
         amountCoin.RectTransform.Place(Anchors.Center, new Vector2(300f, UiPalette.ButtonDepth * 0.5f), new Vector2(76f, 76f));
 
         group.GameObject.SetActive(false);
@@ -199,10 +196,7 @@ public static class GameOverView
         plate.RaycastTarget = false;
         plate.CornerRadius = 70f;
         plate.RectTransform.Stretch();
-        var coin = UiFactory.CreateImage(area, "Coin", UiPalette.Coin, ImageShape.Coin);
-        coin.RaycastTarget = false;
-        coin.OutlineWidth = 8f;
-        coin.OutlineColor = UiPalette.CoinRim;
+        var coin = CurrencyBarFactory.CreateCoin(area, "Coin", 110f, 8f);
         coin.RectTransform.Place(Anchors.Left, new Vector2(90f, 0f), new Vector2(110f, 110f));
         var text = UiFactory.CreateText(area, "EarnedAmountText", "0", 96f);
         text.RaycastTarget = false;

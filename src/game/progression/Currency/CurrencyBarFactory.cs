@@ -9,9 +9,6 @@ public static class CurrencyBarFactory
     public const int LabelPoolSize = 8;
     public const int MovingCoinCount = 10;
 
-    public static readonly Color CoinColor = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRimColor = Color.FromHex("#E09A1A");
-
     private const float BarWidth = 460f;
     private const float BarHeight = 120f;
     private const float BarTop = 60f;
@@ -20,6 +17,7 @@ public static class CurrencyBarFactory
     private const float LabelFontSize = 64f;
     private const float LabelIconSize = 64f;
     private const float MovingCoinSize = 90f;
+    private const float RimShare = 0.08f;
 
     /// <summary>
     /// The bar and the shot coins. The scene's pooling object must hold a pool of
@@ -50,7 +48,7 @@ public static class CurrencyBarFactory
         root.SizeDelta = Vector2.Zero;
         var animator = root.GameObject.AddComponent<MovingCoinAnimator>();
         animator.TargetPosition = bar.CoinIconTransform as RectTransform;
-        for (var i = 0; i < count; i++) animator.Coins.Add(Coin(root, "Coin" + i, MovingCoinSize).RectTransform);
+        for (var i = 0; i < count; i++) animator.Coins.Add(CreateCoin(root, "Coin" + i, MovingCoinSize, MovingCoinSize * RimShare).RectTransform);
         return animator;
     }
 
@@ -65,7 +63,7 @@ public static class CurrencyBarFactory
 
         var left = UiFactory.CreateRect(bar.Transform, "Left");
         left.Place(new Vector2(0f, 0.5f), new Vector2(IconSize * 0.5f + 10f, 0f), new Vector2(IconSize, IconSize));
-        var icon = Coin(left, "CoinIcon", IconSize);
+        var icon = CreateCoin(left, "CoinIcon", IconSize, IconSize * RimShare);
 
         var right = UiFactory.CreateRect(bar.Transform, "Right");
         right.Stretch(left: IconSize + 20f, right: 24f);
@@ -85,7 +83,7 @@ public static class CurrencyBarFactory
     {
         var root = UiFactory.CreateRect(layer, "CollectedCoin");
         root.SizeDelta = new Vector2(260f, LabelIconSize);
-        var icon = Coin(root, "Coin", LabelIconSize);
+        var icon = CreateCoin(root, "Coin", LabelIconSize, LabelIconSize * RimShare);
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(LabelIconSize * 0.5f, 0f), new Vector2(LabelIconSize, LabelIconSize));
         var text = UiFactory.CreateText(root, "Amount", "", LabelFontSize, TextAlignment.Left);
         text.RectTransform.Stretch(left: LabelIconSize + 8f);
@@ -94,12 +92,13 @@ public static class CurrencyBarFactory
         return root.GameObject;
     }
 
-    private static Image Coin(Transform parent, string name, float size)
+    /// <summary>A gold coin picture with its darker rim, <paramref name="size"/> across; it takes no pointer.</summary>
+    public static Image CreateCoin(Transform parent, string name, float size, float rimWidth)
     {
-        var coin = UiFactory.CreateImage(parent, name, CoinColor, ImageShape.Coin);
+        var coin = UiFactory.CreateImage(parent, name, UiPalette.Coin, ImageShape.Coin);
         coin.RaycastTarget = false;
-        coin.OutlineWidth = size * 0.08f;
-        coin.OutlineColor = CoinRimColor;
+        coin.OutlineWidth = rimWidth;
+        coin.OutlineColor = UiPalette.CoinRim;
         coin.RectTransform.SizeDelta = new Vector2(size, size);
         return coin;
     }

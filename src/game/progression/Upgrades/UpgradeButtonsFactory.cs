@@ -92,10 +92,7 @@ public static class UpgradeButtonsFactory
         stats.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(ButtonSize.X - 20f, StatsFontSize * 1.3f));
         stats.RaycastTarget = false;
 
-        var coin = UiFactory.CreateImage(face.Transform, "Coin", UiPalette.Coin, ImageShape.Coin);
-        coin.OutlineWidth = 6f;
-        coin.OutlineColor = UiPalette.CoinRim;
-        coin.RaycastTarget = false;
+        var coin = CurrencyBarFactory.CreateCoin(face.Transform, "Coin", CoinSize, 6f);
         coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-85f, 44f), new Vector2(CoinSize, CoinSize));
 
         var price = UiFactory.CreateText(face.Transform, "Price", "", PriceFontSize, TextAlignment.Left);
