@@ -8,19 +8,12 @@ namespace Moonbrook.Engine;
 public sealed class CanvasGroup : UiBehaviour
 {
     private float _alpha = 1f;
-    private Func<float>? _alphaGetter;
-    private Action<float>? _alphaSetter;
 
     public float Alpha
     {
         get => _alpha;
         set => _alpha = Mathf.Clamp01(value);
     }
-
-    // Made once per group: fades run on every shot and would otherwise make both each time.
-    internal Func<float> AlphaGetter => _alphaGetter ??= () => Alpha;
-
-    internal Action<float> AlphaSetter => _alphaSetter ??= a => Alpha = a;
 
     public bool Interactable { get; set; } = true;
 

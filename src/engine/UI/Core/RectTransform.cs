@@ -12,9 +12,6 @@ namespace Moonbrook.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    private Func<Vector2>? _anchoredPositionGetter;
-    private Action<Vector2>? _anchoredPositionSetter;
-
     private Vector2 _anchorMin = Anchors.Center;
     private Vector2 _anchorMax = Anchors.Center;
     private Vector2 _pivot = Anchors.Center;
@@ -55,11 +52,6 @@ public sealed class RectTransform : Transform
         get => new(LocalPosition.X, LocalPosition.Y);
         set => LocalPosition = new Vector3(value, LocalPosition.Z);
     }
-
-    // Made once per node for the anchored-position tweens, which pooled labels start on every shot.
-    internal Func<Vector2> AnchoredPositionGetter => _anchoredPositionGetter ??= () => AnchoredPosition;
-
-    internal Action<Vector2> AnchoredPositionSetter => _anchoredPositionSetter ??= p => AnchoredPosition = p;
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise on screen.</summary>
     public float Rotation2D

@@ -11,8 +11,6 @@ namespace Moonbrook.Engine;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
-    private Func<float>? _fillAmountGetter;
-    private Action<float>? _fillAmountSetter;
 
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
@@ -51,11 +49,6 @@ public sealed class Image : Graphic
         get => _fillAmount;
         set => _fillAmount = Mathf.Clamp01(value);
     }
-
-    // Made once per image: health bars fill on every hit and would otherwise make both each time.
-    internal Func<float> FillAmountGetter => _fillAmountGetter ??= () => FillAmount;
-
-    internal Action<float> FillAmountSetter => _fillAmountSetter ??= f => FillAmount = f;
 
     public Color EffectiveDepthColor => DepthColor ?? new Color(Color.R * 0.68f, Color.G * 0.68f, Color.B * 0.68f, Color.A);
 

@@ -6,7 +6,7 @@ namespace Moonbrook.Engine;
 public static class UiTweens
 {
     public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
-        Tweens.To(group.AlphaGetter, group.AlphaSetter, alpha, duration).SetTarget(group);
+        Tweens.To<float, FloatMath, GroupAlphaAccessor>(new(group), alpha, duration).SetTarget(group);
 
     /// <summary>Fades an image or a text by its colour's alpha.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
@@ -16,15 +16,22 @@ public static class UiTweens
         Tweens.To<Color, ColorMath, ColorAccessor>(new(graphic), color, duration).SetTarget(graphic);
 
     public static Tween FillTo(this Image image, float fillAmount, float duration) =>
-        Tweens.To(image.FillAmountGetter, image.FillAmountSetter, fillAmount, duration).SetTarget(image);
+        Tweens.To<float, FloatMath, FillAmountAccessor>(new(image), fillAmount, duration).SetTarget(image);
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 anchoredPosition, float duration) =>
-        Tweens.To(rect.AnchoredPositionGetter, rect.AnchoredPositionSetter, anchoredPosition, duration).SetTarget(rect);
+        Tweens.To<Vector2, Vector2Math, AnchoredPositionAccessor>(new(rect), anchoredPosition, duration).SetTarget(rect);
 
     public static Tween SizeDeltaTo(this RectTransform rect, Vector2 sizeDelta, float duration) =>
         Tweens.To<Vector2, Vector2Math, SizeDeltaAccessor>(new(rect), sizeDelta, duration).SetTarget(rect);
 
     // Held by value in the tween, so these need neither a closure per tween nor delegates on the element.
+
+    private readonly struct GroupAlphaAccessor(CanvasGroup group) : ITweenAccessor<float>
+    {
+        public float Get() => group.Alpha;
+
+        public void Set(float value) => group.Alpha = value;
+    }
 
     private readonly struct AlphaAccessor(Graphic graphic) : ITweenAccessor<float>
     {
@@ -38,6 +45,20 @@ public static class UiTweens
         public Color Get() => graphic.Color;
 
         public void Set(Color value) => graphic.Color = value;
+    }
+
+    private readonly struct FillAmountAccessor(Image image) : ITweenAccessor<float>
+    {
+        public float Get() => image.FillAmount;
+
+        public void Set(float value) => image.FillAmount = value;
+    }
+
+    private readonly struct AnchoredPositionAccessor(RectTransform rect) : ITweenAccessor<Vector2>
+    {
+        public Vector2 Get() => rect.AnchoredPosition;
+
+        public void Set(Vector2 value) => rect.AnchoredPosition = value;
     }
 
     private readonly struct SizeDeltaAccessor(RectTransform rect) : ITweenAccessor<Vector2>
