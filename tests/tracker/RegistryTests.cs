@@ -6,11 +6,9 @@ namespace Moonbrook.Tracker.Tests;
 /// <summary>A registry the tracker cannot serve from stops the start with a message naming the fault.</summary>
 public sealed class RegistryTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "moonbrook-tracker-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public RegistryTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("""{"Tracker":{"Games":{}}}""", "lists no games")]
@@ -20,12 +18,12 @@ public sealed class RegistryTests : IDisposable
     [InlineData("""{"Tracker":{"Games":{"7":{"SecretKey":"s","AbTest":{"Id":-1}}}}}""", "AbTest:Id must be a whole number")]
     public void InvalidRegistryIsRefusedAtStart(string registry, string message)
     {
-        var registryPath = Path.Combine(_folder, "registry.json");
+        var registryPath = _folder.File("registry.json");
         File.WriteAllText(registryPath, registry);
 
         var error = Assert.Throws<InvalidOperationException>(() => TrackerServer.Start(new TrackerOptions
         {
-            DatabasePath = Path.Combine(_folder, "tracker.db"),
+            DatabasePath = _folder.File("tracker.db"),
             RegistryPath = registryPath,
         }));
 
@@ -37,7 +35,7 @@ public sealed class RegistryTests : IDisposable
     {
         using var registry = JsonDocument.Parse(File.ReadAllText(TrackerOptions.DefaultRegistryPath));
         var game = registry.RootElement.GetProperty("Tracker").GetProperty("Games").EnumerateObject().Single();
-        using var server = TrackerServer.Start(new TrackerOptions { DatabasePath = Path.Combine(_folder, "tracker.db") });
+        using var server = TrackerServer.Start(new TrackerOptions { DatabasePath = _folder.File("tracker.db") });
         using var client = new HttpClient();
 
         using var response = await client.PostAsync(server.BaseUrl + "/initialize", new FormUrlEncodedContent(new Dictionary<string, string>
@@ -58,11 +56,11 @@ public sealed class RegistryTests : IDisposable
     [Fact]
     public void MissingRegistryFileIsNamed()
     {
-        var registryPath = Path.Combine(_folder, "absent.json");
+        var registryPath = _folder.File("absent.json");
 
         var error = Assert.Throws<InvalidOperationException>(() => TrackerServer.Start(new TrackerOptions
         {
-            DatabasePath = Path.Combine(_folder, "tracker.db"),
+            DatabasePath = _folder.File("tracker.db"),
             RegistryPath = registryPath,
         }));
 

@@ -31,18 +31,16 @@ public sealed class TestTracker : IDisposable
         }
         """;
 
-    private readonly string _folder;
+    private readonly TempFolder _folder = new();
     private readonly TrackerOptions _options;
 
     public TestTracker(params string[] configurationArgs)
     {
-        _folder = Path.Combine(Path.GetTempPath(), "moonbrook-tracker-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        var registryPath = Path.Combine(_folder, "registry.json");
+        var registryPath = _folder.File("registry.json");
         File.WriteAllText(registryPath, Registry);
         _options = new TrackerOptions
         {
-            DatabasePath = Path.Combine(_folder, "data", "tracker.db"),
+            DatabasePath = Path.Combine(_folder.Path, "data", "tracker.db"),
             RegistryPath = registryPath,
             ConfigurationArgs = configurationArgs,
             MaxBodyBytes = MaxBodyBytes,
@@ -112,13 +110,6 @@ public sealed class TestTracker : IDisposable
     {
         Client.Dispose();
         Server.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        _folder.Dispose();
     }
 }
