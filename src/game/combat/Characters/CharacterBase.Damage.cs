@@ -27,8 +27,8 @@ public abstract partial class CharacterBase
             CurrentHp -= amount;
         }
 
-        if (_damageRig is { } damageRig)
-            Tweens.Value(0f, 1f, 0.25f, _damageWeight.For(damageRig)).SetLoops(2, LoopType.Yoyo).SetTarget(this);
+        if (_setDamageWeight is { } setDamageWeight)
+            Tweens.Value(0f, 1f, 0.25f, setDamageWeight).SetLoops(2, LoopType.Yoyo).SetTarget(this);
 
         FloatingTextController.Current?.AnimateText(FloatingTextAnimationType.RandomRotating, DamageText(amount), DamageColor(amount),
             Transform.Position + new Vector3(0f, DamageTextHeight, 0f), true, amount > NotBadDamage);
@@ -51,8 +51,7 @@ public abstract partial class CharacterBase
     /// <summary>Recoil of the wand: the layer weight up to <paramref name="targetWeight"/>, then from 0.5 down to 0.</summary>
     public void PlayRecoilAnimation(float targetWeight, float duration)
     {
-        if (_recoilRig is not { } rig) return;
-        var setWeight = _recoilWeight.For(rig);
+        if (_setRecoilWeight is not { } setWeight) return;
         Tweens.Sequence()
             .Append(Tweens.Value(0f, targetWeight, duration, setWeight).SetEase(Ease.Linear))
             .Append(Tweens.Value(0.5f, 0f, duration, setWeight).SetEase(Ease.Linear))

@@ -28,25 +28,8 @@ public abstract partial class CharacterBase
         return reaction.Run;
     }
 
-    /// <summary>The weight setter of one rig, made once and made again only for another rig.</summary>
-    private sealed class RigWeightSetter
-    {
-        private RigLayer? _rig;
-        private Action<float>? _set;
-
-        public Action<float> For(RigLayer rig)
-        {
-            if (_set is null || _rig != rig)
-            {
-                _rig = rig;
-                _set = Create(rig);
-            }
-            return _set;
-        }
-
-        // Its own method: a lambda in the caller would make its closure on every call, taken branch or not.
-        private static Action<float> Create(RigLayer rig) => w => rig.Weight = w;
-    }
+    // Made when a rig is assigned, so the recoil and damage tweens of every shot share it.
+    private static Action<float>? WeightSetter(RigLayer? rig) => rig is { } layer ? w => layer.Weight = w : null;
 
     /// <summary>One shot in the air with its grade and target; back in the pool once it has landed.</summary>
     private sealed class ShotLanding

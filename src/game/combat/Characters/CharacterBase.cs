@@ -24,9 +24,9 @@ public abstract partial class CharacterBase : UnitBase
     private Transform? _locatorTransformsParent;
     private Transform? _bodyModel;
     private RigLayer? _recoilRig;
-    private readonly RigWeightSetter _recoilWeight = new();
-    private readonly RigWeightSetter _damageWeight = new();
+    private Action<float>? _setRecoilWeight;
     private RigLayer? _damageRig;
+    private Action<float>? _setDamageWeight;
     private CharacterAnimationBehaviour? _characterAnimationBehaviour;
     private CharacterBase? _otherCharacterBase;
     private WandParticleController? _wandParticleController;
@@ -130,14 +130,14 @@ public abstract partial class CharacterBase : UnitBase
     public RigLayer? RecoilRig
     {
         get => _recoilRig;
-        set => _recoilRig = value;
+        set => (_recoilRig, _setRecoilWeight) = (value, WeightSetter(value));
     }
 
     /// <summary>Authoring: the layer whose weight drives the hit-reaction pose.</summary>
     public RigLayer? DamageRig
     {
         get => _damageRig;
-        set => _damageRig = value;
+        set => (_damageRig, _setDamageWeight) = (value, WeightSetter(value));
     }
 
     /// <summary>Authoring: the other wizard of the duel, who takes this character's damage.</summary>
