@@ -52,6 +52,23 @@ public abstract partial class CharacterBase
         SpawnProjectile(aim, false, callBack, 0, breakable);
     }
 
+    /// <summary>Fires a shot of <paramref name="grade"/> whose landing is announced; a near miss hits only when <paramref name="nearMissHits"/>.</summary>
+    protected void FireGraded(EnemyBase target, FillBarSuccessType grade, bool nearMissHits)
+    {
+        switch (grade)
+        {
+            case FillBarSuccessType.Success:
+                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
+                break;
+            case FillBarSuccessType.NotBad:
+                NotBadShot(target, nearMissHits, LandingFor(nearMissHits ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target));
+                break;
+            default:
+                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
+                break;
+        }
+    }
+
     /// <summary>
     /// Plays the wand effect, flies a pooled projectile to <paramref name="targetTransform"/> and, on
     /// arrival, shows the hit, returns the projectile, runs <paramref name="callBack"/> with the target and breaks the prop.

@@ -142,7 +142,7 @@ public class OpponentBehaviour : CharacterBase
             {
                 _wandParticle?.SetActive(false);
                 CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-                Shoot(target, DrawGrade(_accuracy));
+                FireGraded(target, DrawGrade(_accuracy), nearMissHits: true);
             }
             else
             {
@@ -150,22 +150,6 @@ public class OpponentBehaviour : CharacterBase
             }
             IsShooting = false;
             yield return Pause;
-        }
-    }
-
-    private void Shoot(EnemyBase target, FillBarSuccessType grade)
-    {
-        switch (grade)
-        {
-            case FillBarSuccessType.Success:
-                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
-                break;
-            case FillBarSuccessType.NotBad:
-                NotBadShot(target, true, LandingFor(FillBarSuccessType.NotBad, target));
-                break;
-            default:
-                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
-                break;
         }
     }
 }

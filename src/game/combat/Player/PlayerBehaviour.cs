@@ -181,22 +181,9 @@ public sealed partial class PlayerBehaviour : CharacterBase
 
     private void Shoot(FillBarSuccessType grade)
     {
-        var target = CurrentEnemy;
-        if (target is null) return;
-        switch (grade)
-        {
-            case FillBarSuccessType.Success:
-                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
-                break;
-            case FillBarSuccessType.NotBad:
-                // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance.
-                var hit = Rng.Range(0, 100) <= 30;
-                NotBadShot(target, hit, LandingFor(hit ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target));
-                break;
-            default:
-                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
-                break;
-        }
+        if (CurrentEnemy is not { } target) return;
+        // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance; drawn for near misses only.
+        FireGraded(target, grade, grade == FillBarSuccessType.NotBad && Rng.Range(0, 100) <= 30);
     }
 
     public void UpgradeControllerOnSomethingUpgraded(UpgradeType type)
