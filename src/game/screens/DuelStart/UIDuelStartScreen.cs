@@ -208,16 +208,14 @@ public sealed class UIDuelStartScreen : Behaviour
         if (text is null) return;
         Tweens.Kill(text);
         text.Value = "0";
-        var value = 0f;
         var shown = 0;
-        Tweens.To(() => value, v =>
+        Tweens.Value(0f, end, CountSeconds, v =>
         {
-            value = v;
             var whole = (int)MathF.Round(v);
             if (whole == shown) return;
             shown = whole;
             text.Value = whole.ToString(CultureInfo.InvariantCulture);
-        }, end, CountSeconds).SetTarget(text);
+        }).SetTarget(text);
     }
 
     private void HideElements()
