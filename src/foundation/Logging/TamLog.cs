@@ -51,9 +51,10 @@ public class TamLog
     /// <summary>Formats one line and writes it on the channel of <paramref name="debugLevel"/>.</summary>
     public void ShowLog(string log, DebugLevels debugLevel, string? prefix = "")
     {
+        // Checked first: with output off, no line is built at all.
+        if (!IsDebugModeOn) return;
         var tag = string.IsNullOrEmpty(prefix) ? "" : "[" + prefix + "]";
         var line = ComponentName + tag + ": " + log;
-        if (!IsDebugModeOn) return;
         switch (debugLevel)
         {
             case DebugLevels.Debug:
