@@ -79,10 +79,8 @@ public sealed class CommonViewsScene : IDisposable
     public void Tap(string buttonName)
     {
         var button = GameObject.Find(buttonName) ?? throw new InvalidOperationException(buttonName + " is not shown");
-        Host.Press(button.RectTransform!.ScreenRect.Center);
-        Host.Step(2);
-        Host.Release();
-        Host.Step(2);
+        Host.Tap(button.RectTransform!.ScreenRect.Center, holdSeconds: 2 * Host.FrameSeconds);
+        Host.Step();
     }
 
     public void Dispose()

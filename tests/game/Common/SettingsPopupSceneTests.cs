@@ -42,10 +42,7 @@ public sealed class SettingsPopupSceneTests
 
     private static void Tap(GameSceneHost scene, GameObject target)
     {
-        var centre = target.RectTransform!.ScreenRect.Center;
-        scene.Host.Press(centre);
-        scene.Host.Step(3);
-        scene.Host.Release();
-        scene.Host.Step(3);
+        scene.Host.Tap(target.RectTransform!.ScreenRect.Center, holdSeconds: 3 * scene.Host.FrameSeconds);
+        scene.Host.Step(2);
     }
 }

@@ -25,13 +25,8 @@ public sealed class UpgradeButtonsTests
     private static UpgradeButtonElement Button(UpgradeContainer row, UpgradeType type) =>
         row.UpgradeButtonElements.Single(b => b.UpgradeType == type);
 
-    private static void Click(HeadlessHost host, UpgradeButtonElement button)
-    {
-        host.Press(button.Container!.RectTransform!.ScreenRect.Center);
-        host.Step(2);
-        host.Release();
-        host.Step();
-    }
+    private static void Click(HeadlessHost host, UpgradeButtonElement button) =>
+        host.Tap(button.Container!.RectTransform!.ScreenRect.Center, holdSeconds: 2 * host.FrameSeconds);
 
     [Fact]
     public void The_row_shows_each_stat_and_price_gray_until_the_money_covers_it()
