@@ -12,12 +12,8 @@ public sealed class UpgradeAndDuelEndTests
     public void Buying_accuracy_widens_the_zones_and_pauses_input_for_two_seconds()
     {
         using var scene = new PlayerScene().Start();
-        var shop = new GameObject("Upgrades").AddComponent<UpgradeController>();
-        Flow.PlayerData.Money = 1_000_000;
-        var effect = new GameObject("Burst").AddComponent<ParticleSystem>();
-        effect.PlayOnAwake = false;
-        effect.Stop(clear: true);
-        scene.Player.UpgradeParticles[UpgradeType.Accuracy] = effect;
+        var shop = Shop();
+        var effect = UpgradeBurst(scene, UpgradeType.Accuracy);
 
         shop.Upgrade(UpgradeType.Accuracy);
         Assert.Equal(28, Flow.PlayerData.Instance.AccuracyUpgradeLevel);
@@ -36,8 +32,7 @@ public sealed class UpgradeAndDuelEndTests
     public void Buying_stamina_raises_and_refills_the_reserve()
     {
         using var scene = new PlayerScene().Start();
-        var shop = new GameObject("Upgrades").AddComponent<UpgradeController>();
-        Flow.PlayerData.Money = 1_000_000;
+        var shop = Shop();
         scene.Player.ChangeStamina(-10f);
 
         shop.Upgrade(UpgradeType.Stamina);
@@ -49,12 +44,8 @@ public sealed class UpgradeAndDuelEndTests
     public void An_upgrade_bought_while_running_plays_its_effect_but_leaves_input_on()
     {
         using var scene = new PlayerScene().Start();
-        var shop = new GameObject("Upgrades").AddComponent<UpgradeController>();
-        Flow.PlayerData.Money = 1_000_000;
-        var effect = new GameObject("Burst").AddComponent<ParticleSystem>();
-        effect.PlayOnAwake = false;
-        effect.Stop(clear: true);
-        scene.Player.UpgradeParticles[UpgradeType.Income] = effect;
+        var shop = Shop();
+        var effect = UpgradeBurst(scene, UpgradeType.Income);
 
         scene.HoldFrames(32); // a success on a 3-point target: the goal is reached and the player moves on
         scene.Host.StepSeconds(0.3f);
@@ -103,5 +94,23 @@ public sealed class UpgradeAndDuelEndTests
         Assert.True(highest > 0.4f + 0.5f - 0.05f, $"highest {highest}");
         Assert.True(scene.Host.StepUntil(() => !scene.Player.IsMoving, 1f));
         Assert.Same(scene.Targets[1], scene.Player.CurrentEnemy);
+    }
+
+    // A shop with money enough for any upgrade.
+    private static UpgradeController Shop()
+    {
+        var shop = new GameObject("Upgrades").AddComponent<UpgradeController>();
+        Flow.PlayerData.Money = 1_000_000;
+        return shop;
+    }
+
+    // The player's effect for an upgrade of that type, stopped until a purchase plays it.
+    private static ParticleSystem UpgradeBurst(PlayerScene scene, UpgradeType type)
+    {
+        var effect = new GameObject("Burst").AddComponent<ParticleSystem>();
+        effect.PlayOnAwake = false;
+        effect.Stop(clear: true);
+        scene.Player.UpgradeParticles[type] = effect;
+        return effect;
     }
 }
