@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Moonbrook.Gm.Json;
@@ -71,13 +70,7 @@ public static class JsonMap
     };
 
     /// <summary>JSON text of a parsed value.</summary>
-    public static string Write(object? value)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
-            WriteValue(writer, value);
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
-    }
+    public static string Write(object? value) => JsonText.Write(value, WriteValue);
 
     private static void WriteValue(Utf8JsonWriter writer, object? value)
     {

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using Moonbrook.Gm.Json;
 
 namespace TambleGM;
 
@@ -13,14 +13,14 @@ internal static class ProgressJson
     /// <summary>Writes a stored dictionary; <paramref name="includeRunning"/> adds the seconds not yet banked.</summary>
     public static string WriteDictionary(Dictionary<string, PlayerProgress> entries, bool includeRunning)
     {
-        return Write(writer =>
+        return JsonText.Write((entries, includeRunning), static (writer, state) =>
         {
             writer.WriteStartObject();
             writer.WriteStartArray("m_keys");
-            foreach (var (key, _) in entries) writer.WriteStringValue(key);
+            foreach (var (key, _) in state.entries) writer.WriteStringValue(key);
             writer.WriteEndArray();
             writer.WriteStartArray("m_values");
-            foreach (var (_, step) in entries) step.Write(writer, includeRunning ? step.CurrentDuration : step.stepDuration);
+            foreach (var (_, step) in state.entries) step.Write(writer, state.includeRunning ? step.CurrentDuration : step.stepDuration);
             writer.WriteEndArray();
             writer.WriteEndObject();
         });
@@ -47,7 +47,7 @@ internal static class ProgressJson
     }
 
     /// <summary>The envelope {"ProgressList":[...]} of the finalized steps.</summary>
-    public static string WriteEnvelope(Dictionary<string, PlayerProgress>.ValueCollection steps) => Write(writer =>
+    public static string WriteEnvelope(Dictionary<string, PlayerProgress>.ValueCollection steps) => JsonText.Write(steps, static (writer, steps) =>
     {
         writer.WriteStartObject();
         writer.WriteStartArray("ProgressList");
@@ -55,12 +55,4 @@ internal static class ProgressJson
         writer.WriteEndArray();
         writer.WriteEndObject();
     });
-
-    private static string Write(Action<Utf8JsonWriter> write)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
-            write(writer);
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
-    }
 }

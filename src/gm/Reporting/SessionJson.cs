@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using Moonbrook.Gm.Json;
 
 namespace TambleGM;
 
@@ -15,7 +15,7 @@ internal static class SessionJson
     // Quotes inside the nested impression text stay readable (\"), the text never goes into HTML.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string WriteImpressions(IEnumerable<ImpressionData> records) => Write(writer =>
+    public static string WriteImpressions(IEnumerable<ImpressionData> records) => Write(records, static (writer, records) =>
     {
         foreach (var record in records)
         {
@@ -42,7 +42,7 @@ internal static class SessionJson
         return records;
     }
 
-    public static string WriteSessions(IEnumerable<SentSessionData> records) => Write(writer =>
+    public static string WriteSessions(IEnumerable<SentSessionData> records) => Write(records, static (writer, records) =>
     {
         foreach (var record in records)
         {
@@ -91,17 +91,13 @@ internal static class SessionJson
     private static string Text(JsonElement item, string name) =>
         item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
 
-    private static string Write(Action<Utf8JsonWriter> writeItems)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+    private static string Write<T>(IEnumerable<T> records, Action<Utf8JsonWriter, IEnumerable<T>> writeItems) =>
+        JsonText.Write((records, writeItems), static (writer, state) =>
         {
             writer.WriteStartObject();
             writer.WriteStartArray(ListMember);
-            writeItems(writer);
+            state.writeItems(writer, state.records);
             writer.WriteEndArray();
             writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
-    }
+        }, WriterOptions);
 }
