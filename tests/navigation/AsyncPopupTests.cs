@@ -55,4 +55,53 @@ public sealed class AsyncPopupTests : IDisposable
         Assert.True(_scene.Popups.CompareActiveContentType("Slow"));
         Assert.True(_popup.GameObject.ActiveSelf);
     }
+
+    private List<string> ShownPopups()
+    {
+        var shown = new List<string>();
+        _scene.Popups.Opened += shown.Add;
+        return shown;
+    }
+
+    private void RegisterSlow() => _scene.Popups.Register(new AsyncPopupParams("Slow", waitTimeInSeconds: -1, showLoadingOverlay: true));
+
+    [Fact]
+    public void Closing_a_preparing_popup_now_stops_its_preparation_and_closes_its_loading_overlay()
+    {
+        var shown = ShownPopups();
+        RegisterSlow();
+        _scene.Host.StepSeconds(0.5f);
+        _scene.Popups.CloseNow();
+        Assert.Null(_scene.Overlays.ActiveView);
+        Assert.Null(_scene.Popups.ActiveView);
+
+        _scene.Host.StepSeconds(6f);
+        Assert.Empty(shown);
+        Assert.False(_popup.GameObject.ActiveSelf);
+
+        RegisterSlow();
+        _scene.Host.StepSeconds(6f);
+        Assert.Equal(["Slow"], shown);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void A_prepared_popup_shows_when_its_loading_overlay_was_replaced_and_the_layer_moves_on()
+    {
+        var shown = ShownPopups();
+        RegisterSlow();
+        _scene.Popups.Register("PopupA", NavigationType.Queue);
+        _scene.Host.StepSeconds(1f);
+        _scene.Overlays.Close();
+        _scene.Overlays.Open("NoInternetOverlay");
+
+        _scene.Host.StepSeconds(5f);
+        Assert.Equal(["Slow"], shown);
+        Assert.True(_popup.GameObject.ActiveSelf);
+        Assert.True(_scene.Overlays.CompareActiveContentType("NoInternetOverlay"));
+
+        _scene.Popups.Close();
+        _scene.Settle();
+        Assert.Equal(["Slow", "PopupA"], shown);
+    }
 }

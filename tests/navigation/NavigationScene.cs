@@ -55,7 +55,8 @@ public sealed class NavigationScene : IDisposable
     public readonly RectTransform PopupRoot;
     public readonly RectTransform OverlayRoot;
 
-    public NavigationScene()
+    /// <summary>Builds the scene; with <paramref name="start"/> false no frame has run yet, so nothing has started.</summary>
+    public NavigationScene(bool start = true)
     {
         TamLog.IsDebugModeOn = true;
         Log.WriteToConsole = false;
@@ -95,7 +96,7 @@ public sealed class NavigationScene : IDisposable
             manager.Closing += c => Events.Add($"{name}.Closing {c}");
             manager.Closed += c => Events.Add($"{name}.Closed {c}");
         }
-        Host.Step();
+        if (start) Host.Step();
     }
 
     private static T Manager<T>(Transform parent, string name) where T : ContentManagerBase, new() =>

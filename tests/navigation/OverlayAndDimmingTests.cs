@@ -1,3 +1,4 @@
+using TambleNavigation;
 using TambleNavigation.Models;
 
 namespace Moonbrook.Navigation.Tests;
@@ -69,13 +70,18 @@ public sealed class OverlayAndDimmingTests : IDisposable
         Assert.Equal(0.6f, _scene.Dimming.Color.A, 3);
     }
 
+    private Moonbrook.Engine.RectTransform Liftable(string name, string contentType)
+    {
+        var element = Moonbrook.Engine.UiFactory.CreateRect(_scene.Panels.Transform, name);
+        _scene.Blacken.NonBlockedObjects.Add(new NonBlockedObjectInfo { Object = element.GameObject, OriginalParent = _scene.Panels.Transform, ContentTypes = [contentType] });
+        return element;
+    }
+
     [Fact]
     public void Only_the_first_matching_element_is_lifted_above_the_dimming()
     {
-        var first = Moonbrook.Engine.UiFactory.CreateRect(_scene.Panels.Transform, "CoinBar");
-        var second = Moonbrook.Engine.UiFactory.CreateRect(_scene.Panels.Transform, "Hint");
-        _scene.Blacken.NonBlockedObjects.Add(new TambleNavigation.NonBlockedObjectInfo { Object = first.GameObject, OriginalParent = _scene.Panels.Transform, ContentTypes = ["PopupA"] });
-        _scene.Blacken.NonBlockedObjects.Add(new TambleNavigation.NonBlockedObjectInfo { Object = second.GameObject, OriginalParent = _scene.Panels.Transform, ContentTypes = ["PopupB"] });
+        var first = Liftable("CoinBar", "PopupA");
+        var second = Liftable("Hint", "PopupB");
 
         _scene.Popups.Register("PopupA", NavigationType.Queue);
         _scene.Settle();
@@ -85,5 +91,71 @@ public sealed class OverlayAndDimmingTests : IDisposable
         _scene.Popups.Close();
         _scene.Settle();
         Assert.Same(_scene.Panels.Transform, first.Parent);
+    }
+
+    [Fact]
+    public void An_overlay_lifted_element_goes_back_when_the_overlay_closes_over_a_popup_with_its_own()
+    {
+        var coinBar = Liftable("CoinBar", "PopupA");
+        var hint = Liftable("Hint", "NoInternetOverlay");
+        _scene.Popups.Register("PopupA", NavigationType.Queue);
+        _scene.Settle();
+        _scene.Overlays.Open("NoInternetOverlay");
+        _scene.Settle();
+        Assert.Same(_scene.Dimming.Transform, hint.Parent);
+        Assert.Same(_scene.Panels.Transform, coinBar.Parent);
+
+        _scene.Overlays.Close();
+        _scene.Settle();
+        Assert.Same(_scene.Panels.Transform, hint.Parent);
+        Assert.Same(_scene.Dimming.Transform, coinBar.Parent);
+
+        _scene.Popups.Close();
+        _scene.Settle();
+        Assert.Same(_scene.Panels.Transform, coinBar.Parent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dimming_goes_when_the_last_shown_popup_closes_while_the_next_is_held(bool heldByBlacklist)
+    {
+        var dimming = _scene.Dimming.GameObject;
+        _scene.Popups.Register("PopupA", NavigationType.Queue);
+        _scene.Settle();
+        if (heldByBlacklist) _scene.Popups.PanelBlackList["PanelA"] = new PopupManager.ListContainer("PopupB");
+        else _scene.Popups.ShouldOpenPopup = false;
+        _scene.Popups.Register("PopupB", NavigationType.Queue);
+        _scene.Settle();
+        Assert.True(_scene.Popups.CompareActiveContentType("PopupA"));
+
+        _scene.Popups.Close();
+        _scene.Settle();
+        Assert.Null(_scene.Popups.ActiveView);
+        Assert.False(dimming.ActiveSelf);
+
+        if (heldByBlacklist) _scene.Panels.ChangePanel("PanelB");
+        else _scene.Popups.ShouldOpenPopup = true;
+        _scene.Settle();
+        Assert.True(_scene.Popups.CompareActiveContentType("PopupB"));
+        Assert.True(dimming.ActiveSelf);
+    }
+
+    public static TheoryData<string, bool> OpenedInTheCreationFrame => new()
+    {
+        { "PopupA", false },
+        { "LoadingOverlay", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenedInTheCreationFrame))]
+    public void A_view_opened_in_the_frame_the_dimming_is_created_is_dimmed(string contentType, bool isOverlay)
+    {
+        using var scene = new NavigationScene(start: false);
+        if (isOverlay) scene.Overlays.Open(new OverlayParams(contentType, animationEnabled: false));
+        else scene.Popups.Open(contentType, NavigationType.Queue);
+
+        Assert.True(scene.Dimming.GameObject.ActiveSelf);
+        Assert.Same(isOverlay ? scene.OverlayRoot : scene.PopupRoot, scene.Dimming.Transform.Parent);
     }
 }

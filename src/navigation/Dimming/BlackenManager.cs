@@ -18,14 +18,17 @@ public class BlackenManager : Behaviour
     public Image? BackgroundObjectImage;
     public List<NonBlockedObjectInfo> NonBlockedObjects = new();
 
-    private float _initialAlphaValue;
+    // Taken before the first change, so a view dimmed in the creation frame cannot stand in for it.
+    private float? _initialAlphaValue;
     private PopupManager? _popups;
     private OverlayManager? _overlays;
 
-    protected override void Start()
+    // At creation, so a popup or overlay opened in the same frame is dimmed too. The references may
+    // be filled in after creation: what the dimming restores is taken when it first changes.
+    protected override void Awake()
     {
-        foreach (var info in NonBlockedObjects) info.OriginalParent = info.Object?.Transform.Parent;
-        _initialAlphaValue = BackgroundObjectImage?.Color.A ?? 0f;
+        RememberInitialAlpha();
+        foreach (var info in NonBlockedObjects) RememberOriginalParent(info);
         _popups = Nav.Popup;
         _overlays = Nav.Overlay;
         _overlays.Opening += OverlayOnOpening;
@@ -75,7 +78,7 @@ public class BlackenManager : Behaviour
 
     public void PopupOnClosed(string contentType)
     {
-        SetBackgroundImageAlpha(_initialAlphaValue);
+        if (_initialAlphaValue is { } alpha) SetBackgroundImageAlpha(alpha);
         HandleElementElevation(new ViewState("", ""));
     }
 
@@ -84,28 +87,41 @@ public class BlackenManager : Behaviour
         if (_overlays!.ActiveView is null) BackgroundObject?.SetActive(false);
     }
 
-    /// <summary>Lifts at most one element: the first whose content types name the shown overlay, or the shown popup.</summary>
+    /// <summary>
+    /// Lifts at most one element: the first whose content types name the shown overlay, or the
+    /// shown popup. Every other element goes back under its original parent.
+    /// </summary>
     public void HandleElementElevation(ViewState state)
     {
         var overlay = string.IsNullOrWhiteSpace(state.Overlay) ? _overlays?.ActiveParams?.ContentType ?? "" : state.Overlay;
         var popup = string.IsNullOrWhiteSpace(state.Popup) ? _popups?.ActiveParams?.ContentType ?? "" : state.Popup;
+        var lifted = false;
         foreach (var info in NonBlockedObjects)
         {
             if (info.Object is null) continue;
-            var lift = string.IsNullOrWhiteSpace(overlay) ? info.ContentTypes.Contains(popup) : info.ContentTypes.Contains(overlay);
-            if (lift)
+            var matches = string.IsNullOrWhiteSpace(overlay) ? info.ContentTypes.Contains(popup) : info.ContentTypes.Contains(overlay);
+            if (matches && !lifted)
             {
+                RememberOriginalParent(info);
                 Reparent(info.Object.Transform, BackgroundObject?.Transform, first: false);
-                return;
+                lifted = true;
             }
-            Reparent(info.Object.Transform, info.OriginalParent, first: true);
+            else
+            {
+                Reparent(info.Object.Transform, info.OriginalParent, first: true);
+            }
         }
     }
 
     public void SetBackgroundImageAlpha(float alpha)
     {
+        RememberInitialAlpha();
         if (BackgroundObjectImage is { } image) image.Color = image.Color.WithAlpha(alpha);
     }
+
+    private void RememberInitialAlpha() => _initialAlphaValue ??= BackgroundObjectImage?.Color.A;
+
+    private static void RememberOriginalParent(NonBlockedObjectInfo info) => info.OriginalParent ??= info.Object?.Transform.Parent;
 
     private void MoveBackgroundUnder(Transform? root)
     {

@@ -22,11 +22,17 @@ public abstract class AsyncPopupView : PopupView
     private float _toBeClosedAt;
     private TamCoroutine? _contentInitializationCoroutine;
     private TamCoroutine? _waitTimerCoroutine;
-    private bool _openedLoadingOverlay;
+    // The loading overlay this popup opened is still up; cleared by its first close, whoever closes it.
+    private bool _loadingOverlayShown;
     private readonly Action<string> _onLoadingPopupClosed;
     private readonly TamLog _log = new("AsyncPopupView", DebugLevels.Info);
 
     protected AsyncPopupView() => _onLoadingPopupClosed = OnLoadingPopupClosed;
+
+    private string LoadingOverlayContentType => PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay;
+
+    // An overlay opened over it without closing it first replaces it too.
+    private bool IsLoadingOverlayUp => _loadingOverlayShown && Nav.Overlay.CompareActiveContentType(LoadingOverlayContentType);
 
     public virtual bool CheckRequiredConditions(AsyncPopupParams? popupParams) => true;
 
@@ -49,12 +55,17 @@ public abstract class AsyncPopupView : PopupView
             return false;
         }
 
-        _openedLoadingOverlay = false;
+        _loadingOverlayShown = false;
         if (PopupParams.ShowLoadingOverlay && Nav.Overlay.ActiveView is null)
         {
             // Only over an empty overlay layer, so another overlay is never replaced or later closed by mistake.
             Nav.Overlay.Open(new OverlayParams(PopupParams.LoadingOverlayContentType, animationEnabled: false));
-            _openedLoadingOverlay = Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType);
+            _loadingOverlayShown = Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType);
+            if (_loadingOverlayShown)
+            {
+                Nav.Overlay.Closed -= _onLoadingPopupClosed;
+                Nav.Overlay.Closed += _onLoadingPopupClosed;
+            }
         }
 
         _toBeClosedAt = PopupParams.WaitTimeInSeconds == -1 ? float.PositiveInfinity : Time.UnscaledTime + PopupParams.WaitTimeInSeconds;
@@ -80,22 +91,26 @@ public abstract class AsyncPopupView : PopupView
         if (stopped) return;
         StopRoutine(_waitTimerCoroutine);
         _contentInitialized = true;
-        var loadingType = PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay;
-        if (!_openedLoadingOverlay || Nav.Overlay.ActiveView is null)
+        if (IsLoadingOverlayUp)
         {
-            OnLoadingPopupClosed(loadingType);
+            Nav.Overlay.Close();
             return;
         }
-        Nav.Overlay.Closed -= _onLoadingPopupClosed;
-        Nav.Overlay.Closed += _onLoadingPopupClosed;
-        CloseLoadingOverlay();
+        // An overlay that replaced the loading overlay stays up; the popup shows beneath it.
+        ForgetLoadingOverlay();
+        Show();
     }
 
     private void OnLoadingPopupClosed(string contentType)
     {
-        if (contentType != (PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay)) return;
-        Nav.Overlay.Closed -= _onLoadingPopupClosed;
-        if (!_contentInitialized || PopupParams is null) return;
+        if (contentType != LoadingOverlayContentType) return;
+        ForgetLoadingOverlay();
+        if (_contentInitialized) Show();
+    }
+
+    private void Show()
+    {
+        if (PopupParams is null) return;
         Open(PopupParams);
         SetCloseButtonVisibility(false);
         OpeningAnimation();
@@ -103,22 +118,32 @@ public abstract class AsyncPopupView : PopupView
 
     public override void ClosePopup()
     {
-        if (!_contentInitialized)
-        {
-            StopRoutine(_contentInitializationCoroutine);
-            StopRoutine(_waitTimerCoroutine);
-            CloseLoadingOverlay();
-        }
+        if (!_contentInitialized) StopPreparing();
         Close();
         _contentInitialized = false;
     }
 
-    // Closes the overlay only when it is still the loading overlay this popup opened.
-    private void CloseLoadingOverlay()
+    public override void ClosePopupNow()
     {
-        if (_openedLoadingOverlay && PopupParams is not null && Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType))
-            Nav.Overlay.Close();
-        _openedLoadingOverlay = false;
+        if (!_contentInitialized) StopPreparing();
+        base.ClosePopupNow();
+        _contentInitialized = false;
+    }
+
+    // Ends a preparation that will never be shown: its routines, their keys and the loading overlay it opened.
+    private void StopPreparing()
+    {
+        StopRoutine(_contentInitializationCoroutine);
+        StopRoutine(_waitTimerCoroutine);
+        var closeOverlay = IsLoadingOverlayUp;
+        ForgetLoadingOverlay();
+        if (closeOverlay) Nav.Overlay.Close();
+    }
+
+    private void ForgetLoadingOverlay()
+    {
+        Nav.Overlay.Closed -= _onLoadingPopupClosed;
+        _loadingOverlayShown = false;
     }
 
     public override void OnOpened()

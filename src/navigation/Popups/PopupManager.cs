@@ -24,6 +24,8 @@ public partial class PopupManager : ContentManagerBase
     private readonly Action<string> _panelOnOpened;
     private readonly Action<bool> _onAllPanelAnimationsFinished;
     private IPanelAnimationsHandler? _waitedPanel;
+    // AllPopupsClosed was raised and no popup has been shown since.
+    private bool _announcedEmpty;
 
     public PopupManager()
     {
@@ -93,6 +95,13 @@ public partial class PopupManager : ContentManagerBase
     }
 
     public PopupView? Open(string contentType, NavigationType navigationType) => Open(new PopupParams(contentType, navigationType));
+
+    public override ContentBase? Initialize(ContentParams? contentParams)
+    {
+        var view = base.Initialize(contentParams);
+        if (view is not null) _announcedEmpty = false;
+        return view;
+    }
 
     public PopupView? Open(PopupParams popupParams)
     {
@@ -200,6 +209,8 @@ public partial class PopupManager : ContentManagerBase
         while (true)
         {
             var shouldOpen = ShouldOpen(true);
+            // Requests held back by a blacklist or the master switch leave nothing shown, so the layer says so.
+            if (!shouldOpen && ActiveView is null && !_announcedEmpty) AnnounceAllPopupsClosed();
             yield return WaitForEndOfFrame.Instance;
             if (shouldOpen) break;
         }
@@ -217,7 +228,7 @@ public partial class PopupManager : ContentManagerBase
         var request = _waitStackQueue.Pop();
         if (request is null)
         {
-            AllPopupsClosed?.Invoke();
+            AnnounceAllPopupsClosed();
             yield break;
         }
         if (request.Restore) Restore(request);
@@ -238,6 +249,12 @@ public partial class PopupManager : ContentManagerBase
             _waitedPanel = null;
         }
         StartOpening(true);
+    }
+
+    private void AnnounceAllPopupsClosed()
+    {
+        _announcedEmpty = true;
+        AllPopupsClosed?.Invoke();
     }
 
     private void RestartOpening() => StartOpening(false);
