@@ -55,6 +55,7 @@ public sealed class Coroutine : YieldInstruction
                 // A failing routine ends; the frame goes on.
                 Log.Exception(e);
                 IsDone = true;
+                DisposeNested();
                 return false;
             }
 
@@ -73,6 +74,22 @@ public sealed class Coroutine : YieldInstruction
             if (Accept(_current.Current)) return true;
         }
         return false;
+    }
+
+    // The routines the failed one was nested in are disposed, innermost first, so their finally blocks still run.
+    private void DisposeNested()
+    {
+        while (_nested is { Count: > 0 })
+        {
+            try
+            {
+                (_nested.Pop() as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     // Records what the routine waits for; a nested enumerator runs inline until it ends.

@@ -45,18 +45,36 @@ public sealed class TamCoroutine
 
     public IEnumerator CallWrapper()
     {
-        // The wrapped routine's first step comes one frame after the start call.
-        yield return null;
-        while (_running)
+        try
         {
-            if (!StepWrapped())
+            // The wrapped routine's first step comes one frame after the start call.
+            yield return null;
+            while (_running)
             {
-                _running = false;
-                break;
+                if (!StepWrapped()) break;
+                yield return _iEnumerator!.Current;
             }
-            yield return _iEnumerator!.Current;
         }
-        Callback?.Invoke(_stopped);
+        finally
+        {
+            // Also reached when a routine nested in the wrapped one fails: the host then ends the
+            // wrapper too, and disposing it lands here, so the key is freed all the same.
+            _running = false;
+            ReportFinished();
+        }
+    }
+
+    // A failing completion action is the caller's fault; the registry still hears of the end.
+    private void ReportFinished()
+    {
+        try
+        {
+            Callback?.Invoke(_stopped);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         Finished?.Invoke(this, _stopped);
     }
 

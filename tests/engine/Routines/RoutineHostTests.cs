@@ -135,4 +135,36 @@ public class RoutineHostTests
         yield return null;
         throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_throw_in_a_nested_routine_runs_the_finally_blocks_of_the_routines_it_was_nested_in()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        Log.WriteToConsole = false;
+        try
+        {
+            var routine = host.World.Routines.Start(Guarded("outer", log, Guarded("inner", log, Throwing())));
+            host.Step(3);
+            Assert.True(routine.IsDone);
+            Assert.Equal(["inner finally", "outer finally"], log);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+        }
+    }
+
+    private static IEnumerator Guarded(string name, List<string> log, IEnumerator inner)
+    {
+        try
+        {
+            yield return inner;
+            log.Add(name + " went on");
+        }
+        finally
+        {
+            log.Add(name + " finally");
+        }
+    }
 }

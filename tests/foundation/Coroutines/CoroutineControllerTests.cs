@@ -202,14 +202,29 @@ public class CoroutineControllerTests : SceneTest
         Assert.Equal(["[CoroutineController] [StopCoroutine]: Coroutine does NOT exist! Key: missing"], Lines(LogChannel.Error));
     }
 
-    [Fact]
-    public void A_failing_step_ends_the_routine_and_frees_its_key()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_failing_step_at_any_nesting_depth_ends_the_routine_and_frees_its_key(int depth)
     {
-        CoroutineController.StartCoroutine(Routines.FailingSecondStep(), "fails", false, OnFinished);
-        Host.Step(4);
+        CoroutineController.StartCoroutine(Routines.FailingAtDepth(depth), "fails", false, OnFinished);
+        Host.Step(4 + 2 * depth);
         Assert.Single(Lines(LogChannel.Exception));
         Assert.Equal([false], _finished);
         Assert.False(CoroutineController.Coroutines.ContainsKey("fails"));
+        Assert.Empty(CoroutineWorker.Instance.ActiveCoroutines);
+        Assert.NotNull(CoroutineController.StartCoroutine(Routines.Counting(new List<int>(), 1), "fails"));
+    }
+
+    [Fact]
+    public void A_throwing_completion_action_still_frees_the_key()
+    {
+        CoroutineController.StartCoroutine(Routines.Counting(new List<int>(), 1), "k", false, _ => throw new InvalidOperationException("callback"));
+        Host.Step(4);
+        Assert.Single(Lines(LogChannel.Exception));
+        Assert.False(CoroutineController.Coroutines.ContainsKey("k"));
+        Assert.Empty(CoroutineWorker.Instance.ActiveCoroutines);
     }
 
     [Fact]

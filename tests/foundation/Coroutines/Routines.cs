@@ -29,6 +29,19 @@ internal static class Routines
         yield return null;
         throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Reaches <see cref="FailingSecondStep"/> through <paramref name="depth"/> nested routines.</summary>
+    public static IEnumerator FailingAtDepth(int depth)
+    {
+        if (depth == 0) return FailingSecondStep();
+        return Nesting(FailingAtDepth(depth - 1));
+    }
+
+    private static IEnumerator Nesting(IEnumerator inner)
+    {
+        yield return null;
+        yield return inner;
+    }
 }
 
 /// <summary>A routine written by hand outside any class: it generates the empty key.</summary>
