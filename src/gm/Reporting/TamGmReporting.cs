@@ -68,14 +68,11 @@ public sealed class TamGmReporting
         });
     }
 
+    // Each payment leaves the queue before it is sent, so whatever ends its send, it is never sent twice.
     private IEnumerator PaymentQueueRoutine()
     {
-        while (_payments.Count > 0)
-        {
-            var payment = _payments.Peek();
+        while (_payments.TryDequeue(out var payment))
             yield return PaymentRoutine(payment.IsSubscription, payment.Receipt, payment.UserInitiated, payment.Price, payment.Currency, payment.Callback);
-            _payments.Dequeue();
-        }
     }
 
     public IEnumerator PaymentRoutine(bool isSubscription, string receipt, bool userInitiated, decimal? price, string? currency, Action<bool, Dictionary<string, object?>?>? callback)
@@ -102,17 +99,30 @@ public sealed class TamGmReporting
         if (!request.IsHttpOk)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.Body), "PaymentRoutine");
-            callback?.Invoke(false, null);
+            AnswerPayment(callback, false, null);
             yield break;
         }
         if (TamGmHelper.GetServerResult(request.Body, out var result))
         {
-            callback?.Invoke(true, result);
+            AnswerPayment(callback, true, result);
             _log.Info("Payment APPROVED!", "PaymentRoutine");
         }
         else
         {
-            callback?.Invoke(false, result);
+            AnswerPayment(callback, false, result);
+        }
+    }
+
+    // A failing callback is the game's fault; the payments queued behind it still go out.
+    private void AnswerPayment(Action<bool, Dictionary<string, object?>?>? callback, bool success, Dictionary<string, object?>? result)
+    {
+        try
+        {
+            callback?.Invoke(success, result);
+        }
+        catch (Exception e)
+        {
+            Moonbrook.Engine.Log.Exception(e);
         }
     }
 

@@ -88,6 +88,25 @@ public sealed class AttributeTests : IDisposable
     }
 
     [Fact]
+    public void A_payment_whose_callback_throws_is_sent_once_and_later_payments_still_go()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var process = new GmProcess(_folder.File("prefs.json"), tracker.BaseUrl);
+        process.WaitInitialized();
+        var answers = new List<string>();
+        TamGm.Reporting.Payment(false, "receipt-throws", true, null, null, (_, _) => throw new InvalidOperationException("the store callback failed"));
+        TamGm.Reporting.Payment(false, "receipt-queued", true, null, null, (success, _) => answers.Add("queued " + success));
+        process.WaitUntil(() => answers.Count == 1, "the queued payment is answered");
+        TamGm.Reporting.Payment(false, "receipt-later", true, null, null, (success, _) => answers.Add("later " + success));
+        process.WaitUntil(() => answers.Count == 2, "a later payment is answered");
+        process.StepSeconds(2);
+
+        Assert.Equal(["queued True", "later True"], answers);
+        Assert.Equal(new[] { "receipt-throws", "receipt-queued", "receipt-later" }, tracker.Rows("payments").Select(r => r.GetProperty("receipt").GetString()));
+        Assert.False(TamGm.Reporting.IsPaymentInProgress);
+    }
+
+    [Fact]
     public void Ab_test_attributes_report_whether_the_server_took_them()
     {
         using var tracker = new LocalTracker(_folder);
