@@ -7,8 +7,8 @@ namespace TambleGM;
 internal static class GmRoutines
 {
     /// <summary>Starts <paramref name="routine"/> under <paramref name="key"/> unless one already runs there.</summary>
-    public static void Start(string key, IEnumerator routine) =>
-        CoroutineController.StartCoroutine(routine, key, false, null);
+    public static void Start(string key, IEnumerator routine, Action<bool>? onFinished = null) =>
+        CoroutineController.StartCoroutine(routine, key, false, onFinished);
 
     /// <summary>Starts <paramref name="routine"/> under <paramref name="key"/>, stopping one that runs there.</summary>
     public static void Restart(string key, IEnumerator routine) =>

@@ -64,8 +64,13 @@ public sealed class TamGmReporting
             }
             _log.Debug("Payment is started", "Payment");
             _payments.Enqueue(new PaymentRequest(isSubscription, receipt, userInitiated, price, currency, callback));
-            if (!IsPaymentInProgress) GmRoutines.Start(PaymentRoutineKey, PaymentQueueRoutine());
+            SendQueuedPayments();
         });
+    }
+
+    private void SendQueuedPayments()
+    {
+        if (_payments.Count > 0 && !IsPaymentInProgress) GmRoutines.Start(PaymentRoutineKey, PaymentQueueRoutine(), OnPaymentQueueEnded);
     }
 
     // Each payment leaves the queue before it is sent, so whatever ends its send, it is never sent twice.
@@ -73,6 +78,13 @@ public sealed class TamGmReporting
     {
         while (_payments.TryDequeue(out var payment))
             yield return PaymentRoutine(payment.IsSubscription, payment.Receipt, payment.UserInitiated, payment.Price, payment.Currency, payment.Callback);
+    }
+
+    // The queue ends early only when a send failed (a throwing callback, say); the payments behind it
+    // go on once the registry has freed the key.
+    private void OnPaymentQueueEnded(bool stopped)
+    {
+        if (!stopped && _payments.Count > 0) GmRoutines.AfterFixedUpdate(SendQueuedPayments);
     }
 
     public IEnumerator PaymentRoutine(bool isSubscription, string receipt, bool userInitiated, decimal? price, string? currency, Action<bool, Dictionary<string, object?>?>? callback)
@@ -99,30 +111,17 @@ public sealed class TamGmReporting
         if (!request.IsHttpOk)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.Body), "PaymentRoutine");
-            AnswerPayment(callback, false, null);
+            callback?.Invoke(false, null);
             yield break;
         }
         if (TamGmHelper.GetServerResult(request.Body, out var result))
         {
-            AnswerPayment(callback, true, result);
+            callback?.Invoke(true, result);
             _log.Info("Payment APPROVED!", "PaymentRoutine");
         }
         else
         {
-            AnswerPayment(callback, false, result);
-        }
-    }
-
-    // A failing callback is the game's fault; the payments queued behind it still go out.
-    private void AnswerPayment(Action<bool, Dictionary<string, object?>?>? callback, bool success, Dictionary<string, object?>? result)
-    {
-        try
-        {
-            callback?.Invoke(success, result);
-        }
-        catch (Exception e)
-        {
-            Moonbrook.Engine.Log.Exception(e);
+            callback?.Invoke(false, result);
         }
     }
 
