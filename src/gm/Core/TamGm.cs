@@ -238,6 +238,8 @@ public sealed class TamGm
             Config.AbTestGroup = abTestGroup!.Value;
         }
         if (advertiserSent) TamGmConfig.IsAdvertisingIdUpdated = true;
+        foreach (var (member, expected) in serverSettings.UnreadableMembers)
+            Log.Warning($"gameSettings member \"{member}\" is not {expected}; keeping its default", "InitializeRoutine");
         GameSettings.CopyFrom(serverSettings);
         if (serverTime is { } time) ServerTime = time;
         GmEvents.Raise(Initialized, _parameters, GameSettings);

@@ -9,6 +9,13 @@ namespace TambleGM;
 /// </summary>
 public sealed class TamGmGameSettings
 {
+    private const string TrackProgressMember = "trackProgress";
+    private const string PushEnabledMember = "pushEnabled";
+    private const string LiveTuneEnabledMember = "liveTuneEnabled";
+    private const string SubscriptionEnabledMember = "subscriptionEnabled";
+    private const string LeaderboardEnabledMember = "leaderboardEnabled";
+    private const string LegacyMarketingEnabledMember = "legacyMarketingEnabled";
+
     private string? _adjustFirstOpenEvent;
     private string? _adjustFirstLevelCompletedEvent;
     private string? _adjustInterstitialAttemptEvent;
@@ -24,6 +31,7 @@ public sealed class TamGmGameSettings
     private bool _subscriptionEnabled;
     private bool _leaderboardEnabled;
     private bool _legacyMarketingEnabled;
+    private IReadOnlyDictionary<string, string> _unreadableMembers = new Dictionary<string, string>();
 
     public TamGmGameSettings()
     {
@@ -56,7 +64,17 @@ public sealed class TamGmGameSettings
     /// <summary>Set by the game only; the server never sends it.</summary>
     public bool PersistentProgressEnabled { get; }
 
-    /// <summary>Reads the JSON text of a "gameSettings" object; throws <see cref="FormatException"/> when a member has the wrong type.</summary>
+    /// <summary>
+    /// The members <see cref="FromJson"/> found with the wrong type, each with what it expected;
+    /// <see cref="CopyFrom"/> leaves them as they are.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> UnreadableMembers => _unreadableMembers;
+
+    /// <summary>
+    /// Reads the JSON text of a "gameSettings" object. A member of the wrong type is listed in
+    /// <see cref="UnreadableMembers"/> instead of failing the rest; text that is not a JSON object
+    /// throws <see cref="FormatException"/>.
+    /// </summary>
     public static TamGmGameSettings FromJson(string json)
     {
         JsonDocument document;
@@ -72,30 +90,32 @@ public sealed class TamGmGameSettings
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("gameSettings is not a JSON object");
+            var unreadable = new Dictionary<string, string>();
             return new TamGmGameSettings
             {
-                _adjustFirstOpenEvent = Text(root, "adjustFirstOpenEvent"),
-                _adjustFirstLevelCompletedEvent = Text(root, "adjustFirstLevelCompletedEvent"),
-                _adjustInterstitialAttemptEvent = Text(root, "adjustInterstitialAttemptEvent"),
-                _adjustInterstitialShowEvent = Text(root, "adjustInterstitialShowEvent"),
-                _adjustRewardedShowEvent = Text(root, "adjustRewardedShowEvent"),
-                _adjustPaymentInitEvent = Text(root, "adjustPaymentInitEvent"),
-                _adjustGiftEvent = Text(root, "adjustGiftEvent"),
-                _minClientVersion = Number(root, "minClientVersion"),
-                _appStoreId = Text(root, "appStoreId"),
-                _trackProgress = Flag(root, "trackProgress"),
-                _pushEnabled = Flag(root, "pushEnabled"),
-                _liveTuneEnabled = Flag(root, "liveTuneEnabled"),
-                _subscriptionEnabled = Flag(root, "subscriptionEnabled"),
-                _leaderboardEnabled = Flag(root, "leaderboardEnabled"),
-                _legacyMarketingEnabled = Flag(root, "legacyMarketingEnabled"),
+                _adjustFirstOpenEvent = Text(root, "adjustFirstOpenEvent", unreadable),
+                _adjustFirstLevelCompletedEvent = Text(root, "adjustFirstLevelCompletedEvent", unreadable),
+                _adjustInterstitialAttemptEvent = Text(root, "adjustInterstitialAttemptEvent", unreadable),
+                _adjustInterstitialShowEvent = Text(root, "adjustInterstitialShowEvent", unreadable),
+                _adjustRewardedShowEvent = Text(root, "adjustRewardedShowEvent", unreadable),
+                _adjustPaymentInitEvent = Text(root, "adjustPaymentInitEvent", unreadable),
+                _adjustGiftEvent = Text(root, "adjustGiftEvent", unreadable),
+                _minClientVersion = Number(root, "minClientVersion", unreadable),
+                _appStoreId = Text(root, "appStoreId", unreadable),
+                _trackProgress = Flag(root, TrackProgressMember, unreadable),
+                _pushEnabled = Flag(root, PushEnabledMember, unreadable),
+                _liveTuneEnabled = Flag(root, LiveTuneEnabledMember, unreadable),
+                _subscriptionEnabled = Flag(root, SubscriptionEnabledMember, unreadable),
+                _leaderboardEnabled = Flag(root, LeaderboardEnabledMember, unreadable),
+                _legacyMarketingEnabled = Flag(root, LegacyMarketingEnabledMember, unreadable),
+                _unreadableMembers = unreadable,
             };
         }
     }
 
     /// <summary>
     /// Overlays the server's values: texts only when sent, the minimum version only when not
-    /// zero, every flag always (a flag the server leaves out is off).
+    /// zero, every flag always (a flag the server leaves out is off) unless it came with the wrong type.
     /// </summary>
     public void CopyFrom(TamGmGameSettings source)
     {
@@ -108,39 +128,51 @@ public sealed class TamGmGameSettings
         _adjustGiftEvent = source._adjustGiftEvent ?? _adjustGiftEvent;
         _appStoreId = source._appStoreId ?? _appStoreId;
         if (MathF.Abs(source._minClientVersion) > float.Epsilon) _minClientVersion = source._minClientVersion;
-        _trackProgress = source._trackProgress;
-        _pushEnabled = source._pushEnabled;
-        _liveTuneEnabled = source._liveTuneEnabled;
-        _subscriptionEnabled = source._subscriptionEnabled;
-        _leaderboardEnabled = source._leaderboardEnabled;
-        _legacyMarketingEnabled = source._legacyMarketingEnabled;
+        _trackProgress = source.FlagOr(TrackProgressMember, source._trackProgress, _trackProgress);
+        _pushEnabled = source.FlagOr(PushEnabledMember, source._pushEnabled, _pushEnabled);
+        _liveTuneEnabled = source.FlagOr(LiveTuneEnabledMember, source._liveTuneEnabled, _liveTuneEnabled);
+        _subscriptionEnabled = source.FlagOr(SubscriptionEnabledMember, source._subscriptionEnabled, _subscriptionEnabled);
+        _leaderboardEnabled = source.FlagOr(LeaderboardEnabledMember, source._leaderboardEnabled, _leaderboardEnabled);
+        _legacyMarketingEnabled = source.FlagOr(LegacyMarketingEnabledMember, source._legacyMarketingEnabled, _legacyMarketingEnabled);
     }
 
-    private static string? Text(JsonElement root, string name)
+    private bool FlagOr(string member, bool sent, bool current) => _unreadableMembers.ContainsKey(member) ? current : sent;
+
+    private static string? Text(JsonElement root, string name, Dictionary<string, string> unreadable)
     {
         if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
-        return value.ValueKind == JsonValueKind.String ? value.GetString() : throw WrongType(name, "a string");
+        if (value.ValueKind == JsonValueKind.String) return value.GetString();
+        unreadable[name] = "a string";
+        return null;
     }
 
-    private static float Number(JsonElement root, string name)
+    private static float Number(JsonElement root, string name, Dictionary<string, string> unreadable)
     {
         if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return 0f;
-        if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
-        if (value.ValueKind == JsonValueKind.String
-            && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)) return parsed;
-        throw WrongType(name, "a number");
+        var read = value.ValueKind switch
+        {
+            JsonValueKind.Number => value.TryGetSingle(out var number) ? number : float.NaN,
+            JsonValueKind.String => float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : float.NaN,
+            _ => float.NaN,
+        };
+        // Too large for a 32-bit float reads as infinity, which no version can satisfy.
+        if (float.IsFinite(read)) return read;
+        unreadable[name] = "a number";
+        return 0f;
     }
 
-    private static bool Flag(JsonElement root, string name)
+    private static bool Flag(JsonElement root, string name, Dictionary<string, string> unreadable)
     {
         if (!root.TryGetProperty(name, out var value)) return false;
-        return value.ValueKind switch
+        switch (value.ValueKind)
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False or JsonValueKind.Null => false,
-            _ => throw WrongType(name, "true or false"),
-        };
+            case JsonValueKind.True:
+                return true;
+            case JsonValueKind.False or JsonValueKind.Null:
+                return false;
+            default:
+                unreadable[name] = "true or false";
+                return false;
+        }
     }
-
-    private static FormatException WrongType(string name, string expected) => new($"gameSettings member \"{name}\" is not {expected}");
 }

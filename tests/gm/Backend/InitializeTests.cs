@@ -102,6 +102,23 @@ public sealed class InitializeTests : IDisposable
     }
 
     [Fact]
+    public void A_wrongly_typed_game_setting_keeps_its_default_and_the_first_answer_is_taken()
+    {
+        using var tracker = new LocalTracker(_folder, gameSettings: """{ "trackProgress": 1, "pushEnabled": true, "appStoreId": "store-7" }""");
+        using var process = new GmProcess(_folder.File("prefs.json"), tracker.BaseUrl);
+        process.WaitInitialized();
+        process.StepSeconds(12f);
+
+        Assert.Equal(Status.Initialized, TamGm.Status);
+        Assert.Single(tracker.Rows("initializations"));
+        Assert.False(process.Logged("Initialization FAILED!"));
+        Assert.True(TamGm.GameSettings.PushEnabled);
+        Assert.Equal("store-7", TamGm.GameSettings.AppStoreId);
+        Assert.False(TamGm.GameSettings.TrackProgress);
+        Assert.Single(process.Lines, line => line.Contains("gameSettings member \"trackProgress\" is not true or false; keeping its default", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_server_down_at_start_is_retried_every_ten_seconds_with_the_status_sequence()
     {
         using var tracker = new LocalTracker(_folder, start: false);

@@ -25,14 +25,34 @@ public sealed class RecordTests
     }
 
     [Theory]
-    [InlineData("""{ "trackProgress": "yes" }""")]
-    [InlineData("""{ "minClientVersion": true }""")]
-    [InlineData("""{ "appStoreId": 5 }""")]
     [InlineData("[]")]
     [InlineData("{ broken")]
     public void Game_settings_of_the_wrong_shape_are_refused(string json)
     {
         Assert.Throws<FormatException>(() => TamGmGameSettings.FromJson(json));
+    }
+
+    [Theory]
+    [InlineData("trackProgress", "\"yes\"")]
+    [InlineData("subscriptionEnabled", "1")]
+    [InlineData("minClientVersion", "true")]
+    [InlineData("minClientVersion", "1e99")]
+    [InlineData("minClientVersion", "\"1.x\"")]
+    [InlineData("appStoreId", "5")]
+    public void A_wrongly_typed_member_keeps_its_value_while_the_others_are_read(string member, string value)
+    {
+        var settings = new TamGmGameSettings("local-store", legacyMarketingEnabled: false, subscriptionEnabled: true, persistentProgressEnabled: true);
+        settings.CopyFrom(TamGmGameSettings.FromJson("""{ "minClientVersion": 1.6, "trackProgress": true, "subscriptionEnabled": true }"""));
+
+        var server = TamGmGameSettings.FromJson($$"""{ "{{member}}": {{value}}, "liveTuneEnabled": true }""");
+        settings.CopyFrom(server);
+
+        Assert.Equal([member], server.UnreadableMembers.Keys);
+        Assert.True(settings.LiveTuneEnabled);
+        Assert.Equal(member == "trackProgress", settings.TrackProgress);
+        Assert.Equal(member == "subscriptionEnabled", settings.SubscriptionEnabled);
+        Assert.Equal(1.6f, settings.MinClientVersion);
+        Assert.Equal("local-store", settings.AppStoreId);
     }
 
     [Fact]
