@@ -77,20 +77,22 @@ public sealed class OverlayAndDimmingTests : IDisposable
         return element;
     }
 
+    private static Moonbrook.Engine.Transform?[] Parents(params Moonbrook.Engine.RectTransform[] elements) => elements.Select(e => e.Parent).ToArray();
+
     [Fact]
     public void Only_the_first_matching_element_is_lifted_above_the_dimming()
     {
         var first = Liftable("CoinBar", "PopupA");
         var second = Liftable("Hint", "PopupB");
+        var (dimming, panels) = (_scene.Dimming.Transform, _scene.Panels.Transform);
 
         _scene.Popups.Register("PopupA", NavigationType.Queue);
         _scene.Settle();
-        Assert.Same(_scene.Dimming.Transform, first.Parent);
-        Assert.Same(_scene.Panels.Transform, second.Parent);
+        Assert.Equal([dimming, panels], Parents(first, second));
 
         _scene.Popups.Close();
         _scene.Settle();
-        Assert.Same(_scene.Panels.Transform, first.Parent);
+        Assert.Same(panels, first.Parent);
     }
 
     [Fact]
@@ -98,21 +100,20 @@ public sealed class OverlayAndDimmingTests : IDisposable
     {
         var coinBar = Liftable("CoinBar", "PopupA");
         var hint = Liftable("Hint", "NoInternetOverlay");
+        var (dimming, panels) = (_scene.Dimming.Transform, _scene.Panels.Transform);
         _scene.Popups.Register("PopupA", NavigationType.Queue);
         _scene.Settle();
         _scene.Overlays.Open("NoInternetOverlay");
         _scene.Settle();
-        Assert.Same(_scene.Dimming.Transform, hint.Parent);
-        Assert.Same(_scene.Panels.Transform, coinBar.Parent);
+        Assert.Equal([panels, dimming], Parents(coinBar, hint));
 
         _scene.Overlays.Close();
         _scene.Settle();
-        Assert.Same(_scene.Panels.Transform, hint.Parent);
-        Assert.Same(_scene.Dimming.Transform, coinBar.Parent);
+        Assert.Equal([dimming, panels], Parents(coinBar, hint));
 
         _scene.Popups.Close();
         _scene.Settle();
-        Assert.Same(_scene.Panels.Transform, coinBar.Parent);
+        Assert.Equal([panels, panels], Parents(coinBar, hint));
     }
 
     [Theory]
