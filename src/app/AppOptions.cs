@@ -30,6 +30,11 @@ public sealed record AppOptions
     /// <summary>Build the debug console and the creative tools into the game.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Print the start-up's milestones as they happen.</summary>
+    public bool Timeline { get; init; }
+
+    public bool ShowVersion { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The backend options in the form the backend settings loader reads.</summary>

@@ -9,17 +9,23 @@ public static class CommandLine
     public const int DefaultScreenshotFrames = 60;
 
     public const string Usage = """
-        Usage: Moonbrook.App [options]
+        Usage: Moonbrook [options]
           --frames N         run N frames, then exit
           --screenshot FILE  write the last frame to FILE (PNG); runs 60 frames unless --frames is given
           --scene NAME       show a scene other than the game: "test" is the renderer test scene
           --headless         run without a window (no drawing, no sound)
-          --data DIR         keep the player's data in DIR (default: $MOONBROOK_DATA, else ~/.local/share/moonbrook)
+          --data DIR         keep the player's data in DIR; a new folder is a throwaway run
           --fps N            frame cap at start; -1 runs uncapped
-          --tracker-url URL  report to this tracker instead of the one the game starts in-process
-          --offline          use no tracker; remote values come from the cache or the defaults
+          --tracker-url URL  report to this tracker (https, or http on a loopback address) instead of the game's own
+          --offline          use no tracker; remote values come from the last cached answer or the defaults
           --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
-          --help             show this text
+          --timeline         print the start-up's milestones (first frame, first input taken) in seconds
+          --version          print the version and exit
+          --help             show this text and exit
+
+        The player's data folder is the first of: --data DIR; $MOONBROOK_DATA; $XDG_DATA_HOME/moonbrook;
+        the platform's own (~/.local/share/moonbrook on Linux, %LOCALAPPDATA%\moonbrook on Windows,
+        ~/Library/Application Support/moonbrook on macOS).
         """;
 
     private static readonly string[] Scenes = ["test"];
@@ -73,6 +79,12 @@ public static class CommandLine
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--timeline":
+                    options = options with { Timeline = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -2,13 +2,15 @@ using System.Runtime.InteropServices;
 using Moonbrook.App;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
 
 // Composition root: read the command line, prepare the player's data folder, open the window
 // (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
-// (2 for a bad command line).
+// (2 for a bad command line). The embedded tracker starts on a worker while the window opens, so
+// neither waits for the other.
 
 if (!CommandLine.TryParse(args, out var options, out var usageError))
 {
@@ -20,6 +22,12 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine("Moonbrook " + AppVersion.Text);
+    return 0;
+}
+var timeline = new StartupTimeline(options.Timeline);
 
 var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
 if (DataFolder.Prepare(dataFolder) is { } folderError)
@@ -50,13 +58,7 @@ if (displayProblem is not null)
 }
 
 // The renderer test scene needs no backend; the game starts its own tracker unless told otherwise.
-string? backendError = null;
-using var backend = options.Scene is null ? Backend.Start(options.BackendArguments(), dataFolder, out backendError) : null;
-if (backendError is not null)
-{
-    Log.Error(backendError);
-    return 1;
-}
+using var backendStart = options.Scene is null ? new BackendStart(options, dataFolder) : null;
 
 // Ctrl+C and a polite kill end the loop like closing the window, so quit-time saves happen.
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
@@ -65,7 +67,7 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn
 if (options.Headless)
 {
     var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
-    if (Start(options, backend) is { } sceneError)
+    if (StartScene(options, backendStart) is { } sceneError)
     {
         Log.Error(sceneError);
         return 1;
@@ -81,7 +83,12 @@ if (options.Headless)
     return 0;
 }
 
-var settings = new WindowSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+var settings = new WindowSettings
+{
+    Frames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+    PlacementFile = Path.Combine(dataFolder, "window.json"),
+};
 using var host = RaylibHost.Open(settings, out var windowError);
 if (host is null)
 {
@@ -89,13 +96,16 @@ if (host is null)
     return 1;
 }
 display?.Dispose();
+timeline.Mark("window open");
 PlayerPrefs.Store = preferences;
 var world = new World(Environment.TickCount);
-if (Start(options, backend) is { } startError)
+if (StartScene(options, backendStart) is { } startError)
 {
     Log.Error(startError);
     return 1;
 }
+host.FirstFrameShown += () => timeline.Mark("first frame");
+if (options.Timeline) InputController.PointerDown += FirstInput;
 if (host.Run(world) is { } runError)
 {
     Log.Error(runError);
@@ -103,17 +113,20 @@ if (host.Run(world) is { } runError)
 }
 return 0;
 
-// Builds the scene; a scene whose authored data is broken (a level or a view missing) is refused in one line.
-static string? Start(AppOptions options, Backend? backend)
+// Builds the scene once the backend has started; a backend that cannot start, or a scene whose
+// authored data is broken (a level or a view missing), is refused in one line.
+static string? StartScene(AppOptions options, BackendStart? backendStart)
 {
     if (options.FrameRate is { } fps) Time.TargetFrameRate = fps;
     DeveloperTools.Enabled = options.Debug;
-    if (backend is null)
+    if (backendStart is null)
     {
         RendererTestScene.Build();
         RendererTestUi.Build();
         return null;
     }
+    var backend = backendStart.Await(out var backendError);
+    if (backend is null) return backendError;
     try
     {
         GameScene.Build(backend.Settings);
@@ -123,6 +136,12 @@ static string? Start(AppOptions options, Backend? backend)
     {
         return "The game scene cannot start: " + e.Message;
     }
+}
+
+void FirstInput(System.Numerics.Vector2 _)
+{
+    InputController.PointerDown -= FirstInput;
+    timeline.Mark("first input taken");
 }
 
 static void QuitOnSignal(PosixSignalContext context)

@@ -7,7 +7,7 @@ internal static class AppProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
-    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Moonbrook.App.dll");
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Moonbrook.dll");
 
     public sealed record Result(int ExitCode, string Out, string Error)
     {

@@ -1,48 +1,115 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 
 namespace Moonbrook.Engine.Raylib;
 
 /// <summary>
-/// Feeds the engine's input from the window: the left mouse button is the finger (press, hold,
-/// drag, release); holding Space is a second finger-less way to press and release, at the centre
-/// of the screen; every game key is read from its physical key.
+/// Feeds the engine's input from the window's devices, after every poll of the window's events.
+/// The left mouse button is the finger (press, hold, drag, release); Space, a gamepad's A button
+/// and its right trigger are finger-less ways to press and release, at the centre of the screen;
+/// the gamepad's B button is Escape, the game's back; every game key is read from its physical key.
+/// A key pressed and released again between two polls still reaches the engine as a press and a
+/// release. F11 and Alt+Enter ask the window to switch fullscreen.
 /// </summary>
 public sealed class RaylibInput
 {
+    private static readonly GamepadButton[] PadFingers = [GamepadButton.RightFaceDown, GamepadButton.RightTrigger2];
+    private const GamepadButton PadBack = GamepadButton.RightFaceRight;
+
+    private readonly IInputDevices _devices;
     private readonly Key[] _keys = Enum.GetValues<Key>();
     private readonly KeyboardKey[] _physical;
+    private readonly bool[] _tapped;
     private bool _wasHeld;
     private Vector2 _lastHeldPosition;
     private bool _cursorShown = true;
+    private bool _fullscreenAsked;
 
-    public RaylibInput()
+    public RaylibInput() : this(new RaylibDevices())
     {
+    }
+
+    internal RaylibInput(IInputDevices devices)
+    {
+        _devices = devices;
+        // The game's keys are numbered from 0 in order, so a key's number is its index here.
         _physical = new KeyboardKey[_keys.Length];
         for (var i = 0; i < _keys.Length; i++) _physical[i] = KeyMap.ToRaylib(_keys[i]);
+        _tapped = new bool[_keys.Length];
     }
 
-    /// <summary>Reads the window's state into the engine; the engine latches it at <see cref="Input.BeginFrame"/>.</summary>
+    /// <summary>Reads the devices into the engine; the engine latches what it was fed at <see cref="Input.BeginFrame"/>.</summary>
     public void Feed()
     {
-        var mouseHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        var spaceHeld = Input.SpaceIsFinger && RL.IsKeyDown(KeyboardKey.Space);
-        var held = mouseHeld || spaceHeld;
+        TakePressedKeys();
+        FeedFinger();
+        FeedKeys();
+        Array.Clear(_tapped);
+        ShowCursor(Cursor.Visible);
+    }
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        var asked = _fullscreenAsked;
+        _fullscreenAsked = false;
+        return asked;
+    }
+
+    private void TakePressedKeys()
+    {
+        for (var key = _devices.NextPressedKey(); key != KeyboardKey.Null; key = _devices.NextPressedKey())
+        {
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && IsAltDown())) _fullscreenAsked = true;
+            var index = Array.IndexOf(_physical, key);
+            if (index >= 0) _tapped[index] = true;
+        }
+    }
+
+    private void FeedFinger()
+    {
+        var mouseHeld = _devices.IsMouseDown;
+        var spaceHeld = Input.SpaceIsFinger && _devices.IsKeyDown(KeyboardKey.Space);
+        var held = mouseHeld || spaceHeld || IsPadFingerDown();
+        var tappedOnly = !held && Input.SpaceIsFinger && _tapped[(int)Key.Space];
+
         Vector2 position;
-        if (mouseHeld) position = RL.GetMousePosition();
-        else if (spaceHeld) position = new Vector2(RL.GetScreenWidth() / 2f, RL.GetScreenHeight() / 2f);
+        if (mouseHeld) position = _devices.MousePosition;
+        else if (held || tappedOnly) position = _devices.ScreenSize / 2f;
         else if (_wasHeld) position = _lastHeldPosition; // the finger lifts where it was, not where the mouse now is
-        else position = RL.GetMousePosition();
+        else position = _devices.MousePosition;
         if (held) _lastHeldPosition = position;
         _wasHeld = held;
+
+        if (tappedOnly) Input.FeedPointer(position, true);
         Input.FeedPointer(position, held);
-
-        for (var i = 0; i < _keys.Length; i++) Input.FeedKey(_keys[i], RL.IsKeyDown(_physical[i]));
-
-        if (Cursor.Visible == _cursorShown) return;
-        _cursorShown = Cursor.Visible;
-        if (_cursorShown) RL.ShowCursor();
-        else RL.HideCursor();
     }
+
+    private void FeedKeys()
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var held = _devices.IsKeyDown(_physical[i]) || (_keys[i] == Key.Escape && _devices.IsGamepadButtonDown(PadBack));
+            if (_tapped[i] && !held) Input.FeedKey(_keys[i], true);
+            Input.FeedKey(_keys[i], held);
+        }
+    }
+
+    private void ShowCursor(bool shown)
+    {
+        if (shown == _cursorShown) return;
+        _cursorShown = shown;
+        _devices.CursorShown = shown;
+    }
+
+    private bool IsPadFingerDown()
+    {
+        foreach (var button in PadFingers)
+        {
+            if (_devices.IsGamepadButtonDown(button)) return true;
+        }
+        return false;
+    }
+
+    private bool IsAltDown() => _devices.IsKeyDown(KeyboardKey.LeftAlt) || _devices.IsKeyDown(KeyboardKey.RightAlt);
 }

@@ -7,9 +7,9 @@ namespace Moonbrook.Engine.Raylib;
 /// <summary>
 /// The desktop window and its frame loop. One frame: window events, input, the world's update with
 /// the real time since the last frame, the 3D scene, the user interface on top, present, the
-/// world's end of frame. The loop ends when the window is closed, the game quits, or the frame
-/// budget of the run is spent; every end raises the application's quit notification, so whatever
-/// saves on quit saves.
+/// world's end of frame, then the wait for the frame cap, polling input meanwhile. The loop ends
+/// when the window is closed, the game quits, or the frame budget of the run is spent; every end
+/// raises the application's quit notification, so whatever saves on quit saves.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -19,11 +19,14 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly UiRenderer _ui = new();
     private readonly RaylibInput _input = new();
-    private RaylibSoundOutput? _sound;
-    private int _appliedFrameRate = int.MinValue;
+    private readonly WindowFrame _frame = new();
+    private SoundStartup? _sound;
     private int _appliedVSync = -1;
 
     private RaylibHost(WindowSettings settings) => _settings = settings;
+
+    /// <summary>Raised once, right after the first frame was presented.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Opens the window, or returns null with a one-line reason when no window can open here.</summary>
     public static RaylibHost? Open(WindowSettings settings, out string? error)
@@ -32,9 +35,10 @@ public sealed class RaylibHost : IDisposable
         using var display = DisplayCheck.Probe(out error);
         if (display is null) return null;
 
+        var placement = settings.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        RL.InitWindow(placement?.Width ?? settings.Width, placement?.Height ?? settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
             error = DisplayCheck.NoDisplay($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' did not accept a window");
@@ -44,8 +48,12 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         // Escape is the game's back button, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
+        // The loop keeps the frame cap itself (see FramePacer).
+        RL.SetTargetFPS(0);
+        WindowIcon.Apply();
 
         var host = new RaylibHost(settings);
+        if (placement is { } kept) host._frame.Restore(kept);
         host.Load();
         return host;
     }
@@ -58,6 +66,7 @@ public sealed class RaylibHost : IDisposable
         var stats = frames is > 0 ? new FrameStats(frames.Value) : null;
         var watcher = new WindowStateWatcher();
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock, PollInput);
         var frameStart = clock.Elapsed.TotalMilliseconds;
         var previousStart = frameStart;
         string? error = null;
@@ -73,8 +82,11 @@ public sealed class RaylibHost : IDisposable
             previousStart = frameStart;
 
             watcher.Poll();
-            ApplyFrameSettings();
+            _frame.Track();
+            _sound?.InstallWhenReady();
+            ApplyVSync();
             _input.Feed();
+            if (_input.TakeFullscreenRequest()) _frame.ToggleFullscreen();
             Input.BeginFrame();
             var keyShot = Input.GetKeyDown(Key.F12);
 
@@ -94,8 +106,12 @@ public sealed class RaylibHost : IDisposable
                 if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
             }
             RL.EndDrawing();
+            if (frame == 0) FirstFrameShown?.Invoke();
 
             world.EndFrame();
+            // Drawing ended with a poll of the window's events; read it before waiting polls again.
+            _input.Feed();
+            pacer.WaitForNextFrame(frameStart, Time.TargetFrameRate);
         }
 
         if (stats is not null) Log.Info("Frame times over " + stats.Summary());
@@ -107,7 +123,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        Audio.Output = null;
+        if (_settings.PlacementFile is { } file) _frame.Placement.Save(file);
         _sound?.Dispose();
         _ui.Unload();
         _scene.Unload();
@@ -116,29 +132,26 @@ public sealed class RaylibHost : IDisposable
 
     private void Load()
     {
-        _sound = RaylibSoundOutput.Open();
-        Audio.Output = _sound;
+        _sound = new SoundStartup();
         Application.OpenUrlHandler = DesktopUrlOpener.Open;
         _scene.Load();
         _ui.Load();
     }
 
-    // The game may change its frame cap or vertical sync at any time; follow it.
-    private void ApplyFrameSettings()
+    private void PollInput()
     {
-        if (Time.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = Time.TargetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
+        RL.PollInputEvents();
+        _input.Feed();
+    }
 
+    // The game may switch vertical sync at any time; follow it.
+    private void ApplyVSync()
+    {
         var vsync = Time.VSyncCount > 0 ? 1 : 0;
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (vsync == 1) RL.SetWindowState(ConfigFlags.VSyncHint);
-            else RL.ClearWindowState(ConfigFlags.VSyncHint);
-        }
+        if (vsync == _appliedVSync) return;
+        _appliedVSync = vsync;
+        if (vsync == 1) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private static void SaveKeyScreenshot()

@@ -15,4 +15,7 @@ public sealed record WindowSettings
 
     /// <summary>Write the last frame to this PNG file before exiting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the window's size, position and fullscreen state are kept between runs; null keeps nothing.</summary>
+    public string? PlacementFile { get; init; }
 }

@@ -56,18 +56,27 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>Puts the finger down at <paramref name="screenPosition"/> (window pixels) from the next frame on.</summary>
+    /// <summary>
+    /// Puts the finger down at <paramref name="screenPosition"/> (window pixels) from the next frame
+    /// on. Like a window's input it reaches the input layer at once, so a press and release between
+    /// two steps is a tap shorter than a frame.
+    /// </summary>
     public void Press(Vector2 screenPosition)
     {
         _pointer = screenPosition;
         _pointerHeld = true;
+        Input.FeedPointer(_pointer, true);
     }
 
     public void Press() => Press(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
 
     public void MovePointer(Vector2 screenPosition) => _pointer = screenPosition;
 
-    public void Release() => _pointerHeld = false;
+    public void Release()
+    {
+        _pointerHeld = false;
+        Input.FeedPointer(_pointer, false);
+    }
 
     /// <summary>Press, hold for <paramref name="holdSeconds"/>, release, and step one more frame.</summary>
     public void Tap(Vector2 screenPosition, float holdSeconds = 0.1f)

@@ -38,17 +38,21 @@ public enum Key
 
 /// <summary>
 /// The pointer (a finger on a phone, the mouse on a desktop) and keys, as of this frame.
-/// Hosts feed raw state before each frame; game code reads edges and levels.
+/// Hosts feed raw state whenever they see it, as often as they like; each frame latches it at
+/// <see cref="BeginFrame"/>. A press fed since the last frame always shows as a press, even when
+/// it was released again before the frame began (that release then shows on the next frame), so
+/// a tap shorter than a frame is never lost.
 /// </summary>
 public static class Input
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] PreviouslyHeld = new bool[KeyCount];
-    private static readonly bool[] FedState = new bool[KeyCount];
-    private static bool _pointerFed;
+    private static readonly FedButton[] FedKeys = new FedButton[KeyCount];
+    private static FedButton _fedPointer;
     private static bool _pointerHeld;
     private static bool _pointerPreviouslyHeld;
+    private static Vector2 _nextPointerPosition;
 
     /// <summary>Pointer position in window pixels, origin at the top-left.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -74,34 +78,62 @@ public static class Input
     /// <summary>Whether a window host treats a held Space as a finger at the screen's centre; tools that claim Space switch it off.</summary>
     public static bool SpaceIsFinger { get; set; } = true;
 
-    /// <summary>Host side: the pointer state to apply at the next frame.</summary>
+    /// <summary>Host side: the pointer's position and whether it is down, as seen now.</summary>
     public static void FeedPointer(Vector2 position, bool held)
     {
-        _pointerFed = held;
+        _fedPointer.Feed(held);
         _nextPointerPosition = position;
     }
 
-    public static void FeedKey(Key key, bool held) => FedState[(int)key] = held;
-
-    private static Vector2 _nextPointerPosition;
+    /// <summary>Host side: whether <paramref name="key"/> is down, as seen now.</summary>
+    public static void FeedKey(Key key, bool held) => FedKeys[(int)key].Feed(held);
 
     /// <summary>Latches the fed state as this frame's input; called by the host at the start of a frame.</summary>
     public static void BeginFrame()
     {
         _pointerPreviouslyHeld = _pointerHeld;
-        _pointerHeld = _pointerFed;
+        _pointerHeld = _fedPointer.Latch(_pointerHeld);
         PointerDelta = _nextPointerPosition - PointerPosition;
         PointerPosition = _nextPointerPosition;
         Array.Copy(Held, PreviouslyHeld, KeyCount);
-        Array.Copy(FedState, Held, KeyCount);
+        for (var i = 0; i < KeyCount; i++) Held[i] = FedKeys[i].Latch(Held[i]);
     }
 
     internal static void Reset()
     {
         Array.Clear(Held);
         Array.Clear(PreviouslyHeld);
-        Array.Clear(FedState);
-        _pointerFed = _pointerHeld = _pointerPreviouslyHeld = false;
+        Array.Clear(FedKeys);
+        _fedPointer = default;
+        _pointerHeld = _pointerPreviouslyHeld = false;
         PointerPosition = _nextPointerPosition = PointerDelta = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// A button as the host fed it: its level now and the changes the frames have not shown yet.
+    /// Each frame shows one change, so every press and release gets its own frame however quickly
+    /// they came; a pile-up (many taps during one long frame) drops whole taps rather than lag.
+    /// </summary>
+    private struct FedButton
+    {
+        private const int MostPendingChanges = 4;
+
+        private bool _level;
+        private int _pending;
+
+        public void Feed(bool held)
+        {
+            if (held == _level) return;
+            _level = held;
+            if (++_pending > MostPendingChanges) _pending -= 2;
+        }
+
+        /// <summary>This frame's state, given last frame's.</summary>
+        public bool Latch(bool wasHeld)
+        {
+            if (_pending == 0) return _level;
+            _pending--;
+            return !wasHeld;
+        }
     }
 }

@@ -1,0 +1,23 @@
+namespace Moonbrook.App;
+
+/// <summary>
+/// Starts the backend (and with it the embedded tracker and its database) on a worker thread, so
+/// the window opens meanwhile; the scene, which needs the backend's settings, waits for it.
+/// Disposing it stops whatever backend the start gave, once the start has finished.
+/// </summary>
+internal sealed class BackendStart : IDisposable
+{
+    private readonly Task<(Backend? Backend, string? Error)> _start;
+
+    public BackendStart(AppOptions options, string dataFolder) =>
+        _start = Task.Run(() => (Backend.Start(options.BackendArguments(), dataFolder, out var error), error));
+
+    /// <summary>The backend, or null with the one-line reason it could not start.</summary>
+    public Backend? Await(out string? error)
+    {
+        (var backend, error) = _start.GetAwaiter().GetResult();
+        return backend;
+    }
+
+    public void Dispose() => Await(out _)?.Dispose();
+}
