@@ -105,7 +105,11 @@ if (StartScene(options, backendStart) is { } startError)
     return 1;
 }
 host.FirstFrameShown += () => timeline.Mark("first frame");
-if (options.Timeline) InputController.PointerDown += FirstInput;
+if (options.Timeline)
+{
+    GameController.Initialized += BackendReady;
+    InputController.PointerDown += FirstInput;
+}
 if (host.Run(world) is { } runError)
 {
     Log.Error(runError);
@@ -136,6 +140,12 @@ static string? StartScene(AppOptions options, BackendStart? backendStart)
     {
         return "The game scene cannot start: " + e.Message;
     }
+}
+
+void BackendReady(bool _)
+{
+    GameController.Initialized -= BackendReady;
+    timeline.Mark("game started");
 }
 
 void FirstInput(System.Numerics.Vector2 _)

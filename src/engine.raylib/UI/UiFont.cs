@@ -33,14 +33,29 @@ internal sealed unsafe class UiFont
 
     public float BaseSize => Font.BaseSize;
 
-    /// <summary>Loads <paramref name="path"/>; null when the file is missing or unreadable.</summary>
-    public static UiFont? TryLoad(string path)
+    /// <summary>Starts rasterising the face in <paramref name="path"/> on a worker thread.</summary>
+    public static Task<RasterisedFace?> StartRasterising(string path) => RasterisedFace.Start(path, RasterSize, CodePoints());
+
+    /// <summary>Uploads a rasterised face (needs the window); null when there was no face to upload.</summary>
+    public static UiFont? FromRasterised(RasterisedFace? face)
     {
-        if (!File.Exists(path)) return null;
-        var codepoints = CodePoints();
-        var font = Raylib_cs.Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        if (!Raylib_cs.Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        var texture = font.Texture;
+        if (face is null) return null;
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib_cs.Raylib.UnloadImage(face.Atlas);
+        var font = new Font
+        {
+            BaseSize = RasterSize,
+            GlyphCount = face.Count,
+            GlyphPadding = RasterisedFace.GlyphPadding,
+            Glyphs = face.Glyphs,
+            Recs = face.Recs,
+            Texture = texture,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;

@@ -19,11 +19,18 @@ internal sealed class UiFontSet : ITextMetrics
     /// <summary>Fonts live in "assets/fonts" beside the executable.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    /// <summary>Loads both faces; a face that cannot be loaded is replaced by Raylib's default font, with one log line.</summary>
-    public static UiFontSet Load()
+    /// <summary>Starts rasterising both faces on workers; needs no window, so it can run while the window opens.</summary>
+    public static PendingFaces StartLoading() =>
+        new(UiFont.StartRasterising(Path.Combine(FontFolder, RegularFile)), UiFont.StartRasterising(Path.Combine(FontFolder, BoldFile)));
+
+    /// <summary>
+    /// Finishes loading both faces (needs the window); a face that cannot be loaded is replaced by
+    /// Raylib's default font, with one log line.
+    /// </summary>
+    public static UiFontSet Load(PendingFaces loading)
     {
-        var regular = UiFont.TryLoad(Path.Combine(FontFolder, RegularFile));
-        var bold = UiFont.TryLoad(Path.Combine(FontFolder, BoldFile));
+        var regular = UiFont.FromRasterised(loading.Regular.GetAwaiter().GetResult());
+        var bold = UiFont.FromRasterised(loading.Bold.GetAwaiter().GetResult());
         if (regular is null || bold is null)
             Log.Warning($"UI fonts missing or unreadable in '{FontFolder}'; using the default font");
         return new UiFontSet(regular ?? UiFont.Default(), bold ?? regular ?? UiFont.Default());
@@ -39,3 +46,6 @@ internal sealed class UiFontSet : ITextMetrics
         if (!ReferenceEquals(Bold, Regular)) Bold.Unload();
     }
 }
+
+/// <summary>Both faces while they are rasterised.</summary>
+internal sealed record PendingFaces(Task<RasterisedFace?> Regular, Task<RasterisedFace?> Bold);

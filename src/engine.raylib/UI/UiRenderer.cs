@@ -15,9 +15,12 @@ public sealed class UiRenderer
     private UiFontSet? _fonts;
 
     /// <summary>Loads the fonts; needs an open window.</summary>
-    public void Load()
+    public void Load() => Load(UiFontSet.StartLoading());
+
+    /// <summary>Finishes loading fonts whose rasterising began before the window opened (<see cref="UiFontSet.StartLoading"/>).</summary>
+    internal void Load(PendingFaces fonts)
     {
-        _fonts = UiFontSet.Load();
+        _fonts = UiFontSet.Load(fonts);
         _atlas.Load();
         TextMetrics.Current = _fonts;
     }

@@ -35,6 +35,8 @@ public sealed class RaylibHost : IDisposable
         using var display = DisplayCheck.Probe(out error);
         if (display is null) return null;
 
+        // The fonts need no window to be rasterised, so that runs while the window opens.
+        var fonts = UiFontSet.StartLoading();
         var placement = settings.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -54,7 +56,7 @@ public sealed class RaylibHost : IDisposable
 
         var host = new RaylibHost(settings);
         if (placement is { } kept) host._frame.Restore(kept);
-        host.Load();
+        host.Load(fonts);
         return host;
     }
 
@@ -130,12 +132,12 @@ public sealed class RaylibHost : IDisposable
         RL.CloseWindow();
     }
 
-    private void Load()
+    private void Load(PendingFaces fonts)
     {
         _sound = new SoundStartup();
         Application.OpenUrlHandler = DesktopUrlOpener.Open;
         _scene.Load();
-        _ui.Load();
+        _ui.Load(fonts);
     }
 
     private void PollInput()
