@@ -28,6 +28,25 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void TheWindowOpensWhereAndAsLargeAsItWasLeftAndKeepsThatForTheNextRun()
+    {
+        using var display = OpenDisplay();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        var placement = Path.Combine(data, "window.json");
+        File.WriteAllText(placement, """{ "x": 30, "y": 40, "width": 600, "height": 1000, "fullscreen": false }""");
+        var shot = Path.Combine(folder.Path, "frame.png");
+
+        var result = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data", data], display?.Environment());
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((600, 1000), (image.Width, image.Height));
+        Assert.Equal(new Moonbrook.Engine.Raylib.WindowPlacement(30, 40, 600, 1000, Fullscreen: false), Moonbrook.Engine.Raylib.WindowPlacement.Load(placement));
+    }
+
+    [SkippableFact]
     public void WithASoundDeviceTheEffectsLoadAndTheGameRunsAsUsual()
     {
         using var display = OpenDisplay();
