@@ -58,9 +58,12 @@ public sealed class RaylibInput
 
     private void TakePressedKeys()
     {
+        // Alt may have gone down and up again in the same poll as Enter.
+        var altPressed = false;
         for (var key = _devices.NextPressedKey(); key != KeyboardKey.Null; key = _devices.NextPressedKey())
         {
-            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && IsAltDown())) _fullscreenAsked = true;
+            altPressed |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && (altPressed || IsAltDown()))) _fullscreenAsked = true;
             var index = Array.IndexOf(_physical, key);
             if (index >= 0) _tapped[index] = true;
         }

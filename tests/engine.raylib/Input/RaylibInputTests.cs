@@ -106,7 +106,9 @@ public class RaylibInputTests
     [InlineData(new[] { KeyboardKey.F11 }, new KeyboardKey[0], true)]
     [InlineData(new[] { KeyboardKey.Enter }, new[] { KeyboardKey.LeftAlt }, true)]
     [InlineData(new[] { KeyboardKey.Enter }, new[] { KeyboardKey.RightAlt }, true)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.Enter }, new KeyboardKey[0], true)]
     [InlineData(new[] { KeyboardKey.Enter }, new KeyboardKey[0], false)]
+    [InlineData(new[] { KeyboardKey.Enter, KeyboardKey.LeftAlt }, new KeyboardKey[0], false)]
     public void F11_and_alt_enter_ask_for_fullscreen_once(KeyboardKey[] pressed, KeyboardKey[] held, bool asked)
     {
         foreach (var key in held) _devices.KeysDown.Add(key);
