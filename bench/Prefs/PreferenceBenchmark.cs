@@ -37,10 +37,13 @@ internal static class PreferenceBenchmark
     {
         Fill(path, fileBytes);
         var host = new HeadlessHost(preferences: new PreferenceStore(path));
+        // Made beforehand, so what the frame allocates is the store's alone.
+        var money = new string[WarmupFrames + Frames];
+        for (var i = 0; i < money.Length; i++) money[i] = "{\"_prefix\":" + i.ToString(CultureInfo.InvariantCulture) + ",\"_power\":3}";
         var coins = 0;
         Action writingFrame = () =>
         {
-            PlayerPrefs.SetString("Money", "{\"_prefix\":" + (++coins).ToString(CultureInfo.InvariantCulture) + ",\"_power\":3}");
+            PlayerPrefs.SetString("Money", money[coins++]);
             host.Step();
         };
         Action quietFrame = () => host.Step();
@@ -60,7 +63,7 @@ internal static class PreferenceBenchmark
         Report($"{label}: frame without a write, median / p95 us", quiet, includeMax: false);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: bytes allocated on the frame thread per frame with a write: {writing.AllocatedBytesPerFrame:F0}"));
-        Console.WriteLine($"{label}: the last write reads back: {new PreferenceStore(path).GetString("Money").Contains(coins.ToString(CultureInfo.InvariantCulture))}");
+        Console.WriteLine($"{label}: the last write reads back: {new PreferenceStore(path).GetString("Money") == money[^1]}");
     }
 
     // Padding entries of 100 characters each, written once, until the file has about the asked size.

@@ -16,62 +16,48 @@ public sealed class PreferenceKillTests : IDisposable
     {
         var seed = Environment.TickCount;
         var random = new Random(seed);
-        var errors = new List<string>();
-        void Capture(LogChannel channel, string line)
+        using var log = new LogLines();
+        var stored = 0;
+        var printedInAll = 0;
+        for (var kill = 0; kill < Kills; kill++)
         {
-            if (channel is LogChannel.Error or LogChannel.Exception) errors.Add(line);
-        }
-        Log.MessageLogged += Capture;
-        Log.WriteToConsole = false;
-        try
-        {
-            var stored = 0;
-            var printedInAll = 0;
-            for (var kill = 0; kill < Kills; kill++)
-            {
-                using var writer = PreferenceWriterProcess.Start(PrefsPath);
-                var output = writer.StandardOutput.ReadToEndAsync();
-                var stderr = writer.StandardError.ReadToEndAsync();
-                // Some kills land while the process starts or loads the file, most in the middle of a frame.
-                await Task.Delay(random.Next(100, 700));
-                writer.Kill();
-                await writer.WaitForExitAsync();
-                var printedText = await output;
-                var errorText = await stderr;
+            using var writer = PreferenceWriterProcess.Start(PrefsPath);
+            var output = writer.StandardOutput.ReadToEndAsync();
+            var stderr = writer.StandardError.ReadToEndAsync();
+            // Some kills land while the process starts or loads the file, most in the middle of a frame.
+            await Task.Delay(random.Next(100, 700));
+            writer.Kill();
+            await writer.WaitForExitAsync();
+            var printedText = await output;
+            var errorText = await stderr;
 
-                var context = $"kill {kill + 1} of {Kills} (seed {seed}); the writer's errors: {errorText}";
-                var printed = LastCompleteLine(printedText);
-                var store = new PreferenceStore(PrefsPath);
-                var frame = store.GetInt("Frame");
-                if (printed is { } last)
-                {
-                    printedInAll++;
-                    Assert.True(frame >= last - 1 && frame <= last + 1, $"frame {last} was printed but the file holds frame {frame}; {context}");
-                }
-                else
-                {
-                    Assert.True(frame >= stored && frame <= stored + 1, $"no frame was printed, yet the file went from frame {stored} to {frame}; {context}");
-                }
-                // Every write of a frame is there, or none of them.
-                if (frame > 0)
-                {
-                    Assert.True(store.GetString("Echo") == PreferenceWriterProcess.Echo(frame), $"\"Echo\" is not frame {frame}'s; {context}");
-                    Assert.True(store.HasKey("NotThree") == (frame % 3 != 0) && (frame % 3 == 0 || store.GetInt("NotThree") == frame),
-                        $"\"NotThree\" is not frame {frame}'s; {context}");
-                }
-                Assert.True(errors.Count == 0, string.Join("\n", errors) + "\n" + context);
-                Assert.Empty(Directory.GetFiles(_folder, "*damaged*"));
-                Assert.Equal("", errorText);
-                stored = frame;
+            var context = $"kill {kill + 1} of {Kills} (seed {seed}); the writer's errors: {errorText}";
+            var printed = LastCompleteLine(printedText);
+            var store = new PreferenceStore(PrefsPath);
+            var frame = store.GetInt("Frame");
+            if (printed is { } last)
+            {
+                printedInAll++;
+                Assert.True(frame >= last - 1 && frame <= last + 1, $"frame {last} was printed but the file holds frame {frame}; {context}");
             }
-            Assert.True(printedInAll > Kills / 2, $"only {printedInAll} of {Kills} writers got to write before the kill");
-            Assert.True(stored > Kills, $"the writers wrote only {stored} frames in all");
+            else
+            {
+                Assert.True(frame >= stored && frame <= stored + 1, $"no frame was printed, yet the file went from frame {stored} to {frame}; {context}");
+            }
+            // Every write of a frame is there, or none of them.
+            if (frame > 0)
+            {
+                Assert.True(store.GetString("Echo") == PreferenceWriterProcess.Echo(frame), $"\"Echo\" is not frame {frame}'s; {context}");
+                Assert.True(store.HasKey("NotThree") == (frame % 3 != 0) && (frame % 3 == 0 || store.GetInt("NotThree") == frame),
+                    $"\"NotThree\" is not frame {frame}'s; {context}");
+            }
+            Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors) + "\n" + context);
+            Assert.Empty(Directory.GetFiles(_folder, "*damaged*"));
+            Assert.Equal("", errorText);
+            stored = frame;
         }
-        finally
-        {
-            Log.MessageLogged -= Capture;
-            Log.WriteToConsole = true;
-        }
+        Assert.True(printedInAll > Kills / 2, $"only {printedInAll} of {Kills} writers got to write before the kill");
+        Assert.True(stored > Kills, $"the writers wrote only {stored} frames in all");
     }
 
     // The number on the last line that ended before the process died; a line cut off by the kill does not count.
