@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Moonbrook.Engine;
@@ -85,8 +84,8 @@ internal readonly record struct PreferenceEntry(PreferenceKind Kind, long Intege
             return true;
         }
         problem = typeName is "int" or "long" or "float" or "bool" or "string"
-            ? $"holds {Shorten(value.GetRawText())}, which does not fit the type {typeName}"
-            : $"has the unknown type '{Shorten(typeName ?? "")}'";
+            ? $"holds {LogText.Excerpt(value.GetRawText(), 40)}, which does not fit the type {typeName}"
+            : $"has the unknown type '{LogText.Excerpt(typeName ?? "", 40)}'";
         return false;
     }
 
@@ -98,8 +97,4 @@ internal readonly record struct PreferenceEntry(PreferenceKind Kind, long Intege
         PreferenceKind.Bool => "bool",
         _ => "string",
     };
-
-    // A damaged value can be any size; a log line shows only its start.
-    private static string Shorten(string text) =>
-        text.Length <= 40 ? text : text[..40] + "... (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
 }

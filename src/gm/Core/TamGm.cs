@@ -194,8 +194,7 @@ public sealed class TamGm
         if (request.IsHttpOk && TamGmHelper.GetServerResult(request.Body, out var result) && TryApply(result!, advertiserSent))
             yield break;
 
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "InitializeRoutine");
+        if (Log.IsOn(DebugLevels.Error)) Log.Error("Initialization FAILED!\n" + request.FailureDetails, "InitializeRoutine");
         OnInitializationFailed();
     }
 

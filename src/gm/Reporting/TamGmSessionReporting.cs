@@ -218,7 +218,8 @@ public sealed class TamGmSessionReporting
         var raw = RawImpressionData;
         if (duration > 0 || raw != SessionJson.EmptyContainer)
         {
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, raw), "ReportSessionForImpressionBasedMarketing");
+            if (_log.IsOn(DebugLevels.Debug))
+                _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Excerpt(raw)), "ReportSessionForImpressionBasedMarketing");
             container.Add(new SentSessionData(RecordKey(), duration, raw));
             SentSessionData = SessionJson.WriteSessions(container);
             ClearImpressionData();
@@ -237,7 +238,7 @@ public sealed class TamGmSessionReporting
     private IEnumerator SendSessionDataRoutine(List<SentSessionData> container, List<string> keys, int duration)
     {
         var sessionData = SessionJson.WriteSessions(container);
-        _log.Debug("Sending Session Data:\n" + sessionData, "ReportSessionForImpressionBasedMarketing");
+        if (_log.IsOn(DebugLevels.Debug)) _log.Debug("Sending Session Data:\n" + LogText.Excerpt(sessionData), "ReportSessionForImpressionBasedMarketing");
         var form = TamGm.CreateRequest()
             .Add("playerId", TamGm.PlayerId)
             .Add("sessionData", sessionData);
@@ -246,8 +247,7 @@ public sealed class TamGmSessionReporting
 
         if (!TamGmHelper.IsDelivered(request))
         {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.StatusCode, request.Error, request.Body), "ReportSessionForImpressionBasedMarketing");
+            if (_log.IsOn(DebugLevels.Error)) _log.Error("ReportSessionForNewMarketing FAILED!\n" + request.FailureDetails, "ReportSessionForImpressionBasedMarketing");
             GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(duration, false), _retrySessionDataKey);
             _isSessionDataUpdateInProgress = false;
             yield break;
@@ -300,8 +300,7 @@ public sealed class TamGmSessionReporting
             if (remaining.Length > 0) GmRoutines.AfterFixedUpdate(NotifyServerWithKeys);
             yield break;
         }
-        _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "NotifyServer");
+        if (_log.IsOn(DebugLevels.Error)) _log.Error("NotifyServer FAILED!\n" + request.FailureDetails, "NotifyServer");
         GmRoutines.AfterRealSeconds(_retryInterval, NotifyServerWithKeys, _retrySessionSuccessDataKey);
     }
 

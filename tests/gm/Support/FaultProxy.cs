@@ -21,7 +21,20 @@ public sealed class FaultProxy : IDisposable
 
         /// <summary>Keeps each request until <see cref="ReleaseHeld"/>, then passes it on.</summary>
         Hold,
+
+        /// <summary>A 200 whose JSON-looking body never ends: 900 KB, under the client's limit.</summary>
+        LongGarbage,
+
+        /// <summary>A 200 that declares a 200 MB body and sends up to 8 MiB of it.</summary>
+        Oversized,
+
+        /// <summary>A 200 with no declared length whose body runs on for 8 MiB.</summary>
+        Endless,
     }
+
+    private const string GarbageStart = "{\"ServerReturnCode\":0,\"pad\":\"";
+    private const int StreamedBytes = 8 * 1024 * 1024;
+    private static readonly byte[] Filler = Enumerable.Repeat((byte)'x', 64 * 1024).ToArray();
 
     public sealed record RawRequest(string Path, IReadOnlyList<string> HeaderNames, IReadOnlyDictionary<string, string> Headers, string Body);
 
@@ -106,6 +119,15 @@ public sealed class FaultProxy : IDisposable
                     case Mode.Garbage:
                         await Answer(stream, 200, Encoding.UTF8.GetBytes("<html>upstream error</html>"));
                         break;
+                    case Mode.LongGarbage:
+                        await Answer(stream, 200, Encoding.ASCII.GetBytes(GarbageStart + new string('x', 900_000)));
+                        break;
+                    case Mode.Oversized:
+                        await Stream(stream, "Content-Length: 209715200\r\n");
+                        break;
+                    case Mode.Endless:
+                        await Stream(stream, "");
+                        break;
                     case Mode.Truncated:
                         var head = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 200\r\nConnection: close\r\n\r\n{\"ServerReturnCode\":0,\"play");
                         await stream.WriteAsync(head, _stop.Token);
@@ -163,6 +185,13 @@ public sealed class FaultProxy : IDisposable
         var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(head, _stop.Token);
         await stream.WriteAsync(body, _stop.Token);
+    }
+
+    // The body goes out until 8 MiB are sent or the client hangs up.
+    private async Task Stream(NetworkStream stream, string lengthHeader)
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n{lengthHeader}Connection: close\r\n\r\n{GarbageStart}"), _stop.Token);
+        for (var sent = 0; sent < StreamedBytes; sent += Filler.Length) await stream.WriteAsync(Filler, _stop.Token);
     }
 
     public void Dispose()
