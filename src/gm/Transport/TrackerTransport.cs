@@ -13,7 +13,7 @@ public sealed class TrackerTransport : IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
     /// <summary>The longest answer read, the tracker's own limit for a request; a longer one is refused unread.</summary>
-    public const int MaxAnswerBytes = 1024 * 1024;
+    public const int MaxAnswerBytes = TrackerForm.MaxBodyBytes;
 
     private readonly HttpClient _client;
 

@@ -53,6 +53,9 @@ public sealed class FaultProxy : IDisposable
 
     public volatile Mode Current = Mode.Pass;
 
+    /// <summary>Changes the tracker's answer to a passed request: (path, answer) to the answer sent on.</summary>
+    public Func<string, string, string>? RewriteAnswer { get; init; }
+
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
     public ConcurrentQueue<RawRequest> Requests { get; } = new();
@@ -107,7 +110,9 @@ public sealed class FaultProxy : IDisposable
                         {
                             content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(request.Headers["content-type"]);
                             using var response = await _forward.PostAsync(_target + request.Path, content, _stop.Token);
-                            await Answer(stream, (int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(_stop.Token));
+                            var answer = await response.Content.ReadAsByteArrayAsync(_stop.Token);
+                            if (RewriteAnswer is { } rewrite) answer = Encoding.UTF8.GetBytes(rewrite(request.Path, Encoding.UTF8.GetString(answer)));
+                            await Answer(stream, (int)response.StatusCode, answer);
                         }
                         break;
                     case Mode.Http500:
