@@ -121,7 +121,7 @@ public sealed class SessionTests : IDisposable
         using var process = new GmProcess(prefs, proxy.BaseUrl);
 
         process.WaitUntil(() => TamGmSessionReporting.SentSessionData == "{}" && TamGmSessionReporting.UpdatedSessionDataKeyString.Length == 0,
-            "the backlog is delivered and confirmed");
+            "the backlog is delivered and confirmed", 100_000, sleepMilliseconds: 20);
         Assert.True(process.Logged("Dropped 100 session record(s) of 100 s of play, keys backlog-1 to backlog-100"));
         var sent = proxy.Requests.Where(r => r.Path == "/updateSessionData").ToList();
         Assert.True(sent.Count >= 3, $"{sent.Count} requests");
