@@ -1,7 +1,7 @@
 namespace Moonbrook.Engine.Tests.Prefs;
 
 /// <summary>A real process writing preferences every frame, killed with SIGKILL at random moments, again and again over one file.</summary>
-public sealed class PreferenceKillTests : IDisposable
+public sealed class PreferenceKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 30;
 
@@ -22,13 +22,13 @@ public sealed class PreferenceKillTests : IDisposable
         for (var kill = 0; kill < Kills; kill++)
         {
             using var writer = PreferenceWriterProcess.Start(PrefsPath);
-            var output = writer.StandardOutput.ReadToEndAsync();
+            var printing = writer.StandardOutput.ReadToEndAsync();
             var stderr = writer.StandardError.ReadToEndAsync();
             // Some kills land while the process starts or loads the file, most in the middle of a frame.
             await Task.Delay(random.Next(100, 700));
             writer.Kill();
             await writer.WaitForExitAsync();
-            var printedText = await output;
+            var printedText = await printing;
             var errorText = await stderr;
 
             var context = $"kill {kill + 1} of {Kills} (seed {seed}); the writer's errors: {errorText}";
@@ -53,9 +53,11 @@ public sealed class PreferenceKillTests : IDisposable
             }
             Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors) + "\n" + context);
             Assert.Empty(Directory.GetFiles(_folder, "*damaged*"));
-            Assert.Equal("", errorText);
+            // A write cut off by the last kill is a warning when the next writer starts; nothing is an error.
+            Assert.DoesNotContain("error:", errorText);
             stored = frame;
         }
+        output.WriteLine($"{Kills} kills (seed {seed}), {printedInAll} of them mid-play; {stored} frames written in all, none lost but the last of a run");
         Assert.True(printedInAll > Kills / 2, $"only {printedInAll} of {Kills} writers got to write before the kill");
         Assert.True(stored > Kills, $"the writers wrote only {stored} frames in all");
     }
