@@ -2,5 +2,7 @@ if (args is ["core", ..]) { Moonbrook.Bench.Core.CoreBenchmark.Run(); return; }
 if (args is ["tracker", ..]) { Moonbrook.Bench.TrackerThroughput.Run(); return; }
 if (args is ["render", ..]) { Moonbrook.Bench.Render.RenderBenchmark.Run(); return; }
 if (args is ["start", ..]) { Moonbrook.Bench.Start.StartBenchmark.Run(args[1..]); return; }
+if (args is ["answers", ..]) { Moonbrook.Bench.Backend.AnswerBenchmark.Run(); return; }
+if (args is ["prefs", ..]) { Moonbrook.Bench.Prefs.PreferenceBenchmark.Run(); return; }
 if (args is ["frame", ..]) { Moonbrook.Bench.Frame.FrameBenchmark.Run(duel: args is [_, "duel", ..]); return; }
-Console.WriteLine("Moonbrook benchmarks: core, frame [duel], render, start [rounds] [--game COMMAND...], tracker");
+Console.WriteLine("Moonbrook benchmarks: answers, core, frame [duel], prefs, render, start [rounds] [--game COMMAND...], tracker");

@@ -27,14 +27,14 @@ internal sealed class FrameTimer(int frames)
         _allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
-    public double MedianMicroseconds
+    public double MedianMicroseconds => PercentileMicroseconds(50);
+
+    /// <summary>The time below which <paramref name="percent"/> % of the timed runs stayed.</summary>
+    public double PercentileMicroseconds(int percent)
     {
-        get
-        {
-            var sorted = _ticks[.._count];
-            Array.Sort(sorted);
-            return sorted[sorted.Length / 2] * 1e6 / Stopwatch.Frequency;
-        }
+        var sorted = _ticks[.._count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)] * 1e6 / Stopwatch.Frequency;
     }
 
     public double AllocatedBytesPerFrame => _allocatedBytes / (double)_count;

@@ -66,6 +66,14 @@ public sealed class LocalTracker : IDisposable
         return rows;
     }
 
+    /// <summary>How many rows one table holds.</summary>
+    public int Count(string table)
+    {
+        var text = _views.GetStringAsync($"{BaseUrl}/stored").GetAwaiter().GetResult();
+        using var document = JsonDocument.Parse(text);
+        return document.RootElement.GetProperty("tables").GetProperty(table).GetInt32();
+    }
+
     public static int FreePort()
     {
         var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);

@@ -1,8 +1,8 @@
 namespace Moonbrook.Engine;
 
 /// <summary>
-/// The process-wide preference store game code reads and writes. Pending writes are flushed at
-/// the end of every frame that changed something, and on pause and quit.
+/// The process-wide preference store game code reads and writes. Each frame's writes are handed
+/// to the store's writer at the end of the frame; pause and quit write everything at once.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -23,28 +23,8 @@ public static class PlayerPrefs
     public static void SetBool(string key, bool value) => Store.SetBool(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    /// <summary>Writes pending changes now.</summary>
-    public static void Save() => Flush();
+    /// <summary>Writes pending changes now and returns once they are on disk.</summary>
+    public static void Save() => Store.Flush();
 
-    internal static void FlushIfDirty()
-    {
-        if (Store.IsDirty) Flush();
-    }
-
-    private static void Flush()
-    {
-        try
-        {
-            Store.Flush();
-        }
-        catch (IOException e)
-        {
-            // Keep the changes in memory; the next flush tries again.
-            Log.Error($"Could not write preferences to '{Store.FilePath}': {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error($"Could not write preferences to '{Store.FilePath}': {e.Message}");
-        }
-    }
+    internal static void EndFrame() => Store.EndFrame();
 }

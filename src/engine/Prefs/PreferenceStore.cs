@@ -1,91 +1,107 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Moonbrook.Engine;
 
 /// <summary>
-/// Typed key/value preferences kept in one JSON file. Writes gather in memory and are flushed
-/// atomically: a temporary file is written and synced, then renamed over the old one, so a crash
-/// mid-flush leaves the previous file intact. A damaged file is moved aside and never overwritten.
+/// Typed key/value preferences kept in one file. Writes gather in memory; at the end of each
+/// frame they are handed to a worker that appends them to a journal beside the file, and now and
+/// then rewrites the whole file atomically, so a frame pays nothing for the file's size and a
+/// killed process loses at most its last frame. A damaged file never stops the game and never
+/// costs more than what cannot be read: every readable entry loads, and a copy is kept.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private enum Kind
-    {
-        Int,
-        Float,
-        Long,
-        Bool,
-        String,
-    }
-
-    private readonly record struct Entry(Kind Kind, long Integer, double Real, string? Text);
-
-    private readonly Dictionary<string, Entry> _entries = new();
+    private readonly Dictionary<string, PreferenceEntry> _entries;
+    private readonly PreferenceChanges _unsaved = new();
+    private readonly PreferenceWriter? _writer;
     private readonly string? _path;
+    private int _seenHealth;
 
     /// <summary>An in-memory store that never touches disk.</summary>
     public PreferenceStore()
     {
+        _entries = new Dictionary<string, PreferenceEntry>();
     }
 
     /// <summary>A store backed by <paramref name="path"/>; a missing file starts empty.</summary>
     public PreferenceStore(string path)
     {
         _path = path;
-        Load();
+        var loaded = PreferenceLoader.Load(path);
+        _entries = new Dictionary<string, PreferenceEntry>(loaded.Entries);
+        _writer = new PreferenceWriter(path, loaded);
+        // What was read replaces the damaged file at once, so the next launch does not meet it again.
+        if (loaded.Damaged) Flush();
     }
 
     public string? FilePath => _path;
 
-    /// <summary>True when there are writes not yet flushed to disk.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>True when there are writes not yet handed over to be written.</summary>
+    public bool IsDirty => !_unsaved.IsEmpty;
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
-    public void DeleteKey(string key) => IsDirty |= _entries.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) _unsaved.Delete(key);
+    }
 
     public void DeleteAll()
     {
-        IsDirty |= _entries.Count > 0;
+        if (_entries.Count == 0) return;
         _entries.Clear();
+        _unsaved.DeleteAll();
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, Kind.Int, out var e) ? (int)e.Integer : defaultValue;
+        TryGet(key, PreferenceKind.Int, out var e) ? (int)e.Integer : defaultValue;
 
     public long GetLong(string key, long defaultValue = 0) =>
-        TryGet(key, Kind.Long, out var e) ? e.Integer : defaultValue;
+        TryGet(key, PreferenceKind.Long, out var e) ? e.Integer : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0) =>
-        TryGet(key, Kind.Float, out var e) ? (float)e.Real : defaultValue;
+        TryGet(key, PreferenceKind.Float, out var e) ? (float)e.Real : defaultValue;
 
     public bool GetBool(string key, bool defaultValue = false) =>
-        TryGet(key, Kind.Bool, out var e) ? e.Integer != 0 : defaultValue;
+        TryGet(key, PreferenceKind.Bool, out var e) ? e.Integer != 0 : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, Kind.String, out var e) ? e.Text! : defaultValue;
+        TryGet(key, PreferenceKind.String, out var e) ? e.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public void SetInt(string key, int value) => Set(key, PreferenceEntry.Of(value));
 
-    public void SetLong(string key, long value) => Set(key, new Entry(Kind.Long, value, 0, null));
+    public void SetLong(string key, long value) => Set(key, PreferenceEntry.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, PreferenceEntry.Of(value));
 
-    public void SetBool(string key, bool value) => Set(key, new Entry(Kind.Bool, value ? 1 : 0, 0, null));
+    public void SetBool(string key, bool value) => Set(key, PreferenceEntry.Of(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+    public void SetString(string key, string value) => Set(key, PreferenceEntry.Of(value ?? ""));
 
-    private void Set(string key, Entry entry)
+    /// <summary>Writes pending changes, and the whole file, now; returns once they are on disk (or writing failed, which is logged).</summary>
+    public void Flush()
+    {
+        if (_writer is null) _unsaved.Clear();
+        else _writer.Save(_unsaved);
+        ReportHealth();
+    }
+
+    /// <summary>Hands this frame's changes to the writer; called once at the end of every frame.</summary>
+    internal void EndFrame()
+    {
+        if (_writer is null) _unsaved.Clear();
+        else if (!_unsaved.IsEmpty) _writer.HandOff(_unsaved);
+        else _writer.RetryIfDue();
+        ReportHealth();
+    }
+
+    private void Set(string key, PreferenceEntry entry)
     {
         if (_entries.TryGetValue(key, out var old) && old == entry) return;
         _entries[key] = entry;
-        IsDirty = true;
+        _unsaved.Set(key, entry);
     }
 
     // A value stored with another type reads as the default for the asked type, as a typed store does.
-    private bool TryGet(string key, Kind kind, out Entry entry)
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceEntry entry)
     {
         if (!_entries.TryGetValue(key, out entry)) return false;
         if (entry.Kind == kind) return true;
@@ -93,73 +109,13 @@ public sealed class PreferenceStore
         return false;
     }
 
-    /// <summary>Writes pending changes to disk now.</summary>
-    public void Flush()
+    // One line when writing starts failing and one when it works again, never one per frame.
+    private void ReportHealth()
     {
-        if (_path is null)
-        {
-            IsDirty = false;
-            return;
-        }
-
-        var root = new JsonObject();
-        foreach (var (key, e) in _entries)
-        {
-            root[key] = new JsonObject
-            {
-                ["type"] = e.Kind.ToString().ToLowerInvariant(),
-                ["value"] = e.Kind switch
-                {
-                    Kind.Int or Kind.Long => JsonValue.Create(e.Integer),
-                    Kind.Float => JsonValue.Create(e.Real),
-                    Kind.Bool => JsonValue.Create(e.Integer != 0),
-                    _ => JsonValue.Create(e.Text),
-                },
-            };
-        }
-
-        var temporary = _path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                root.WriteTo(writer);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, _path, overwrite: true);
-        IsDirty = false;
-    }
-
-    private void Load()
-    {
-        if (_path is null || !File.Exists(_path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-            foreach (var (key, node) in root)
-                _entries[key] = ReadEntry(node);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            _entries.Clear();
-            var aside = $"{_path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-            File.Move(_path, aside, overwrite: true);
-            Log.Error($"Preference file '{_path}' is damaged ({e.Message}); kept as '{aside}', starting from defaults");
-        }
-    }
-
-    private static Entry ReadEntry(JsonNode? node)
-    {
-        var type = node?["type"]?.GetValue<string>() ?? throw new FormatException("an entry has no type");
-        var value = node["value"];
-        return type switch
-        {
-            "int" => new Entry(Kind.Int, value!.GetValue<long>(), 0, null),
-            "long" => new Entry(Kind.Long, value!.GetValue<long>(), 0, null),
-            "float" => new Entry(Kind.Float, 0, value!.GetValue<double>(), null),
-            "bool" => new Entry(Kind.Bool, value!.GetValue<bool>() ? 1 : 0, 0, null),
-            "string" => new Entry(Kind.String, 0, 0, value!.GetValue<string>()),
-            _ => throw new FormatException($"unknown entry type '{type}'"),
-        };
+        if (_writer is null || !_writer.TryTakeHealthChange(ref _seenHealth, out var problem)) return;
+        if (problem is not null)
+            Log.Error($"Could not write preferences to '{_path}': {problem}; the changes are kept in memory and written once the disk takes them");
+        else
+            Log.Info($"Preferences are written to '{_path}' again");
     }
 }

@@ -4,7 +4,7 @@ namespace Moonbrook.Engine;
 /// The running scene: every object, the behaviours' lifecycle, the routine host and the frame
 /// loop. One frame is <see cref="Update"/> (input systems, starts, fixed steps, update, routines,
 /// tweens, late update), then rendering by the host, then <see cref="EndFrame"/> (end-of-frame
-/// routines, deferred destruction, preference flush).
+/// routines, deferred destruction, preference hand-off).
 /// </summary>
 public sealed partial class World
 {
@@ -91,7 +91,7 @@ public sealed partial class World
         StepSystems(FramePhase.EndOfFrame);
         ProcessDestroyQueue();
         CompactBehaviours();
-        PlayerPrefs.FlushIfDirty();
+        PlayerPrefs.EndFrame();
         Time.EndFrame();
     }
 

@@ -28,6 +28,9 @@ public class TamLog
         set => _componentName = value;
     }
 
+    /// <summary>Whether a line at <paramref name="level"/> would be written; a caller checks it before building a costly line.</summary>
+    public bool IsOn(DebugLevels level) => IsDebugModeOn && DebugLevel <= level;
+
     public void Debug(string log, string? prefix = "")
     {
         if (DebugLevel <= DebugLevels.Debug) ShowLog(log, DebugLevels.Debug, prefix);

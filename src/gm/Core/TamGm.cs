@@ -35,6 +35,11 @@ public sealed class TamGm
 
     private const double ClientApiVersion = 1.2;
 
+    // The server's clock is trusted over the device's, within reason: a time outside these years
+    // comes from a broken server, and the device's own clock is kept instead.
+    private static readonly long EarliestServerTime = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+    private static readonly long LatestServerTime = new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+
     private static readonly TamLog Log = new("TamGm", DebugLevels.Debug);
     private static readonly Lazy<TrackerTransport> Transport = new(() => new TrackerTransport());
 
@@ -194,8 +199,7 @@ public sealed class TamGm
         if (request.IsHttpOk && TamGmHelper.GetServerResult(request.Body, out var result) && TryApply(result!, advertiserSent))
             yield break;
 
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "InitializeRoutine");
+        if (Log.IsOn(DebugLevels.Error)) Log.Error("Initialization FAILED!\n" + request.FailureDetails, "InitializeRoutine");
         OnInitializationFailed();
     }
 
@@ -221,7 +225,8 @@ public sealed class TamGm
             if (result.ContainsKey(ServerTimeKey))
             {
                 var millis = ReadLong(result, ServerTimeKey) ?? throw new FormatException("\"serverTime\" is not a number");
-                serverTime = millis <= 0 ? DateTime.MinValue : DateTime.UnixEpoch.AddMilliseconds(millis);
+                if (millis >= EarliestServerTime && millis < LatestServerTime) serverTime = DateTime.UnixEpoch.AddMilliseconds(millis);
+                else Log.Error("Server time " + millis.ToString(CultureInfo.InvariantCulture) + " is not plausible; the device's clock is used", "InitializeRoutine");
             }
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentOutOfRangeException)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Moonbrook.Engine;
 using Moonbrook.Gm.Json;
 using TambleLog;
 
@@ -24,7 +25,7 @@ public static class TamGmHelper
         }
         catch (JsonException)
         {
-            Log.Error("Response CAN NOT be parsed: " + response, "GetServerResult");
+            if (Log.IsOn(DebugLevels.Error)) Log.Error("Response CAN NOT be parsed: " + LogText.Excerpt(response), "GetServerResult");
             result = null;
             return false;
         }
@@ -41,8 +42,9 @@ public static class TamGmHelper
         }
         if (parsed && code == 0) return true;
 
+        if (!Log.IsOn(DebugLevels.Error)) return false;
         var line = "Server Error! ServerReturnCode: " + code.ToString(CultureInfo.InvariantCulture);
-        if (hasMember) line += " result[\"ServerReturnCode\"] = " + JsonMap.TextOf(member);
+        if (hasMember) line += " result[\"ServerReturnCode\"] = " + LogText.Excerpt(JsonMap.TextOf(member));
         Log.Error(line, "GetServerResult");
         return false;
     }

@@ -357,7 +357,8 @@ public class TamGmLiveTune
 
         if (request.StatusCode != 200)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.Body), "ReportPerformance");
+            if (Log.IsOn(DebugLevels.Error))
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.BodyExcerpt), "ReportPerformance");
             yield break;
         }
         if (TamGmHelper.GetServerResult(request.Body, out _)) Log.Info("Performance report is sent!", "ReportPerformance");

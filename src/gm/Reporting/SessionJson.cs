@@ -44,15 +44,21 @@ internal static class SessionJson
 
     public static string WriteSessions(IEnumerable<SentSessionData> records) => Write(records, static (writer, records) =>
     {
-        foreach (var record in records)
-        {
-            writer.WriteStartObject();
-            writer.WriteString("k", record.Key);
-            writer.WriteNumber("d", record.Duration);
-            writer.WriteString("i", record.ImpressionData);
-            writer.WriteEndObject();
-        }
+        foreach (var record in records) WriteSessionRecord(writer, record);
     });
+
+    private static void WriteSessionRecord(Utf8JsonWriter writer, SentSessionData record)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("k", record.Key);
+        writer.WriteNumber("d", record.Duration);
+        writer.WriteString("i", record.ImpressionData);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>One record as it stands in a container's list.</summary>
+    public static string WriteSession(SentSessionData record) =>
+        JsonText.Write(record, WriteSessionRecord, WriterOptions);
 
     public static List<SentSessionData> ReadSessions(string text)
     {

@@ -164,8 +164,7 @@ public sealed class TamGmReporting
                 TamGmConfig.RefSource, TamGmConfig.RefCampaign, TamGmConfig.RefAdGroup, TamGmConfig.RefCreative), "UpdatePlayerAdjustAttributionRoutine");
             yield break;
         }
-        _log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerAppsFlyerAttribution FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "UpdatePlayerAdjustAttributionRoutine");
+        if (_log.IsOn(DebugLevels.Error)) _log.Error("UpdatePlayerAppsFlyerAttribution FAILED!\n" + request.FailureDetails, "UpdatePlayerAdjustAttributionRoutine");
         GmRoutines.AfterRealSeconds(_retryInterval, UpdatePlayerAttribution);
     }
 
@@ -210,8 +209,7 @@ public sealed class TamGmReporting
             TamGmConfig.IsPushTokenSent = true;
             yield break;
         }
-        _log.Error(string.Format(CultureInfo.InvariantCulture, "Push Attributes Update FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "UpdatePushTokenRoutine");
+        if (_log.IsOn(DebugLevels.Error)) _log.Error("Push Attributes Update FAILED!\n" + request.FailureDetails, "UpdatePushTokenRoutine");
         GmRoutines.AfterRealSeconds(_retryInterval, () => UpdatePushToken(pushToken, oneSignalId));
     }
 

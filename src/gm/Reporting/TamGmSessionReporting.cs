@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Moonbrook.Engine;
+using Moonbrook.Gm.Transport;
 using TambleLog;
 using TambleUtils;
 
@@ -27,6 +28,14 @@ public sealed class TamGmSessionReporting
     private const string _retrySessionDataKey = "RetrySessionData";
     private const string _retrySessionSuccessDataKey = "RetrySessionSuccess";
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The most records kept waiting for the tracker; older ones are dropped past it.</summary>
+    public const int MostWaitingRecords = 5_000;
+
+    // Records go in requests of at most this much "sessionData", well under the tracker's limit,
+    // which also counts the common fields.
+    private const int PieceBytes = TrackerForm.MaxBodyBytes / 2;
+    private const int EnvelopeBytes = 4 * 1024;
 
     private readonly GmStopwatch _stopwatch = new();
     private readonly Dictionary<string, ImpressionData> _impressionDataCollection = new();
@@ -162,7 +171,17 @@ public sealed class TamGmSessionReporting
             return;
         }
         _isSessionDataUpdateInProgress = true;
-        ReportSessionForImpressionBasedMarketing(updateDuration);
+        try
+        {
+            ReportSessionForImpressionBasedMarketing(updateDuration);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, a later report must be able to start, and the records still go.
+            _isSessionDataUpdateInProgress = false;
+            Log.Exception(e);
+            GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(0, false), _retrySessionDataKey);
+        }
     }
 
     public void ReportSessionForLegacyMarketing()
@@ -216,55 +235,101 @@ public sealed class TamGmSessionReporting
         StopIntervalRoutine();
         var container = SessionJson.ReadSessions(SentSessionData);
         var raw = RawImpressionData;
-        if (duration > 0 || raw != SessionJson.EmptyContainer)
+        var packed = duration > 0 || raw != SessionJson.EmptyContainer;
+        if (packed)
         {
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, raw), "ReportSessionForImpressionBasedMarketing");
+            if (_log.IsOn(DebugLevels.Debug))
+                _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Excerpt(raw)), "ReportSessionForImpressionBasedMarketing");
             container.Add(new SentSessionData(RecordKey(), duration, raw));
-            SentSessionData = SessionJson.WriteSessions(container);
-            ClearImpressionData();
         }
+        var dropped = container.Count > MostWaitingRecords;
+        if (dropped) Drop(container, container.Count - MostWaitingRecords, $"no more than {MostWaitingRecords} records wait for the tracker");
+        if (packed || dropped) StoreWaiting(container);
+        if (packed) ClearImpressionData();
 
-        var keys = new List<string>(container.Count);
-        foreach (var record in container) keys.Add(record.Key);
-        if (keys.Count == 0)
+        if (container.Count == 0)
         {
             _isSessionDataUpdateInProgress = false;
             return;
         }
-        GmRoutines.Restart(ReportRoutineKey, SendSessionDataRoutine(container, keys, duration));
+        GmRoutines.Restart(ReportRoutineKey, SendSessionDataRoutine(container, duration));
     }
 
-    private IEnumerator SendSessionDataRoutine(List<SentSessionData> container, List<string> keys, int duration)
+    // Sends the waiting records oldest first, in pieces under the tracker's limit; each piece
+    // the tracker took is dropped from the waiting ones and its keys are confirmed.
+    private IEnumerator SendSessionDataRoutine(List<SentSessionData> container, int duration)
     {
-        var sessionData = SessionJson.WriteSessions(container);
-        _log.Debug("Sending Session Data:\n" + sessionData, "ReportSessionForImpressionBasedMarketing");
-        var form = TamGm.CreateRequest()
-            .Add("playerId", TamGm.PlayerId)
-            .Add("sessionData", sessionData);
-        var request = TamGm.Post("updateSessionData", form, RequestTimeout);
-        yield return request;
-
-        if (!TamGmHelper.IsDelivered(request))
+        try
         {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.StatusCode, request.Error, request.Body), "ReportSessionForImpressionBasedMarketing");
-            GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(duration, false), _retrySessionDataKey);
+            while (container.Count > 0)
+            {
+                var count = PieceSize(container);
+                if (count == 0)
+                {
+                    Drop(container, 1, $"it is longer than the {TrackerForm.MaxBodyBytes} bytes the tracker takes in one request");
+                    StoreWaiting(container);
+                    continue;
+                }
+                var piece = container.GetRange(0, count);
+                var sessionData = SessionJson.WriteSessions(piece);
+                if (_log.IsOn(DebugLevels.Debug)) _log.Debug("Sending Session Data:\n" + LogText.Excerpt(sessionData), "ReportSessionForImpressionBasedMarketing");
+                var form = TamGm.CreateRequest()
+                    .Add("playerId", TamGm.PlayerId)
+                    .Add("sessionData", sessionData);
+                var request = TamGm.Post("updateSessionData", form, RequestTimeout);
+                yield return request;
+
+                if (!TamGmHelper.IsDelivered(request))
+                {
+                    if (_log.IsOn(DebugLevels.Error)) _log.Error("ReportSessionForNewMarketing FAILED!\n" + request.FailureDetails, "ReportSessionForImpressionBasedMarketing");
+                    GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(duration, false), _retrySessionDataKey);
+                    yield break;
+                }
+
+                container.RemoveRange(0, count);
+                StoreWaiting(container);
+                var keys = string.Join(",", piece.Select(record => record.Key));
+                var owed = UpdatedSessionDataKeyString;
+                UpdatedSessionDataKeyString = owed.Length == 0 ? keys : owed + "," + keys;
+                NotifyServerWithKeys();
+            }
+            StartIntervalRoutine();
+        }
+        finally
+        {
+            // However the routine ends, the next report can start.
             _isSessionDataUpdateInProgress = false;
-            yield break;
         }
-
-        foreach (var key in keys)
-        {
-            var index = container.FindLastIndex(record => record.Key == key);
-            if (index >= 0) container.RemoveAt(index);
-        }
-        SentSessionData = container.Count == 0 ? SessionJson.EmptyContainer : SessionJson.WriteSessions(container);
-        var owed = UpdatedSessionDataKeyString;
-        UpdatedSessionDataKeyString = owed.Length == 0 ? string.Join(",", keys) : owed + "," + string.Join(",", keys);
-        NotifyServerWithKeys();
-        StartIntervalRoutine();
-        _isSessionDataUpdateInProgress = false;
     }
+
+    // How many of the oldest records fit in one piece (at least one, if that one fits in a request at all).
+    private static int PieceSize(List<SentSessionData> container)
+    {
+        var bytes = TrackerForm.EncodedLength(SessionJson.EmptyContainer) + 64;
+        var count = 0;
+        foreach (var record in container)
+        {
+            var size = TrackerForm.EncodedLength(SessionJson.WriteSession(record)) + 3;
+            if (count == 0 && bytes + size > TrackerForm.MaxBodyBytes - EnvelopeBytes) return 0;
+            if (count > 0 && bytes + size > PieceBytes) break;
+            bytes += size;
+            count++;
+        }
+        return count;
+    }
+
+    // Said on the game's own log, whatever the component logging: these seconds of play are lost.
+    private static void Drop(List<SentSessionData> container, int count, string reason)
+    {
+        var seconds = 0L;
+        for (var i = 0; i < count; i++) seconds += container[i].Duration;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Dropped {count} session record(s) of {seconds} s of play, keys {LogText.Excerpt(container[0].Key, 40)} to {LogText.Excerpt(container[count - 1].Key, 40)}: {reason}"));
+        container.RemoveRange(0, count);
+    }
+
+    private static void StoreWaiting(List<SentSessionData> container) =>
+        SentSessionData = container.Count == 0 ? SessionJson.EmptyContainer : SessionJson.WriteSessions(container);
 
     public void NotifyServerWithKeys()
     {
@@ -300,8 +365,7 @@ public sealed class TamGmSessionReporting
             if (remaining.Length > 0) GmRoutines.AfterFixedUpdate(NotifyServerWithKeys);
             yield break;
         }
-        _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.StatusCode, request.Error, request.Body), "NotifyServer");
+        if (_log.IsOn(DebugLevels.Error)) _log.Error("NotifyServer FAILED!\n" + request.FailureDetails, "NotifyServer");
         GmRoutines.AfterRealSeconds(_retryInterval, NotifyServerWithKeys, _retrySessionSuccessDataKey);
     }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Moonbrook.Engine;
 
 namespace Moonbrook.Gm.Transport;
 
@@ -29,6 +31,12 @@ public sealed class TrackerRequest : IEnumerator
     public string Error { get; private set; } = "";
 
     public bool IsHttpOk => StatusCode == 200 && Error.Length == 0;
+
+    /// <summary>The start of the body, for a log line: an answer is never logged whole.</summary>
+    public string BodyExcerpt => LogText.Excerpt(Body);
+
+    /// <summary>The status, the transport error and the start of the body, one per line, for a failure's log line.</summary>
+    public string FailureDetails => string.Create(CultureInfo.InvariantCulture, $"responseCode: {StatusCode}\nerror: {Error}\ntext: {BodyExcerpt}");
 
     internal void Complete(int statusCode, string body, string error)
     {

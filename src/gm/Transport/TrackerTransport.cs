@@ -12,6 +12,9 @@ public sealed class TrackerTransport : IDisposable
     /// <summary>The HTTP client's own limit, used where an endpoint sets none.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
+    /// <summary>The longest answer read, the tracker's own limit for a request; a longer one is refused unread.</summary>
+    public const int MaxAnswerBytes = TrackerForm.MaxBodyBytes;
+
     private readonly HttpClient _client;
 
     public TrackerTransport()
@@ -50,8 +53,9 @@ public sealed class TrackerTransport : IDisposable
             message.Headers.ExpectContinue = false;
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            request.Complete(status, body, "");
+            var body = await AnswerReader.ReadAsync(response.Content, MaxAnswerBytes, cancel.Token).ConfigureAwait(false);
+            if (body is null) request.Complete(status, "", $"The answer is longer than {MaxAnswerBytes} bytes");
+            else request.Complete(status, body, "");
         }
         catch (OperationCanceledException)
         {

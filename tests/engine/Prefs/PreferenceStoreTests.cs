@@ -59,43 +59,57 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_is_kept_aside_logged_and_the_store_starts_empty()
+    public void A_file_that_cannot_be_read_at_all_is_copied_aside_logged_and_the_store_starts_empty()
     {
         File.WriteAllText(PrefsPath, "{ this is not json");
-        var errors = new List<string>();
-        void Capture(LogChannel c, string m)
-        {
-            if (c == LogChannel.Error) errors.Add(m);
-        }
-        Log.MessageLogged += Capture;
-        Log.WriteToConsole = false;
-        try
-        {
-            var store = new PreferenceStore(PrefsPath);
-            Assert.False(store.HasKey("Level"));
-            Assert.Single(errors);
-            var aside = Directory.GetFiles(_folder, "prefs.json.damaged-*");
-            Assert.Single(aside);
-            Assert.Equal("{ this is not json", File.ReadAllText(aside[0]));
+        using var log = new LogLines();
+        var store = new PreferenceStore(PrefsPath);
+        Assert.False(store.HasKey("Level"));
+        Assert.Single(log.Errors);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Equal("{ this is not json", File.ReadAllText(aside));
 
-            store.SetInt("Level", 3);
-            store.Flush();
-            Assert.Equal("{ this is not json", File.ReadAllText(aside[0]));
-        }
-        finally
-        {
-            Log.MessageLogged -= Capture;
-            Log.WriteToConsole = true;
-        }
+        store.SetInt("Level", 3);
+        store.Flush();
+        Assert.Equal("{ this is not json", File.ReadAllText(aside));
+        Assert.Equal(3, new PreferenceStore(PrefsPath).GetInt("Level"));
+        Assert.Single(log.Errors);
     }
 
     [Fact]
-    public void The_world_flushes_pending_writes_at_the_end_of_the_frame()
+    public void Changes_written_only_by_frames_load_in_order_deletions_included()
+    {
+        var host = new HeadlessHost(preferences: new PreferenceStore(PrefsPath));
+        PlayerPrefs.SetInt("Kept", 1);
+        PlayerPrefs.SetInt("Deleted", 2);
+        host.Step();
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.SetString("AfterWipe", "a");
+        PlayerPrefs.SetInt("Deleted", 3);
+        host.Step();
+        PlayerPrefs.DeleteKey("Deleted");
+        PlayerPrefs.SetInt("Kept", 4);
+        host.Step();
+        PlayerPrefs.SetInt("Last", 5);
+        host.Step();
+
+        var reloaded = new PreferenceStore(PrefsPath);
+        Assert.Equal(4, reloaded.GetInt("Kept"));
+        Assert.Equal("a", reloaded.GetString("AfterWipe"));
+        Assert.False(reloaded.HasKey("Deleted"));
+    }
+
+    [Fact]
+    public void A_frames_writes_are_in_the_file_once_the_next_frame_that_writes_has_ended()
     {
         var host = new HeadlessHost(preferences: new PreferenceStore(PrefsPath));
         PlayerPrefs.SetInt("Coins", 12);
         Assert.False(File.Exists(PrefsPath));
         host.Step();
-        Assert.Equal(12, new PreferenceStore(PrefsPath).GetInt("Coins"));
+        PlayerPrefs.SetInt("Coins", 13);
+        host.Step();
+        Assert.InRange(new PreferenceStore(PrefsPath).GetInt("Coins"), 12, 13);
+        PlayerPrefs.Save();
+        Assert.Equal(13, new PreferenceStore(PrefsPath).GetInt("Coins"));
     }
 }

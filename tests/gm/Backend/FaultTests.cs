@@ -60,6 +60,24 @@ public sealed class FaultTests : IDisposable
     }
 
     [Fact]
+    public void Answers_too_long_to_read_or_to_parse_are_retried_and_never_logged_whole()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var proxy = new FaultProxy(tracker.BaseUrl) { Current = FaultProxy.Mode.LongGarbage };
+        using var process = new GmProcess(_folder.File("prefs.json"), proxy.BaseUrl);
+        process.WaitUntil(() => proxy.CountTo("/initialize") == 2, "a long answer is refused and asked again", 100_000, sleepMilliseconds: 20);
+        proxy.Current = FaultProxy.Mode.Endless;
+        process.WaitUntil(() => proxy.CountTo("/initialize") == 3, "an endless answer is refused and asked again", 100_000, sleepMilliseconds: 20);
+        proxy.Current = FaultProxy.Mode.Pass;
+
+        process.WaitInitialized();
+        Assert.True(process.Logged("Response CAN NOT be parsed"));
+        Assert.True(process.Logged("The answer is longer than 1048576 bytes"));
+        var longest = process.Lines.MaxBy(line => line.Length)!;
+        Assert.True(longest.Length < 1_000, $"a log line of {longest.Length} characters: {longest[..200]}");
+    }
+
+    [Fact]
     public void Nothing_is_lost_across_a_tracker_restart_and_a_game_ended_with_reports_pending()
     {
         using var tracker = new LocalTracker(_folder);

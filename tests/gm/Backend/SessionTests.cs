@@ -1,6 +1,9 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
+using Moonbrook.Gm.Transport;
 using TambleGM;
 using TambleUtils;
 
@@ -104,5 +107,77 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(2, row.GetProperty("est_rewarded_revenue").GetInt32());
         Assert.Empty(tracker.Rows("session_records"));
         Assert.Equal(0, TamGmSessionReporting.Duration);
+    }
+
+    [Fact]
+    public void A_backlog_past_the_trackers_limit_goes_in_pieces_and_past_the_bound_the_oldest_records_are_dropped_and_said_so()
+    {
+        var prefs = _folder.File("prefs.json");
+        var store = new PreferenceStore(prefs);
+        store.SetString(TamGmSessionReporting.SentSessionDataKey, Backlog(TamGmSessionReporting.MostWaitingRecords + 100));
+        store.Flush();
+        using var tracker = new LocalTracker(_folder);
+        using var proxy = new FaultProxy(tracker.BaseUrl);
+        using var process = new GmProcess(prefs, proxy.BaseUrl);
+
+        process.WaitUntil(() => TamGmSessionReporting.SentSessionData == "{}" && TamGmSessionReporting.UpdatedSessionDataKeyString.Length == 0,
+            "the backlog is delivered and confirmed", 100_000, sleepMilliseconds: 20);
+        Assert.True(process.Logged("Dropped 100 session record(s) of 100 s of play, keys backlog-1 to backlog-100"));
+        var sent = proxy.Requests.Where(r => r.Path == "/updateSessionData").ToList();
+        Assert.True(sent.Count >= 3, $"{sent.Count} requests");
+        Assert.All(sent, request => Assert.True(Encoding.UTF8.GetByteCount(request.Body) < TrackerForm.MaxBodyBytes));
+        Assert.Equal(TamGmSessionReporting.MostWaitingRecords, tracker.Count("session_records"));
+    }
+
+    [Fact]
+    public void A_server_time_far_in_the_future_is_refused_and_records_are_keyed_by_the_device_clock()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var proxy = new FaultProxy(tracker.BaseUrl)
+        {
+            RewriteAnswer = (path, answer) => path == "/initialize" ? Regex.Replace(answer, "\"serverTime\":\\d+", "\"serverTime\":253402300799999") : answer,
+        };
+        using var process = new GmProcess(_folder.File("prefs.json"), proxy.BaseUrl);
+        process.WaitInitialized();
+        Assert.True(process.Logged("Server time 253402300799999 is not plausible"));
+
+        for (var report = 1; report <= 2; report++)
+        {
+            process.StepSeconds(2);
+            Application.NotifyPause(true);
+            process.WaitUntil(() => tracker.Count("session_records") == report && Prefs.NothingPending(), $"report {report} is delivered");
+            Application.NotifyPause(false);
+        }
+        foreach (var row in tracker.Rows("session_records"))
+        {
+            var seconds = long.Parse(row.GetProperty("record_key").GetString()!.Split('_')[1]);
+            Assert.InRange(seconds, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 600, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 600);
+        }
+    }
+
+    [Fact]
+    public void A_report_that_throws_does_not_stop_the_next_one_and_its_seconds_still_arrive()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var process = new GmProcess(_folder.File("prefs.json"), tracker.BaseUrl);
+        process.WaitInitialized();
+        process.StepSeconds(2);
+        // A clock at the very end of time makes packing the record throw.
+        TamGm.ServerTime = DateTime.MaxValue.AddMilliseconds(-50);
+        Thread.Sleep(100);
+        Application.NotifyPause(true);
+        Assert.False(TamGm.Reporting.SessionReporting.IsReportInProgress);
+
+        TamGm.ServerTime = DateTime.UtcNow;
+        process.WaitUntil(() => tracker.Count("session_records") == 1 && Prefs.NothingPending(), "the retry delivers the banked seconds");
+        Assert.InRange(TrackerRows.SessionSeconds(tracker), 1, 3);
+    }
+
+    // Records of one second each, with impressions long enough that together they are far past the tracker's limit.
+    private static string Backlog(int count)
+    {
+        var impressions = JsonSerializer.Serialize(new { impressionDataList = new[] { new { g = "", n = new string('n', 300), f = "banner", c = 1, r = 0 } } });
+        var records = Enumerable.Range(1, count).Select(i => new { k = "backlog-" + i, d = 1, i = impressions });
+        return JsonSerializer.Serialize(new { impressionDataList = records });
     }
 }

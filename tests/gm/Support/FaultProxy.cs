@@ -21,7 +21,20 @@ public sealed class FaultProxy : IDisposable
 
         /// <summary>Keeps each request until <see cref="ReleaseHeld"/>, then passes it on.</summary>
         Hold,
+
+        /// <summary>A 200 whose JSON-looking body never ends: 900 KB, under the client's limit.</summary>
+        LongGarbage,
+
+        /// <summary>A 200 that declares a 200 MB body and sends up to 8 MiB of it.</summary>
+        Oversized,
+
+        /// <summary>A 200 with no declared length whose body runs on for 8 MiB.</summary>
+        Endless,
     }
+
+    private const string GarbageStart = "{\"ServerReturnCode\":0,\"pad\":\"";
+    private const int StreamedBytes = 8 * 1024 * 1024;
+    private static readonly byte[] Filler = Enumerable.Repeat((byte)'x', 64 * 1024).ToArray();
 
     public sealed record RawRequest(string Path, IReadOnlyList<string> HeaderNames, IReadOnlyDictionary<string, string> Headers, string Body);
 
@@ -39,6 +52,9 @@ public sealed class FaultProxy : IDisposable
     }
 
     public volatile Mode Current = Mode.Pass;
+
+    /// <summary>Changes the tracker's answer to a passed request: (path, answer) to the answer sent on.</summary>
+    public Func<string, string, string>? RewriteAnswer { get; init; }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
@@ -94,7 +110,9 @@ public sealed class FaultProxy : IDisposable
                         {
                             content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(request.Headers["content-type"]);
                             using var response = await _forward.PostAsync(_target + request.Path, content, _stop.Token);
-                            await Answer(stream, (int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(_stop.Token));
+                            var answer = await response.Content.ReadAsByteArrayAsync(_stop.Token);
+                            if (RewriteAnswer is { } rewrite) answer = Encoding.UTF8.GetBytes(rewrite(request.Path, Encoding.UTF8.GetString(answer)));
+                            await Answer(stream, (int)response.StatusCode, answer);
                         }
                         break;
                     case Mode.Http500:
@@ -105,6 +123,15 @@ public sealed class FaultProxy : IDisposable
                         break;
                     case Mode.Garbage:
                         await Answer(stream, 200, Encoding.UTF8.GetBytes("<html>upstream error</html>"));
+                        break;
+                    case Mode.LongGarbage:
+                        await Answer(stream, 200, Encoding.ASCII.GetBytes(GarbageStart + new string('x', 900_000)));
+                        break;
+                    case Mode.Oversized:
+                        await Stream(stream, "Content-Length: 209715200\r\n");
+                        break;
+                    case Mode.Endless:
+                        await Stream(stream, "");
                         break;
                     case Mode.Truncated:
                         var head = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 200\r\nConnection: close\r\n\r\n{\"ServerReturnCode\":0,\"play");
@@ -163,6 +190,13 @@ public sealed class FaultProxy : IDisposable
         var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(head, _stop.Token);
         await stream.WriteAsync(body, _stop.Token);
+    }
+
+    // The body goes out until 8 MiB are sent or the client hangs up.
+    private async Task Stream(NetworkStream stream, string lengthHeader)
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n{lengthHeader}Connection: close\r\n\r\n{GarbageStart}"), _stop.Token);
+        for (var sent = 0; sent < StreamedBytes; sent += Filler.Length) await stream.WriteAsync(Filler, _stop.Token);
     }
 
     public void Dispose()

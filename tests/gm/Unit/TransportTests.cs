@@ -1,3 +1,4 @@
+using Moonbrook.Gm.Tests.Support;
 using Moonbrook.Gm.Transport;
 
 namespace Moonbrook.Gm.Tests.Unit;
@@ -31,5 +32,20 @@ public sealed class TransportTests
         Assert.True(request.IsDone);
         Assert.Equal(0, request.StatusCode);
         Assert.Contains("plain http", request.Error);
+    }
+
+    [Theory]
+    [InlineData(FaultProxy.Mode.Oversized)]
+    [InlineData(FaultProxy.Mode.Endless)]
+    public async Task An_answer_longer_than_a_mebibyte_is_given_up_unread(FaultProxy.Mode answer)
+    {
+        using var proxy = new FaultProxy("http://127.0.0.1:9") { Current = answer };
+        using var transport = new TrackerTransport();
+        var request = transport.Post(proxy.BaseUrl + "/initialize", new TrackerForm().Add("gameId", 1001), TimeSpan.FromSeconds(30));
+        while (!request.IsDone) await Task.Delay(10);
+
+        Assert.False(request.IsHttpOk);
+        Assert.Equal("", request.Body);
+        Assert.Equal("The answer is longer than 1048576 bytes", request.Error);
     }
 }
