@@ -18,12 +18,15 @@ public sealed class TrackerServer : IDisposable
     private readonly TrackerDatabase _database;
     private bool _disposed;
 
-    private TrackerServer(WebApplication app, TrackerDatabase database, string baseUrl)
+    private TrackerServer(WebApplication app, TrackerDatabase database, Dashboard.Dashboard dashboard, string baseUrl)
     {
         _app = app;
         _database = database;
+        Dashboard = dashboard;
         BaseUrl = baseUrl;
     }
+
+    internal Dashboard.Dashboard Dashboard { get; }
 
     /// <summary>The bound address without a trailing slash, e.g. http://127.0.0.1:41234; endpoint paths append to it.</summary>
     public string BaseUrl { get; }
@@ -34,6 +37,7 @@ public sealed class TrackerServer : IDisposable
         var registry = RegistryLoader.Load(options.RegistryPath, options.ConfigurationArgs);
         var database = new TrackerDatabase(options.DatabasePath);
         WebApplication? app = null;
+        Dashboard.Dashboard? dashboard = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -55,16 +59,19 @@ public sealed class TrackerServer : IDisposable
             app.Urls.Clear();
             app.Urls.Add(options.Urls);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Moonbrook.Tracker");
+            dashboard = new Dashboard.Dashboard(options, registry.GameIds, database.Open, logger);
+            dashboard.Map(app);
             TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
             app.Start();
 
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
             logger.LogInformation("Tracker listening on {Address} for games {Games}", address, string.Join(", ", registry.GameIds));
-            return new TrackerServer(app, database, address.TrimEnd('/'));
+            return new TrackerServer(app, database, dashboard, address.TrimEnd('/'));
         }
         catch
         {
             (app as IDisposable)?.Dispose();
+            dashboard?.Dispose();
             database.Dispose();
             throw;
         }
@@ -80,6 +87,7 @@ public sealed class TrackerServer : IDisposable
         _disposed = true;
         _app.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_app).Dispose();
+        Dashboard.Dispose();
         _database.Dispose();
     }
 }

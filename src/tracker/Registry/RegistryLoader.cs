@@ -19,11 +19,7 @@ internal static class RegistryLoader
         if (!File.Exists(registryPath))
             throw new InvalidOperationException($"Tracker registry file not found: {registryPath}");
 
-        var configuration = new ConfigurationBuilder()
-            .AddJsonFile(Path.GetFullPath(registryPath), optional: false, reloadOnChange: false)
-            .AddEnvironmentVariables()
-            .AddCommandLine(configurationArgs.ToArray())
-            .Build();
+        var configuration = ReadConfiguration(registryPath, configurationArgs);
         var fileJson = JsonNode.Parse(File.ReadAllText(registryPath), new JsonNodeOptions { PropertyNameCaseInsensitive = true });
         var fileGames = fileJson?["Tracker"]?["Games"] as JsonObject;
 
@@ -38,6 +34,14 @@ internal static class RegistryLoader
             throw new InvalidOperationException($"Tracker registry {registryPath} lists no games under {GamesSection}");
         return new GameRegistry(games);
     }
+
+    /// <summary>The registry file with the environment and command-line overrides; other tracker settings live here too.</summary>
+    public static IConfiguration ReadConfiguration(string registryPath, IReadOnlyList<string> configurationArgs) =>
+        new ConfigurationBuilder()
+            .AddJsonFile(Path.GetFullPath(registryPath), optional: false, reloadOnChange: false)
+            .AddEnvironmentVariables()
+            .AddCommandLine(configurationArgs.ToArray())
+            .Build();
 
     private static GameEntry ReadGame(int gameId, IConfigurationSection section, JsonNode? fileGame)
     {
