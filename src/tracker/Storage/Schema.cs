@@ -28,6 +28,7 @@ internal static class Schema
             client_version REAL NOT NULL,
             advertiser_id TEXT,
             received_at INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS initializations_by_player ON initializations (game_id, player_id);
 
         CREATE TABLE IF NOT EXISTS progress (
             game_id INTEGER NOT NULL,

@@ -67,7 +67,7 @@ internal static class SnapshotBuilder
             """,
             $"""
             INSERT INTO step_times (game_id, install_day, step_name, bucket, players)
-            SELECT game_id, install_day, step_name, {SnapshotSchema.TimeBucket("per_run")} AS bucket, COUNT(*) FROM (
+            SELECT game_id, install_day, step_name, {SnapshotSchema.TimeClass("per_run")} AS bucket, COUNT(*) FROM (
                 SELECT p.game_id, {sql.DayOf("MIN(pl.created_at)")} AS install_day, p.step_name,
                        SUM(p.step_duration) / SUM(p.step_count) AS per_run
                 FROM store.progress AS p JOIN store.players AS pl ON pl.id = p.player_id

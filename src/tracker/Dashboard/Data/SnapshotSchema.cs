@@ -36,7 +36,7 @@ internal static class SnapshotSchema
         CREATE TABLE step_times (
             game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, step_name TEXT NOT NULL,
             bucket INTEGER NOT NULL, players INTEGER NOT NULL,
-            PRIMARY KEY (game_id, install_day, step_name, bucket));
+            PRIMARY KEY (game_id, step_name, install_day, bucket));
         CREATE TABLE player_ads (
             game_id INTEGER NOT NULL, player_id INTEGER NOT NULL, day INTEGER NOT NULL,
             network TEXT NOT NULL, format TEXT NOT NULL, impressions INTEGER NOT NULL, revenue REAL NOT NULL);
@@ -63,20 +63,22 @@ internal static class SnapshotSchema
         CREATE INDEX player_facts_by_install ON player_facts (game_id, install_day);
         """;
 
-    /// <summary>The seconds-per-run class a player's time on a step falls in: exact under a minute, then coarser.</summary>
-    public static string TimeBucket(string seconds) => $"""
-        CASE WHEN {seconds} < 60 THEN {seconds}
-             WHEN {seconds} < 300 THEN {seconds} / 5 * 5
-             WHEN {seconds} < 1800 THEN {seconds} / 30 * 30
-             ELSE {seconds} / 300 * 300 END
-        """;
+    /// <summary>
+    /// Lower bounds of the classes of seconds per run that step medians are read from, about
+    /// eight to a tenfold: class i holds [bound i, bound i+1), the last class is open.
+    /// </summary>
+    public static readonly int[] TimeClassBounds =
+        [0, 1, 2, 3, 4, 5, 6, 8, 10, 12, 15, 20, 25, 30, 40, 50, 60, 80, 100, 120, 150, 200, 250, 300, 400, 500, 600, 900, 1200, 1800, 2400, 3600];
 
-    /// <summary>Width of the class <see cref="TimeBucket"/> puts <paramref name="bucket"/> in.</summary>
-    public static int BucketWidth(long bucket) => bucket < 60 ? 1 : bucket < 300 ? 5 : bucket < 1800 ? 30 : 300;
+    public static string TimeClass(string seconds) => Classes(seconds, TimeClassBounds.Skip(1));
 
-    public static string LengthClass(string seconds)
+    public static string LengthClass(string seconds) => Classes(seconds, SessionLengthBounds);
+
+    /// <summary>The index of the first bound above <paramref name="value"/>, or the count of bounds when none is.</summary>
+    private static string Classes(string value, IEnumerable<int> upperBounds)
     {
-        var cases = string.Concat(SessionLengthBounds.Select((bound, i) => $" WHEN {seconds} < {bound} THEN {i}"));
-        return $"CASE{cases} ELSE {SessionLengthBounds.Length} END";
+        var bounds = upperBounds.ToArray();
+        var cases = string.Concat(bounds.Select((bound, i) => $" WHEN {value} < {bound} THEN {i}"));
+        return $"CASE{cases} ELSE {bounds.Length} END";
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 
 namespace Moonbrook.Tracker.Dashboard.Html;
 
@@ -10,7 +11,8 @@ namespace Moonbrook.Tracker.Dashboard.Html;
 /// </summary>
 internal sealed class HtmlWriter
 {
-    private static readonly HtmlEncoder Encoder = HtmlEncoder.Default;
+    // Markup characters are encoded; letters of any script stay readable in the page source.
+    private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
     private readonly StringBuilder _html = new();
 
     public static string Encode(string? text) => Encoder.Encode(text ?? "");

@@ -10,35 +10,45 @@ namespace Moonbrook.Tracker.Dashboard.Pages;
 internal sealed class FunnelPage : DashboardPage
 {
     public const int ChartedSteps = 40;
+    public const int ListedSteps = 200;
 
     public override string Path => "funnel";
 
     public override string Title => "Level funnel";
 
     // Steps run in play order: GameStart, then L001, L002 ... (names sort by length first so L1000 follows L999).
-    // The median is the lower median of the players' seconds per run, read from their time classes.
+    // The median is the lower median of the players' seconds per run, read from their time classes,
+    // for the steps the page lists.
     private const string Steps = """
         WITH steps AS (
             SELECT step_name, SUM(players) AS players, SUM(won_runs) AS won, SUM(lost_runs) AS lost,
-                   SUM(runs) AS runs, SUM(seconds) AS seconds
+                   SUM(runs) AS runs, SUM(seconds) AS seconds,
+                   CASE WHEN step_name = 'GameStart' THEN 0 ELSE 1 END AS phase, LENGTH(step_name) AS name_length
             FROM step_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to GROUP BY step_name),
+        ordered AS (
+            SELECT step_name, players, won, lost, runs, seconds,
+                   players - LEAD(players, 1, 0) OVER (ORDER BY phase, name_length, step_name) AS stopped,
+                   ROW_NUMBER() OVER (ORDER BY phase, name_length, step_name) AS position
+            FROM steps),
+        listed AS (SELECT * FROM ordered WHERE position <= @steps),
         classes AS (
-            SELECT step_name, bucket, SUM(players) AS players
-            FROM step_times WHERE game_id = @game AND install_day BETWEEN @from AND @to GROUP BY step_name, bucket),
+            SELECT t.step_name, t.bucket, SUM(t.players) AS players
+            FROM listed AS l JOIN step_times AS t ON t.game_id = @game AND t.step_name = l.step_name AND t.install_day BETWEEN @from AND @to
+            GROUP BY t.step_name, t.bucket),
         running AS (
             SELECT step_name, bucket,
                    SUM(players) OVER (PARTITION BY step_name ORDER BY bucket ROWS UNBOUNDED PRECEDING) AS at_or_below,
                    SUM(players) OVER (PARTITION BY step_name) AS total
             FROM classes),
-        medians AS (SELECT step_name, MIN(bucket) AS median FROM running WHERE 2 * at_or_below >= total GROUP BY step_name),
-        ordered AS (
-            SELECT s.step_name, s.players, s.won, s.lost, s.runs, s.seconds, m.median,
-                   CASE WHEN s.step_name = 'GameStart' THEN 0 ELSE 1 END AS phase, LENGTH(s.step_name) AS name_length
-            FROM steps AS s LEFT JOIN medians AS m ON m.step_name = s.step_name)
-        SELECT step_name, players,
-               players - LEAD(players, 1, 0) OVER (ORDER BY phase, name_length, step_name) AS stopped,
-               won, lost, runs, seconds, COALESCE(median, 0)
-        FROM ordered ORDER BY phase, name_length, step_name
+        medians AS (SELECT step_name, MIN(bucket) AS median FROM running WHERE 2 * at_or_below >= total GROUP BY step_name)
+        SELECT l.step_name, l.players, l.stopped, l.won, l.lost, l.runs, l.seconds, COALESCE(m.median, 0)
+        FROM listed AS l LEFT JOIN medians AS m ON m.step_name = l.step_name
+        ORDER BY l.position
+        """;
+
+    private const string StepCount = """
+        SELECT COUNT(DISTINCT step_name), SUM(won_runs), SUM(lost_runs) FROM step_cohorts
+        WHERE game_id = @game AND install_day BETWEEN @from AND @to
         """;
 
     private const string Cohort = "SELECT COUNT(*) FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to";
@@ -46,17 +56,19 @@ internal sealed class FunnelPage : DashboardPage
     public sealed record Step(string Name, long Players, long Stopped, long Won, long Lost, long Runs, long Seconds, long Median);
 
     public static List<Step> Read(PageContext context) => context.Read(Steps, r => new Step(
-        r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6), r.GetInt64(7)));
+        r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6), r.GetInt64(7)),
+        ("@steps", ListedSteps));
 
     public override void Render(HtmlWriter html, PageContext context)
     {
         var cohort = context.Numbers(Cohort)[0];
+        var all = context.Numbers(StepCount);
         var steps = Read(context);
         html.Raw("<div class=\"figures\">")
             .Figure("players installed", HtmlWriter.Number(cohort))
-            .Figure("steps reported", HtmlWriter.Number(steps.Count))
-            .Figure("runs won", HtmlWriter.Number(steps.Sum(s => s.Won)))
-            .Figure("duels lost", HtmlWriter.Number(steps.Sum(s => s.Lost)))
+            .Figure("steps reported", HtmlWriter.Number(all[0]))
+            .Figure("runs won", HtmlWriter.Number(all[1]))
+            .Figure("duels lost", HtmlWriter.Number(all[2]))
             .Raw("</div>");
 
         var charted = steps.Take(ChartedSteps).ToList();
@@ -69,7 +81,7 @@ internal sealed class FunnelPage : DashboardPage
                 new ChartSeries("lost", charted.Select(s => (double)s.Lost).ToArray())))
             .Note("A training goal met or a duel won ends a step as won; only a lost duel ends one as lost.");
 
-        html.Heading("All steps").Table(
+        html.Heading(all[0] > steps.Count ? $"The first {steps.Count} steps" : "All steps").Table(
             ["step", "players", "of installs", "stopped here", "runs won", "runs lost", "median per run", "mean per run"],
             steps.Select(s => (IReadOnlyList<string>)
             [
@@ -77,12 +89,18 @@ internal sealed class FunnelPage : DashboardPage
                 HtmlWriter.Number(s.Stopped), HtmlWriter.Number(s.Won), HtmlWriter.Number(s.Lost),
                 MedianText(s.Median), s.Runs > 0 ? HtmlWriter.Duration((double)s.Seconds / s.Runs) : "–",
             ]), "steps");
-        html.Note("The median is taken over the players' mean seconds per run, to the second under a minute and in classes of 5 s, 30 s and 5 min above.");
+        if (all[0] > steps.Count)
+            html.Note($"{HtmlWriter.Number(all[0] - steps.Count)} later steps are left out of the list.");
+        html.Note("The median is the class that the middle player's mean seconds per run falls in.");
     }
 
-    private static string MedianText(long bucket)
+    /// <summary>The seconds a time class spans, e.g. "30–40 s".</summary>
+    public static string MedianText(long timeClass)
     {
-        var width = SnapshotSchema.BucketWidth(bucket);
-        return width == 1 ? $"{bucket} s" : $"{HtmlWriter.Duration(bucket)}–{HtmlWriter.Duration(bucket + width)}";
+        var bounds = SnapshotSchema.TimeClassBounds;
+        var from = bounds[(int)timeClass];
+        return timeClass + 1 < bounds.Length ? $"{Seconds(from)}–{Seconds(bounds[timeClass + 1])}" : $"≥ {Seconds(from)}";
     }
+
+    private static string Seconds(int seconds) => seconds < 600 ? $"{seconds} s" : $"{seconds / 60} min";
 }

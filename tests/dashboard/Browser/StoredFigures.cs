@@ -1,0 +1,140 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Moonbrook.Tracker.Dashboard.Data;
+
+namespace Moonbrook.Dashboard.Tests.Browser;
+
+/// <summary>
+/// The figures the pages should show, worked out from the stored rows directly: plain queries of
+/// the tracker's own tables, and a walk over the rows where the dashboard's own grouping is what
+/// is being checked (sessions, medians, impressions).
+/// </summary>
+internal sealed class StoredFigures(SqliteConnection store, int gameId, long from, long to)
+{
+    private const long DayMs = 86_400_000;
+
+    public Dictionary<long, long> InstallsPerDay() => PerKey<long>("""
+        SELECT created_at / 86400000, COUNT(*) FROM players WHERE game_id = $game AND created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    public Dictionary<long, long> ActivePlayersPerDay() => PerKey<long>("""
+        SELECT day, COUNT(DISTINCT player_id) FROM (
+            SELECT received_at / 86400000 AS day, player_id FROM initializations WHERE game_id = $game
+            UNION ALL SELECT received_at / 86400000, player_id FROM session_records WHERE game_id = $game
+            UNION ALL SELECT received_at / 86400000, player_id FROM sessions WHERE game_id = $game)
+        WHERE day BETWEEN $from AND $to GROUP BY day
+        """);
+
+    /// <summary>Sessions by the day of their first record: a pause longer than the session gap starts a new one.</summary>
+    public Dictionary<long, long> SessionsPerDay()
+    {
+        var sessions = new Dictionary<long, long>();
+        long? player = null;
+        long previous = 0;
+        foreach (var (id, at, seconds) in Rows("SELECT player_id, received_at, duration FROM session_records WHERE game_id = $game ORDER BY player_id, record_key, occurrence",
+                     r => (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2))))
+        {
+            if (id != player || at - seconds * 1000 - previous > SnapshotSchema.SessionGapMs)
+            {
+                var day = at / DayMs;
+                if (day >= from && day <= to)
+                    sessions[day] = sessions.GetValueOrDefault(day) + 1;
+            }
+            (player, previous) = (id, at);
+        }
+        return sessions;
+    }
+
+    public Dictionary<long, long> PlayedSecondsPerDay() => PerKey<long>("""
+        SELECT received_at / 86400000, SUM(duration) FROM session_records
+        WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    /// <summary>Of the players installed on a day, how many were active again <paramref name="k"/> days later.</summary>
+    public Dictionary<long, long> Returned(int k) => PerKey<long>($"""
+        SELECT p.created_at / 86400000, COUNT(*) FROM players AS p
+        WHERE p.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to AND (
+            EXISTS (SELECT 1 FROM initializations AS i WHERE i.player_id = p.id AND i.received_at / 86400000 = p.created_at / 86400000 + {k})
+            OR EXISTS (SELECT 1 FROM session_records AS r WHERE r.player_id = p.id AND r.received_at / 86400000 = p.created_at / 86400000 + {k}))
+        GROUP BY 1
+        """);
+
+    public sealed record Step(long Players, long Won, long Lost);
+
+    public Dictionary<string, Step> Steps() => Rows("""
+        SELECT g.step_name, COUNT(DISTINCT g.player_id), SUM(CASE WHEN g.status = 1 THEN g.step_count ELSE 0 END), SUM(CASE WHEN g.status = 0 THEN g.step_count ELSE 0 END)
+        FROM progress AS g JOIN players AS p ON p.id = g.player_id
+        WHERE g.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to GROUP BY g.step_name
+        """, r => (r.GetString(0), new Step(r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)))).ToDictionary(s => s.Item1, s => s.Item2);
+
+    /// <summary>The lower median of the players' whole seconds per run of a step.</summary>
+    public long MedianSecondsPerRun(string step)
+    {
+        var perRun = Rows("""
+            SELECT SUM(g.step_duration) / SUM(g.step_count) FROM progress AS g JOIN players AS p ON p.id = g.player_id
+            WHERE g.game_id = $game AND g.step_name = $step AND p.created_at / 86400000 BETWEEN $from AND $to
+            GROUP BY g.player_id ORDER BY 1
+            """, r => r.GetInt64(0), ("$step", step));
+        return perRun[(perRun.Count - 1) / 2];
+    }
+
+    /// <summary>Impressions and revenue by ad format or network, read from each record's impression text.</summary>
+    public Dictionary<string, (long Impressions, double Revenue)> Ads(bool byNetwork)
+    {
+        var totals = new Dictionary<string, (long, double)>();
+        foreach (var text in Rows("SELECT impression_data FROM session_records WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to AND impression_data <> '{}'",
+                     r => r.GetString(0)))
+        {
+            using var document = JsonDocument.Parse(text);
+            if (!document.RootElement.TryGetProperty("impressionDataList", out var list))
+                continue;
+            foreach (var impression in list.EnumerateArray())
+            {
+                var key = impression.TryGetProperty(byNetwork ? "n" : "f", out var name) ? name.GetString() ?? "" : "";
+                var (count, revenue) = totals.GetValueOrDefault(key);
+                totals[key] = (count + (impression.TryGetProperty("c", out var c) ? c.GetInt64() : 0),
+                    revenue + (impression.TryGetProperty("r", out var r) ? r.GetDouble() : 0));
+            }
+        }
+        return totals;
+    }
+
+    public Dictionary<string, long> PaymentsPerCurrency() => PerKey<string>("""
+        SELECT COALESCE(currency, ''), COUNT(*) FROM payments WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    public Dictionary<string, long> PlayersPerAbGroup() => PerKey<string>("""
+        SELECT CASE WHEN ab_test_id = 0 THEN 'no test' ELSE 'test ' || ab_test_id || ' group ' || ab_test_group END, COUNT(*)
+        FROM players WHERE game_id = $game AND created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    public Dictionary<string, long> PlayersPerSource() => PerKey<string>("""
+        SELECT COALESCE((SELECT a.ref_source FROM attributions AS a WHERE a.player_id = p.id ORDER BY a.id DESC LIMIT 1), ''), COUNT(*)
+        FROM players AS p WHERE p.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    public Dictionary<long, long> ReportsPerQualitySetting() => PerKey<long>("""
+        SELECT quality_setting, COUNT(*) FROM performance WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        """);
+
+    public long Scalar(string sql, params (string, object)[] extra) => Rows(sql, r => r.GetInt64(0), extra)[0];
+
+    private Dictionary<TKey, long> PerKey<TKey>(string sql) where TKey : notnull =>
+        Rows(sql, r => ((TKey)r.GetValue(0), r.GetInt64(1))).ToDictionary(p => p.Item1, p => p.Item2);
+
+    private List<T> Rows<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object Value)[] extra)
+    {
+        using var command = store.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$game", gameId);
+        command.Parameters.AddWithValue("$from", from);
+        command.Parameters.AddWithValue("$to", to);
+        foreach (var (name, value) in extra)
+            command.Parameters.AddWithValue(name, value);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+            rows.Add(map(reader));
+        return rows;
+    }
+}

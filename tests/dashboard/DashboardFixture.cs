@@ -1,0 +1,101 @@
+using System.Net;
+using Microsoft.Data.Sqlite;
+using Moonbrook.Bench.Dashboard;
+using Moonbrook.Tracker;
+
+namespace Moonbrook.Dashboard.Tests;
+
+/// <summary>
+/// A tracker on a random loopback port over a store the benchmark's generator filled: game 1001
+/// with an A/B test of two groups, game 2002 without, and one player whose texts are markup,
+/// reported through the real endpoints. The summary is built before the tests look.
+/// </summary>
+public sealed class DashboardFixture : IAsyncLifetime
+{
+    public const int GameId = 1001;
+    public const int OtherGameId = 2002;
+    public const string Secret = "dashboard-test-secret";
+    public const string Markup = "<img src=x onerror=alert(1)>\"'&";
+    public const string Receipt = "receipt-1234567890-secret-part";
+    public const string PushToken = "push-token-abcdef-secret-part";
+    public const int Days = 40;
+
+    private const string Registry = """
+        {
+          "Tracker": {
+            "Games": {
+              "1001": { "SecretKey": "dashboard-test-secret", "AbTest": { "Id": 3, "Groups": 2 } },
+              "2002": { "SecretKey": "other-secret" }
+            }
+          }
+        }
+        """;
+
+    private readonly TempFolder _folder = new();
+
+    public string DatabasePath => _folder.File("tracker.db");
+
+    public TrackerServer Server { get; private set; } = null!;
+
+    public HttpClient Client { get; private set; } = null!;
+
+    public long MarkupPlayerId { get; private set; }
+
+    public async Task InitializeAsync()
+    {
+        var registryPath = _folder.File("registry.json");
+        await File.WriteAllTextAsync(registryPath, Registry);
+        new StoreFiller(new StoreFiller.Plan(GameId, Players: 300, Days, AbTestId: 3, AbTestGroups: 2)).Fill(DatabasePath);
+        new StoreFiller(new StoreFiller.Plan(OtherGameId, Players: 40, Days, Seed: 2)).Fill(DatabasePath);
+        Server = TrackerServer.Start(new TrackerOptions { DatabasePath = DatabasePath, RegistryPath = registryPath });
+        Client = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
+        MarkupPlayerId = await ReportMarkupPlayer();
+        await Server.Dashboard.Snapshots.RefreshAsync();
+    }
+
+    /// <summary>A player whose every text field is markup, with a payment and a push token.</summary>
+    private async Task<long> ReportMarkupPlayer()
+    {
+        var initialize = await Post("initialize", ("platform", "0"), ("environment", "3"), ("deviceId", Markup), ("userAge", "0"),
+            ("lang", Markup), ("deviceModel", Markup), ("deviceOs", Markup), ("clientVersion", "1.5"));
+        var player = System.Text.Json.JsonDocument.Parse(initialize).RootElement.GetProperty("playerId").GetInt64().ToString();
+        var impressions = $$"""{"impressionDataList":[{"g":"","n":{{Json(Markup)}},"f":{{Json(Markup)}},"c":1,"r":0.5}]}""";
+        var sessionData = $$"""{"impressionDataList":[{"k":{{Json(Markup.Replace(",", ""))}},"d":30,"i":{{Json(impressions)}}}]}""";
+        await Post("updateSessionData", ("playerId", player), ("sessionData", sessionData));
+        await Post("updatePlayerProgress", ("playerId", player), ("progress", $$"""[{"stepName":{{Json(Markup)}},"stepCount":1,"stepDuration":9,"status":1}]"""));
+        await Post("payment", ("playerId", player), ("isSubscription", "0"), ("receipt", Receipt), ("price", "2.50"), ("currency", Markup), ("userInitiated", "1"));
+        await Post("updatePlayerPushAttributes", ("playerId", player), ("pushToken", PushToken));
+        await Post("updatePlayerAppsFlyerAttributes", ("playerId", player),
+            ("conversionData", $$"""{"af_status":"Non-organic","media_source":{{Json(Markup)}},"campaign":{{Json(Markup)}}}"""));
+        return long.Parse(player);
+    }
+
+    private static string Json(string text) => System.Text.Json.JsonSerializer.Serialize(text);
+
+    private async Task<string> Post(string path, params (string Name, string Value)[] fields)
+    {
+        var form = new FormUrlEncodedContent(
+            new[] { ("clientApiVersion", "1.2"), ("secretKey", Secret), ("gameId", GameId.ToString()) }.Concat(fields)
+                .Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        using var response = await Client.PostAsync(path, form);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.StatusCode == HttpStatusCode.OK, $"{path}: {body}");
+        return body;
+    }
+
+    /// <summary>A read-only connection to the stored rows, for the expected figures.</summary>
+    public SqliteConnection OpenStore()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    public Task DisposeAsync()
+    {
+        Client.Dispose();
+        Server.Dispose();
+        _folder.Dispose();
+        return Task.CompletedTask;
+    }
+}
