@@ -1,36 +1,183 @@
 using System.Diagnostics;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
-using Moonbrook.Tracker.Dashboard.Data;
+using Moonbrook.Tracker;
+using Moonbrook.Tracker.Dashboard;
+using Moonbrook.Tracker.Dashboard.Html;
+using Moonbrook.Tracker.Dashboard.Pages;
 
 namespace Moonbrook.Bench.Dashboard;
 
+/// <summary>
+/// The dashboard on a large store: fills one with the generator when the file is missing
+/// (100,000 players, about ten million progress rows), builds the summary, times every page over
+/// loopback for the last 30 days and for every stored day, prints the query plans of the pages'
+/// statements, and measures what the player index costs the initialize writes.
+/// "dashboard look" instead fills a small store and leaves a tracker running on it.
+/// </summary>
 public static class DashboardBenchmark
 {
-    public static void Run(string[] args)
+    private const int GameId = 1001;
+    private const int Requests = 7;
+    private const string Secret = "moonbrook-local-development-secret";
+
+    public static void Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
+
+    private static async Task RunAsync(string[] args)
     {
-        var path = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "moonbrook-dashboard-bench.db");
-        var players = args.Length > 2 ? int.Parse(args[2]) : 100_000;
+        var look = args.Length > 1 && args[1] == "look";
+        var path = Option(args, "--db") ?? Path.Combine(Path.GetTempPath(), look ? "moonbrook-dashboard-look.db" : "moonbrook-dashboard-bench.db");
+        var players = int.Parse(Option(args, "--players") ?? (look ? "3000" : "100000"));
         if (!File.Exists(path))
+            Fill(path, players);
+        var registry = Path.Combine(Path.GetTempPath(), $"moonbrook-dashboard-registry-{Environment.ProcessId}.json");
+        File.WriteAllText(registry, JsonSerializer.Serialize(new
         {
+            Tracker = new { Games = new Dictionary<string, object> { [GameId.ToString()] = new { SecretKey = Secret, AbTest = new { Id = 3, Groups = 2 } } } },
+        }));
+        try
+        {
+            using var tracker = TrackerServer.Start(new TrackerOptions
+            {
+                DatabasePath = path, RegistryPath = registry, Urls = Option(args, "--urls") ?? (look ? "http://127.0.0.1:5080" : "http://127.0.0.1:0"), ConsoleLogging = look,
+            });
+            if (look)
+            {
+                Console.WriteLine($"Dashboard of a generated store ({path}): {tracker.BaseUrl}/dashboard  (Ctrl+C stops)");
+                tracker.WaitForShutdown();
+                return;
+            }
+            Console.WriteLine($"load: {Load()}");
             var clock = Stopwatch.StartNew();
-            var totals = new StoreFiller(new StoreFiller.Plan(1001, players, 60, 3, 2)).Fill(path);
-            Console.WriteLine($"filled {path} in {clock.Elapsed.TotalSeconds:0.0} s: {totals}");
+            await tracker.Dashboard.Snapshots.RefreshAsync();
+            Console.WriteLine($"summary built in {clock.Elapsed.TotalSeconds:0.0} s (load {Load()})");
+            await TimePages(tracker.BaseUrl);
+            PrintPlans(tracker, path);
         }
-        var scratch = Path.Combine(Path.GetTempPath(), "dash-steps.db");
-        File.Delete(scratch);
-        using var connection = new SqliteConnection($"Data Source={scratch};Pooling=False");
-        connection.Open();
-        using var setup = connection.CreateCommand();
-        setup.CommandText = $"PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF; ATTACH DATABASE '{path}' AS store";
-        setup.ExecuteNonQuery();
-        foreach (var text in SnapshotBuilder.Statements(SqliteDialect.Instance))
+        finally
         {
-            var clock = Stopwatch.StartNew();
-            using var command = connection.CreateCommand();
-            command.CommandText = text;
-            command.CommandTimeout = 0;
-            command.ExecuteNonQuery();
-            Console.WriteLine($"{clock.Elapsed.TotalMilliseconds,8:0} ms  {text.Trim().Split('\n')[0]}");
+            File.Delete(registry);
+        }
+        MeasureIndexCost();
+    }
+
+    private static void Fill(string path, int players)
+    {
+        var clock = Stopwatch.StartNew();
+        var totals = new StoreFiller(new StoreFiller.Plan(GameId, players, Days: 60, AbTestId: 3, AbTestGroups: 2)).Fill(path);
+        Console.WriteLine($"filled {path} in {clock.Elapsed.TotalSeconds:0.0} s: {totals}");
+    }
+
+    private static async Task TimePages(string baseUrl)
+    {
+        using var http = new HttpClient();
+        var player = 1 + Random.Shared.Next(1000);
+        foreach (var range in new[] { "", "&from=2000-01-01" })
+        {
+            Console.WriteLine(range.Length == 0 ? "pages, last 30 days:" : "pages, every stored day:");
+            foreach (var page in DashboardEndpoints.Pages)
+            {
+                var url = $"{baseUrl}/dashboard/{page.Path}?game={GameId}{range}" + (page is PlayerPage ? $"&id={player}" : "");
+                var times = new List<double>();
+                for (var i = 0; i < Requests; i++)
+                {
+                    var clock = Stopwatch.StartNew();
+                    using var response = await http.GetAsync(url);
+                    await response.Content.ReadAsByteArrayAsync();
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                    if (!response.IsSuccessStatusCode)
+                        throw new InvalidOperationException($"{url}: {response.StatusCode}");
+                }
+                times.Sort();
+                Console.WriteLine($"  {page.Path,-12} median {times[Requests / 2],6:0} ms, slowest {times[^1],6:0} ms  (load {Load()})");
+            }
         }
     }
+
+    /// <summary>SQLite's plan for every statement the pages run, so a scan that an index should serve shows.</summary>
+    private static void PrintPlans(TrackerServer tracker, string storePath)
+    {
+        Console.WriteLine("query plans:");
+        var snapshot = tracker.Dashboard.Snapshots.Current!;
+        foreach (var page in DashboardEndpoints.Pages)
+        {
+            var query = new QueryCollection(new Dictionary<string, Microsoft.Extensions.Primitives.StringValues> { ["id"] = "7" });
+            var request = new PageRequest(GameId, new DayRange(0, DayRange.DayOf(DateTimeOffset.UtcNow)), [GameId], query);
+            using var connection = page.ReadsStore ? Store(storePath) : snapshot.Open();
+            var context = new PageContext(request, connection, request.Range.To) { Statements = [] };
+            page.Render(new HtmlWriter(), context);
+            foreach (var (sql, extra) in context.Statements.Distinct())
+            {
+                Console.WriteLine($"  {page.Path}: {sql.Trim().Split('\n')[0].Trim()}");
+                var plan = new PageContext(request, connection, request.Range.To)
+                    .Read("EXPLAIN QUERY PLAN " + sql, r => r.GetString(3), extra);
+                foreach (var line in plan)
+                    Console.WriteLine($"      {line}");
+            }
+        }
+    }
+
+    private static SqliteConnection Store(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    /// <summary>Rows per second of initialize-shaped inserts in batches like the writer's, with and without the player index.</summary>
+    private static void MeasureIndexCost()
+    {
+        foreach (var indexed in new[] { true, false, true, false })
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"moonbrook-index-cost-{Guid.NewGuid():N}.db");
+            new Moonbrook.Tracker.Storage.TrackerDatabase(path).Dispose();
+            using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = """
+                    WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 100000)
+                    INSERT INTO players (game_id, device_id, ab_test_id, ab_test_group, created_at) SELECT 1001, 'device-' || i, 0, 0, 0 FROM n
+                    """;
+                command.ExecuteNonQuery();
+                if (!indexed)
+                {
+                    command.CommandText = "DROP INDEX initializations_by_player";
+                    command.ExecuteNonQuery();
+                }
+                command.CommandText = """
+                    INSERT INTO initializations (game_id, player_id, client_api_version, platform, environment, device_id, user_age, lang,
+                        device_model, device_os, client_version, received_at)
+                    VALUES (1001, $player, '1.2', 0, 3, 'device', 0, 'English', 'Desktop', 'Linux', 1.5, 0)
+                    """;
+                var player = command.Parameters.Add("$player", SqliteType.Integer);
+                var random = new Random(1);
+                const int Rows = 400_000, Batch = 256;
+                var clock = Stopwatch.StartNew();
+                for (var done = 0; done < Rows; done += Batch)
+                {
+                    using var transaction = connection.BeginTransaction();
+                    command.Transaction = transaction;
+                    for (var i = 0; i < Batch; i++)
+                    {
+                        player.Value = random.Next(1, 100_000);
+                        command.ExecuteNonQuery();
+                    }
+                    transaction.Commit();
+                }
+                Console.WriteLine($"initialize rows {(indexed ? "with" : "without")} the player index: {Rows / clock.Elapsed.TotalSeconds,9:0} rows/s (load {Load()})");
+            }
+            foreach (var file in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*"))
+                File.Delete(file);
+        }
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 }

@@ -48,6 +48,8 @@ public sealed class TrackerServer : IDisposable
                 // One line per request from the framework drowns the tracker's own refusals.
                 builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
             }
+            // https listening addresses take their certificate from Kestrel's settings (Kestrel__Certificates__Default__Path, ...).
+            builder.WebHost.UseKestrelHttpsConfiguration();
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;

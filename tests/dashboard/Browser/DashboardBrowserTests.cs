@@ -40,7 +40,8 @@ public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixtu
         var expected = Figures(store);
         var installs = expected.InstallsPerDay();
         var active = expected.ActivePlayersPerDay();
-        var sessions = expected.SessionsPerDay();
+        var sessions = expected.Sessions();
+        var sessionsPerDay = sessions.GroupBy(s => s.Day).ToDictionary(g => g.Key, g => (long)g.Count());
         var seconds = expected.PlayedSecondsPerDay();
 
         var rows = await Cells(page, "table.per-day");
@@ -51,12 +52,18 @@ public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixtu
             var day = Day(row[0]);
             Assert.Equal(installs.GetValueOrDefault(day), Whole(row[1]));
             Assert.Equal(active.GetValueOrDefault(day), Whole(row[2]));
-            Assert.Equal(sessions.GetValueOrDefault(day), Whole(row[3]));
+            Assert.Equal(sessionsPerDay.GetValueOrDefault(day), Whole(row[3]));
             Assert.Equal(HtmlWriter.Duration(seconds.GetValueOrDefault(day)), row[4]);
         }
         var bars = await page.EvalOnSelectorAllAsync<double[]>("rect[data-series='installs']", "bars => bars.map(b => Number(b.dataset.value))");
         Assert.Equal(rows.Select(r => (double)installs.GetValueOrDefault(Day(r[0]))), bars);
         Assert.Contains(HtmlWriter.Number(installs.Values.Sum()), await page.Locator(".figure .value").AllInnerTextsAsync());
+
+        var lengths = await page.EvalOnSelectorAllAsync<double[]>("svg:last-of-type rect[data-series='sessions']", "bars => bars.map(b => Number(b.dataset.value))");
+        var bounds = SnapshotSchema.SessionLengthBounds;
+        Assert.Equal(
+            Enumerable.Range(0, bounds.Length + 1).Select(c => (double)sessions.Count(s => (c == bounds.Length || s.Seconds < bounds[c]) && (c == 0 || s.Seconds >= bounds[c - 1]))),
+            lengths.TakeLast(bounds.Length + 1));
     }
 
     [SkippableFact]

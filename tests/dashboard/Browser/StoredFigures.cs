@@ -25,24 +25,21 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
         WHERE day BETWEEN $from AND $to GROUP BY day
         """);
 
-    /// <summary>Sessions by the day of their first record: a pause longer than the session gap starts a new one.</summary>
-    public Dictionary<long, long> SessionsPerDay()
+    /// <summary>Sessions that start in the range, with their played seconds: a pause longer than the session gap starts a new one.</summary>
+    public List<(long Day, long Seconds)> Sessions()
     {
-        var sessions = new Dictionary<long, long>();
+        var sessions = new List<(long Day, long Seconds)>();
         long? player = null;
         long previous = 0;
         foreach (var (id, at, seconds) in Rows("SELECT player_id, received_at, duration FROM session_records WHERE game_id = $game ORDER BY player_id, record_key, occurrence",
                      r => (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2))))
         {
             if (id != player || at - seconds * 1000 - previous > SnapshotSchema.SessionGapMs)
-            {
-                var day = at / DayMs;
-                if (day >= from && day <= to)
-                    sessions[day] = sessions.GetValueOrDefault(day) + 1;
-            }
+                sessions.Add((at / DayMs, 0));
+            sessions[^1] = (sessions[^1].Day, sessions[^1].Seconds + seconds);
             (player, previous) = (id, at);
         }
-        return sessions;
+        return sessions.Where(s => s.Day >= from && s.Day <= to).ToList();
     }
 
     public Dictionary<long, long> PlayedSecondsPerDay() => PerKey<long>("""

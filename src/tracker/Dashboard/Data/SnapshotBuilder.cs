@@ -33,21 +33,27 @@ internal static class SnapshotBuilder
             INSERT INTO day_activity (game_id, day, active_players, launches, seconds)
             SELECT game_id, day, COUNT(*), SUM(launches), SUM(seconds) FROM player_days GROUP BY game_id, day
             """,
-            // Records come in key order per player, and a key ends with the second it was packed.
+            // Records come in key order per player (a key ends with the second it was packed). One pass marks
+            // where sessions start and how many seconds the player had played before each record; a session
+            // lasts until the next start, or until the player's last record.
             $"""
             INSERT INTO play_sessions (game_id, player_id, day, seconds)
-            SELECT game_id, player_id, {sql.DayOf("MIN(received_at)")}, SUM(duration) FROM (
-                SELECT game_id, player_id, received_at, duration,
-                       SUM(starts) OVER (PARTITION BY game_id, player_id ORDER BY record_key, occurrence ROWS UNBOUNDED PRECEDING) AS session
+            SELECT s.game_id, s.player_id, {sql.DayOf("s.received_at")},
+                   COALESCE(LEAD(s.played_before) OVER (PARTITION BY s.game_id, s.player_id ORDER BY s.played_before, s.received_at), t.played)
+                   - s.played_before
+            FROM (
+                SELECT game_id, player_id, received_at, played - duration AS played_before
                 FROM (
-                    SELECT game_id, player_id, record_key, occurrence, received_at, duration,
-                           CASE WHEN received_at - duration * 1000
-                                     - LAG(received_at) OVER (PARTITION BY game_id, player_id ORDER BY record_key, occurrence)
-                                     <= {SnapshotSchema.SessionGapMs} THEN 0 ELSE 1 END AS starts
+                    SELECT game_id, player_id, received_at, duration,
+                           LAG(received_at) OVER w AS previous_at,
+                           SUM(duration) OVER (w ROWS UNBOUNDED PRECEDING) AS played
                     FROM store.session_records
+                    WINDOW w AS (PARTITION BY game_id, player_id ORDER BY record_key, occurrence)
                 ) AS marked
-            ) AS numbered
-            GROUP BY game_id, player_id, session
+                WHERE previous_at IS NULL OR received_at - duration * 1000 - previous_at > {SnapshotSchema.SessionGapMs}
+            ) AS s
+            JOIN (SELECT game_id, player_id, SUM(duration) AS played FROM store.session_records GROUP BY game_id, player_id) AS t
+              ON t.game_id = s.game_id AND t.player_id = s.player_id
             UNION ALL
             SELECT game_id, player_id, {sql.DayOf("received_at")}, duration FROM store.sessions
             """,

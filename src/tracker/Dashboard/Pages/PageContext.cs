@@ -12,8 +12,12 @@ internal sealed class PageContext(PageRequest request, DbConnection connection, 
 
     public long Today { get; } = today;
 
+    /// <summary>When set, every statement run is added here (the benchmark reads their query plans).</summary>
+    public List<(string Sql, (string Name, object Value)[] Extra)>? Statements { get; init; }
+
     public List<T> Read<T>(string sql, Func<DbDataReader, T> map, params (string Name, object Value)[] extra)
     {
+        Statements?.Add((sql, extra));
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         Add(command, "@game", Request.GameId);
