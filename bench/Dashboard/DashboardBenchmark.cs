@@ -40,7 +40,7 @@ public static class DashboardBenchmark
         {
             using var tracker = TrackerServer.Start(new TrackerOptions
             {
-                DatabasePath = path, RegistryPath = registry, Urls = Option(args, "--urls") ?? (look ? "http://127.0.0.1:5080" : "http://127.0.0.1:0"), ConsoleLogging = look,
+                DatabasePath = path, RegistryPath = registry, Urls = Option(args, "--urls") ?? (look ? "http://127.0.0.1:5080" : "http://127.0.0.1:0"), ConsoleLogging = true,
             });
             if (look)
             {
@@ -51,6 +51,8 @@ public static class DashboardBenchmark
             Console.WriteLine($"load: {Load()}");
             var clock = Stopwatch.StartNew();
             await tracker.Dashboard.Snapshots.RefreshAsync();
+            if (tracker.Dashboard.Snapshots.Current is null)
+                throw new InvalidOperationException("the summary could not be built; the tracker's log above says why");
             Console.WriteLine($"summary built in {clock.Elapsed.TotalSeconds:0.0} s (load {Load()})");
             await TimePages(tracker.BaseUrl);
             PrintPlans(tracker, path);

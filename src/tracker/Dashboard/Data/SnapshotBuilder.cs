@@ -1,4 +1,4 @@
-using System.Data.Common;
+using Microsoft.Data.Sqlite;
 
 namespace Moonbrook.Tracker.Dashboard.Data;
 
@@ -149,10 +149,14 @@ internal static class SnapshotBuilder
         ];
     }
 
-    /// <summary>Runs every statement on <paramref name="connection"/>, where the store is attached as "store".</summary>
-    public static void Build(DbConnection connection, ISqlDialect sql)
+    /// <summary>
+    /// Runs every statement on <paramref name="connection"/>, where the store is attached as
+    /// "store", in one deferred transaction: every statement sees the same stored reports, and the
+    /// store is only read, so the tracker's writer goes on committing beside the build.
+    /// </summary>
+    public static void Build(SqliteConnection connection, ISqlDialect sql)
     {
-        using var transaction = connection.BeginTransaction();
+        using var transaction = BeginRead(connection);
         foreach (var text in Statements(sql))
         {
             using var command = connection.CreateCommand();
@@ -163,4 +167,7 @@ internal static class SnapshotBuilder
         }
         transaction.Commit();
     }
+
+    /// <summary>A deferred transaction takes no lock on the store until it reads, and then only a reader's.</summary>
+    public static SqliteTransaction BeginRead(SqliteConnection connection) => connection.BeginTransaction(deferred: true);
 }
