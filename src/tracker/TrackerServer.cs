@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Moonbrook.Tracker.Dashboard;
 using Moonbrook.Tracker.Endpoints;
 using Moonbrook.Tracker.Registry;
 using Moonbrook.Tracker.Storage;
@@ -18,7 +19,7 @@ public sealed class TrackerServer : IDisposable
     private readonly TrackerDatabase _database;
     private bool _disposed;
 
-    private TrackerServer(WebApplication app, TrackerDatabase database, Dashboard.Dashboard dashboard, string baseUrl)
+    private TrackerServer(WebApplication app, TrackerDatabase database, TrackerDashboard dashboard, string baseUrl)
     {
         _app = app;
         _database = database;
@@ -26,7 +27,7 @@ public sealed class TrackerServer : IDisposable
         BaseUrl = baseUrl;
     }
 
-    internal Dashboard.Dashboard Dashboard { get; }
+    internal TrackerDashboard Dashboard { get; }
 
     /// <summary>The bound address without a trailing slash, e.g. http://127.0.0.1:41234; endpoint paths append to it.</summary>
     public string BaseUrl { get; }
@@ -37,7 +38,7 @@ public sealed class TrackerServer : IDisposable
         var registry = RegistryLoader.Load(options.RegistryPath, options.ConfigurationArgs);
         var database = new TrackerDatabase(options.DatabasePath);
         WebApplication? app = null;
-        Dashboard.Dashboard? dashboard = null;
+        TrackerDashboard? dashboard = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -61,7 +62,7 @@ public sealed class TrackerServer : IDisposable
             app.Urls.Clear();
             app.Urls.Add(options.Urls);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Moonbrook.Tracker");
-            dashboard = new Dashboard.Dashboard(options, registry.GameIds, database.Open, logger);
+            dashboard = new TrackerDashboard(options, registry.GameIds, database.Open, logger);
             dashboard.Map(app);
             TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
             app.Start();

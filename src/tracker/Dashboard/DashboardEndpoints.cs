@@ -105,20 +105,25 @@ internal sealed class DashboardEndpoints(IReadOnlyList<int> games, SnapshotKeepe
         }
         if (await access.LogInAsync(context))
         {
-            context.Response.Redirect("/dashboard", permanent: false, preserveMethod: false);
-            context.Response.StatusCode = StatusCodes.Status303SeeOther;
+            SeeOther(context, "/dashboard");
             return;
         }
         await WriteLoginForm(context, StatusCodes.Status401Unauthorized, "Wrong password.");
     }
 
-    private async Task LogOut(HttpContext context)
+    private Task LogOut(HttpContext context)
     {
         if (access.CheckLoginForm(context) is null)
             access.LogOut(context);
+        SeeOther(context, DashboardAccess.LoginPath);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>After a form is posted the browser loads the next page with a plain GET.</summary>
+    private static void SeeOther(HttpContext context, string path)
+    {
         context.Response.StatusCode = StatusCodes.Status303SeeOther;
-        context.Response.Headers.Location = DashboardAccess.LoginPath;
-        await Task.CompletedTask;
+        context.Response.Headers.Location = path;
     }
 
     private static Task WriteLoginForm(HttpContext context, int statusCode, string? error) =>

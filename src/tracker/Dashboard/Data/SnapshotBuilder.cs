@@ -146,6 +146,14 @@ internal static class SnapshotBuilder
             ) AS latest ON latest.player_id = pl.id
             LEFT JOIN store.attributions AS a ON a.id = latest.id
             """,
+            $"""
+            INSERT INTO ab_cohorts SELECT game_id, install_day, ab_test_id, ab_test_group, {SnapshotSchema.GroupSumsOfPlayers}
+            FROM player_facts GROUP BY game_id, install_day, ab_test_id, ab_test_group
+            """,
+            $"""
+            INSERT INTO source_cohorts SELECT game_id, install_day, source, campaign, {SnapshotSchema.GroupSumsOfPlayers}
+            FROM player_facts GROUP BY game_id, install_day, source, campaign
+            """,
         ];
     }
 

@@ -13,7 +13,7 @@ internal static class SnapshotSchema
     /// <summary>Upper bounds (exclusive, in seconds) of the session-length classes; the last class is open.</summary>
     public static readonly int[] SessionLengthBounds = [60, 180, 300, 600, 1200, 1800, 3600];
 
-    public const string Tables = """
+    public const string Tables = $"""
         CREATE TABLE player_days (
             game_id INTEGER NOT NULL, day INTEGER NOT NULL, player_id INTEGER NOT NULL,
             launches INTEGER NOT NULL, seconds INTEGER NOT NULL,
@@ -61,7 +61,25 @@ internal static class SnapshotSchema
             d1 INTEGER NOT NULL, d3 INTEGER NOT NULL, d7 INTEGER NOT NULL, d14 INTEGER NOT NULL, d30 INTEGER NOT NULL,
             PRIMARY KEY (game_id, player_id));
         CREATE INDEX player_facts_by_install ON player_facts (game_id, install_day);
+        CREATE TABLE ab_cohorts (
+            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, ab_test_id INTEGER NOT NULL, ab_test_group INTEGER NOT NULL,
+            {GroupSums},
+            PRIMARY KEY (game_id, install_day, ab_test_id, ab_test_group));
+        CREATE TABLE source_cohorts (
+            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, source TEXT NOT NULL, campaign TEXT NOT NULL,
+            {GroupSums},
+            PRIMARY KEY (game_id, install_day, source, campaign));
         """;
+
+    /// <summary>What a group of one install day adds up to, so that groups over any range of days are sums.</summary>
+    private const string GroupSums = """
+        players INTEGER NOT NULL, d1 INTEGER NOT NULL, d7 INTEGER NOT NULL, seconds INTEGER NOT NULL, steps INTEGER NOT NULL,
+        lost_runs INTEGER NOT NULL, ad_revenue REAL NOT NULL, payers INTEGER NOT NULL
+        """;
+
+    /// <summary>The <see cref="GroupSums"/> columns, summed over player_facts.</summary>
+    public const string GroupSumsOfPlayers =
+        "COUNT(*), SUM(d1), SUM(d7), SUM(seconds), SUM(steps), SUM(lost_runs), SUM(ad_revenue), SUM(CASE WHEN payments > 0 THEN 1 ELSE 0 END)";
 
     /// <summary>
     /// Lower bounds of the classes of seconds per run that step medians are read from, about

@@ -12,7 +12,7 @@ internal sealed class AbTestPage : DashboardPage
 
     public override void Render(HtmlWriter html, PageContext context)
     {
-        var groups = GroupFigures.Read(context, "ab_test_id, ab_test_group", r => GroupName(r.GetInt64(0), r.GetInt64(1)), keyColumns: 2);
+        var groups = GroupFigures.Read(context, "ab_cohorts", "ab_test_id, ab_test_group", r => GroupName(r.GetInt64(0), r.GetInt64(1)), keyColumns: 2);
         if (groups.Count == 0)
         {
             html.Note("No player installed in this range.");

@@ -10,14 +10,14 @@ internal sealed class AttributionPage : DashboardPage
     public override string Title => "Attribution";
 
     private const string Campaigns = """
-        SELECT source, campaign, COUNT(*) FROM player_facts
+        SELECT source, campaign, SUM(players) FROM source_cohorts
         WHERE game_id = @game AND install_day BETWEEN @from AND @to AND source <> ''
-        GROUP BY source, campaign ORDER BY COUNT(*) DESC, source, campaign
+        GROUP BY source, campaign ORDER BY SUM(players) DESC, source, campaign
         """;
 
     public override void Render(HtmlWriter html, PageContext context)
     {
-        var sources = GroupFigures.Read(context, "source", r => SourceName(r.GetString(0)), keyColumns: 1);
+        var sources = GroupFigures.Read(context, "source_cohorts", "source", r => SourceName(r.GetString(0)), keyColumns: 1);
         html.Heading("Installs by source")
             .Raw(SvgChart.Columns("Installs by source", sources.Select(s => s.Name).ToArray(),
                 new ChartSeries("players", sources.Select(s => (double)s.Players).ToArray())));

@@ -16,15 +16,16 @@ internal static class GroupFigures
         "ad revenue per player", "paying players",
     ];
 
-    /// <param name="groupBy">A column list of player_facts written in code, never taken from a request.</param>
-    public static List<Group> Read(PageContext context, string groupBy, Func<System.Data.Common.DbDataReader, string> name, int keyColumns) =>
+    /// <param name="table">ab_cohorts or source_cohorts, and <paramref name="groupBy"/> its key columns: names from code, never from a request.</param>
+    public static List<Group> Read(PageContext context, string table, string groupBy, Func<System.Data.Common.DbDataReader, string> name, int keyColumns) =>
         context.Read($"""
-            SELECT {groupBy}, COUNT(*),
-                   SUM(CASE WHEN install_day + 1 < @today THEN d1 ELSE 0 END) * 1.0 / NULLIF(SUM(CASE WHEN install_day + 1 < @today THEN 1 ELSE 0 END), 0),
-                   SUM(CASE WHEN install_day + 7 < @today THEN d7 ELSE 0 END) * 1.0 / NULLIF(SUM(CASE WHEN install_day + 7 < @today THEN 1 ELSE 0 END), 0),
-                   AVG(seconds * 1.0), AVG(steps * 1.0), AVG(lost_runs * 1.0), AVG(ad_revenue), AVG(CASE WHEN payments > 0 THEN 1.0 ELSE 0 END)
-            FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to
-            GROUP BY {groupBy} ORDER BY COUNT(*) DESC, {groupBy}
+            SELECT {groupBy}, SUM(players),
+                   SUM(CASE WHEN install_day + 1 < @today THEN d1 ELSE 0 END) * 1.0 / NULLIF(SUM(CASE WHEN install_day + 1 < @today THEN players ELSE 0 END), 0),
+                   SUM(CASE WHEN install_day + 7 < @today THEN d7 ELSE 0 END) * 1.0 / NULLIF(SUM(CASE WHEN install_day + 7 < @today THEN players ELSE 0 END), 0),
+                   SUM(seconds) * 1.0 / SUM(players), SUM(steps) * 1.0 / SUM(players), SUM(lost_runs) * 1.0 / SUM(players),
+                   SUM(ad_revenue) / SUM(players), SUM(payers) * 1.0 / SUM(players)
+            FROM {table} WHERE game_id = @game AND install_day BETWEEN @from AND @to
+            GROUP BY {groupBy} ORDER BY SUM(players) DESC, {groupBy}
             """, r => new Group(name(r), r.GetInt64(keyColumns), Number(r, keyColumns + 1), Number(r, keyColumns + 2), r.GetDouble(keyColumns + 3),
                 r.GetDouble(keyColumns + 4), r.GetDouble(keyColumns + 5), r.GetDouble(keyColumns + 6), r.GetDouble(keyColumns + 7)));
 

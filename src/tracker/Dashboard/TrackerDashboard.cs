@@ -8,11 +8,11 @@ using Moonbrook.Tracker.Registry;
 namespace Moonbrook.Tracker.Dashboard;
 
 /// <summary>The dashboard of one tracker: its settings, its snapshots and its pages. Dispose drops the snapshots.</summary>
-internal sealed class Dashboard : IDisposable
+internal sealed class TrackerDashboard : IDisposable
 {
     private readonly DashboardEndpoints _endpoints;
 
-    public Dashboard(TrackerOptions options, IReadOnlyList<int> games, Func<DbConnection> openStore, ILogger logger)
+    public TrackerDashboard(TrackerOptions options, IReadOnlyList<int> games, Func<DbConnection> openStore, ILogger logger)
     {
         var settings = DashboardSettings.From(RegistryLoader.ReadConfiguration(options.RegistryPath, options.ConfigurationArgs));
         Snapshots = new SnapshotKeeper(options.DatabasePath, settings.RefreshInterval, SqliteDialect.Instance, logger);
