@@ -135,7 +135,8 @@ public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixtu
             {
                 var (impressions, revenue) = ads[row[0] == "(none given)" ? "" : row[0]];
                 Assert.Equal(impressions, Whole(row[1]));
-                Assert.Equal(revenue, double.Parse(row[2], NumberStyles.Number, CultureInfo.InvariantCulture), 3);
+                // The page shows four decimals.
+                Assert.Equal(revenue, double.Parse(row[2], NumberStyles.Number, CultureInfo.InvariantCulture), tolerance: 0.00006);
             }
         }
         var payments = expected.PaymentsPerCurrency();

@@ -146,6 +146,10 @@ internal static class SnapshotBuilder
             ) AS latest ON latest.player_id = pl.id
             LEFT JOIN store.attributions AS a ON a.id = latest.id
             """,
+            """
+            INSERT INTO install_cohorts SELECT game_id, install_day, COUNT(*), SUM(d1), SUM(d3), SUM(d7), SUM(d14), SUM(d30)
+            FROM player_facts GROUP BY game_id, install_day
+            """,
             $"""
             INSERT INTO ab_cohorts SELECT game_id, install_day, ab_test_id, ab_test_group, {SnapshotSchema.GroupSumsOfPlayers}
             FROM player_facts GROUP BY game_id, install_day, ab_test_id, ab_test_group

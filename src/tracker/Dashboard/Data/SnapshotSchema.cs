@@ -61,6 +61,10 @@ internal static class SnapshotSchema
             d1 INTEGER NOT NULL, d3 INTEGER NOT NULL, d7 INTEGER NOT NULL, d14 INTEGER NOT NULL, d30 INTEGER NOT NULL,
             PRIMARY KEY (game_id, player_id));
         CREATE INDEX player_facts_by_install ON player_facts (game_id, install_day);
+        CREATE TABLE install_cohorts (
+            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, players INTEGER NOT NULL,
+            d1 INTEGER NOT NULL, d3 INTEGER NOT NULL, d7 INTEGER NOT NULL, d14 INTEGER NOT NULL, d30 INTEGER NOT NULL,
+            PRIMARY KEY (game_id, install_day));
         CREATE TABLE ab_cohorts (
             game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, ab_test_id INTEGER NOT NULL, ab_test_group INTEGER NOT NULL,
             {GroupSums},

@@ -11,17 +11,16 @@ internal sealed class ActivityPage : DashboardPage
     public override string Title => "Activity";
 
     private const string Totals = """
-        SELECT (SELECT COUNT(*) FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to),
+        SELECT (SELECT SUM(players) FROM install_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to),
                (SELECT COUNT(DISTINCT player_id) FROM player_days WHERE game_id = @game AND day BETWEEN @from AND @to),
                (SELECT SUM(sessions) FROM session_days WHERE game_id = @game AND day BETWEEN @from AND @to),
                (SELECT SUM(seconds) FROM day_activity WHERE game_id = @game AND day BETWEEN @from AND @to)
         """;
 
     private const string PerDay = """
-        SELECT d.day, d.active_players, d.seconds, COALESCE(i.installs, 0), COALESCE(s.sessions, 0)
+        SELECT d.day, d.active_players, d.seconds, COALESCE(i.players, 0), COALESCE(s.sessions, 0)
         FROM day_activity AS d
-        LEFT JOIN (SELECT install_day, COUNT(*) AS installs FROM player_facts
-                   WHERE game_id = @game AND install_day BETWEEN @from AND @to GROUP BY install_day) AS i ON i.install_day = d.day
+        LEFT JOIN install_cohorts AS i ON i.game_id = d.game_id AND i.install_day = d.day
         LEFT JOIN (SELECT day, SUM(sessions) AS sessions FROM session_days
                    WHERE game_id = @game AND day BETWEEN @from AND @to GROUP BY day) AS s ON s.day = d.day
         WHERE d.game_id = @game AND d.day BETWEEN @from AND @to

@@ -52,7 +52,7 @@ internal sealed class FunnelPage : DashboardPage
         WHERE game_id = @game AND install_day BETWEEN @from AND @to
         """;
 
-    private const string Cohort = "SELECT COUNT(*) FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to";
+    private const string Cohort = "SELECT SUM(players) FROM install_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to";
 
     public sealed record Step(string Name, long Players, long Stopped, long Won, long Lost, long Runs, long Seconds, long Median);
 

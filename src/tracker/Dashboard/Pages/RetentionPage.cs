@@ -16,15 +16,15 @@ internal sealed class RetentionPage : DashboardPage
     public override string Title => "Retention";
 
     private const string Cohorts = """
-        SELECT install_day, COUNT(*), SUM(d1), SUM(d3), SUM(d7), SUM(d14), SUM(d30)
-        FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to
-        GROUP BY install_day ORDER BY install_day
+        SELECT install_day, players, d1, d3, d7, d14, d30
+        FROM install_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to
+        ORDER BY install_day
         """;
 
     // Only cohorts whose day k has ended count towards the day-k share of the whole range.
     private static readonly string Overall = "SELECT " + string.Join(", ", Days.Select(k =>
-        $"SUM(CASE WHEN install_day + {k} < @today THEN d{k} ELSE 0 END), SUM(CASE WHEN install_day + {k} < @today THEN 1 ELSE 0 END)"))
-        + " FROM player_facts WHERE game_id = @game AND install_day BETWEEN @from AND @to";
+        $"SUM(CASE WHEN install_day + {k} < @today THEN d{k} ELSE 0 END), SUM(CASE WHEN install_day + {k} < @today THEN players ELSE 0 END)"))
+        + " FROM install_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to";
 
     public override void Render(HtmlWriter html, PageContext context)
     {
