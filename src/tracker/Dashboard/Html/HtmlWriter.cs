@@ -48,10 +48,15 @@ internal sealed class HtmlWriter
 
     public HtmlWriter Table(IReadOnlyList<string> headers, IEnumerable<IReadOnlyList<string>> rows, string? cssClass = null)
     {
-        _html.Append(cssClass is null ? "<table>" : $"<table class=\"{cssClass}\">").Append("<thead><tr>");
-        foreach (var header in headers)
-            _html.Append("<th>").Append(Encode(header)).Append("</th>");
-        _html.Append("</tr></thead><tbody>");
+        _html.Append(cssClass is null ? "<table>" : $"<table class=\"{cssClass}\">");
+        if (headers.Count > 0)
+        {
+            _html.Append("<thead><tr>");
+            foreach (var header in headers)
+                _html.Append("<th>").Append(Encode(header)).Append("</th>");
+            _html.Append("</tr></thead>");
+        }
+        _html.Append("<tbody>");
         foreach (var row in rows)
         {
             _html.Append("<tr>");

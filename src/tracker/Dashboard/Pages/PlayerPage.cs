@@ -106,7 +106,7 @@ internal sealed class PlayerPage : DashboardPage
 
         var sessions = context.Read(Sessions, r => (Start: r.GetInt64(0), End: r.GetInt64(1), Seconds: r.GetInt64(2), Records: r.GetInt64(3)), player);
         html.Element("h2", $"Player {playerId}")
-            .Table(["", ""],
+            .Table([],
             [
                 ["device id", found.Device], ["installed", Time(found.Installed)],
                 ["device", $"{found.Model} / {found.Os}"], ["language", found.Lang], ["game version", found.Version],
