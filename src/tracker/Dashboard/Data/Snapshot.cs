@@ -70,7 +70,7 @@ internal sealed class Snapshot : IDisposable
         }
         catch (IOException)
         {
-            // Still open where files cannot be removed while read; a later start clears the folder.
+            // Still open where files cannot be removed while read; it stays behind in the temp folder.
         }
         catch (UnauthorizedAccessException)
         {
