@@ -21,6 +21,12 @@ public sealed class VirtualCamera : Behaviour
 
     public Vector3 FollowOffset { get; set; }
 
+    /// <summary>
+    /// Whether the camera rises and falls with <see cref="Follow"/>. Off, it holds the offset's
+    /// height above the ground (y = 0), so a target leaving the ground (a hop) shows in the frame.
+    /// </summary>
+    public bool FollowHeight { get; set; } = true;
+
     /// <summary>When set, the camera turns to face this target.</summary>
     public Transform? LookAt { get; set; }
 
@@ -35,7 +41,12 @@ public sealed class VirtualCamera : Behaviour
     {
         get
         {
-            var position = Follow is { GameObject.IsDestroyed: false } follow ? follow.Position + FollowOffset : Transform.Position;
+            var position = Transform.Position;
+            if (Follow is { GameObject.IsDestroyed: false } follow)
+            {
+                position = follow.Position + FollowOffset;
+                if (!FollowHeight) position.Y = FollowOffset.Y;
+            }
             var rotation = LookAt is { GameObject.IsDestroyed: false } look && Vector3.DistanceSquared(look.Position, position) > 1e-10f
                 ? VectorMath.LookRotation(look.Position - position)
                 : Transform.Rotation;

@@ -48,6 +48,8 @@ public static class TrainingLevel
         camera.Transform.Rotation = VectorMath.LookRotation(CameraLooksAlong);
         camera.Follow = player.Transform;
         camera.FollowOffset = CameraOffset;
+        // The course is flat: holding the height lets the hops show.
+        camera.FollowHeight = false;
         camera.FieldOfView = LevelCameras.FieldOfView;
 
         root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: true, Sky.Training());

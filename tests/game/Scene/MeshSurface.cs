@@ -1,0 +1,81 @@
+using System.Numerics;
+using Moonbrook.Engine;
+
+namespace Moonbrook.Game.Tests.Scenes;
+
+/// <summary>Points on the surface of the built-in shapes as they are placed in the world, for checking what a player would see touch.</summary>
+internal static class MeshSurface
+{
+    private const int Around = 24;
+    private const int Rings = 8;
+
+    /// <summary>Points spread over the surface of <paramref name="renderer"/>'s shape, in world space.</summary>
+    public static IEnumerable<Vector3> Points(MeshRenderer renderer)
+    {
+        var world = renderer.Transform.LocalToWorldMatrix;
+        foreach (var local in LocalPoints(renderer.Shape)) yield return Vector3.Transform(local, world);
+    }
+
+    /// <summary>Every surface point of every drawn mesh under <paramref name="root"/>.</summary>
+    public static IEnumerable<Vector3> Points(GameObject root) =>
+        root.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsDrawn).SelectMany(Points);
+
+    /// <summary>Whether <paramref name="point"/> lies inside <paramref name="renderer"/>'s shape (boxes, cylinders and cones).</summary>
+    public static bool Inside(MeshRenderer renderer, Vector3 point)
+    {
+        var p = Vector3.Transform(point, renderer.Transform.WorldToLocalMatrix);
+        var radial = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+        return renderer.Shape switch
+        {
+            PrimitiveShape.Box => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Y) < 0.5f && MathF.Abs(p.Z) < 0.5f,
+            PrimitiveShape.Cylinder => MathF.Abs(p.Y) < 1f && radial < 0.5f,
+            PrimitiveShape.Cone => p.Y > -0.5f && p.Y < 0.5f && radial < 0.5f * (0.5f - p.Y),
+            _ => throw new ArgumentException($"no inside test for {renderer.Shape}"),
+        };
+    }
+
+    private static IEnumerable<Vector3> LocalPoints(PrimitiveShape shape)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Cone:
+                for (var ring = 0; ring <= Rings; ring++)
+                {
+                    var y = -0.5f + ring / (float)Rings;
+                    foreach (var p in Circle(0.5f * (0.5f - y), y)) yield return p;
+                }
+                break;
+            case PrimitiveShape.Cylinder:
+            case PrimitiveShape.Capsule:
+                for (var ring = 0; ring <= Rings; ring++)
+                    foreach (var p in Circle(0.5f, -1f + 2f * ring / Rings)) yield return p;
+                break;
+            case PrimitiveShape.Sphere:
+                for (var ring = 0; ring <= Rings; ring++)
+                {
+                    var y = -0.5f + ring / (float)Rings;
+                    foreach (var p in Circle(MathF.Sqrt(MathF.Max(0f, 0.25f - y * y)), y)) yield return p;
+                }
+                break;
+            default:
+                // A grid over each face of the box around the shape.
+                var e = MeshRenderer.ExtentsOf(shape);
+                const int steps = 4;
+                for (var x = -steps; x <= steps; x++)
+                for (var y = -steps; y <= steps; y++)
+                for (var z = -steps; z <= steps; z++)
+                    if (Math.Abs(x) == steps || Math.Abs(y) == steps || Math.Abs(z) == steps)
+                        yield return new Vector3(x * e.X, y * e.Y, z * e.Z) / steps;
+                break;
+        }
+    }
+
+    private static IEnumerable<Vector3> Circle(float radius, float y)
+    {
+        for (var i = 0; i < Around; i++)
+        {
+            var a = 2f * MathF.PI * i / Around;
+            yield return new Vector3(radius * MathF.Cos(a), y, radius * MathF.Sin(a));
+        }
+    }
+}
