@@ -171,4 +171,33 @@ public sealed class DuelSceneTests
     }
 
     private static int State(CharacterBase wizard) => wizard.CharacterAnimationBehaviour!.Animator!.GetInteger("State");
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 10)]
+    [InlineData(false, 1)]
+    [InlineData(false, 10)]
+    public void A_hit_makes_the_wizard_flinch_without_tipping_over(bool rivalHit, int combo)
+    {
+        using var duel = new DuelScene().Start();
+        CharacterBase victim = rivalHit ? duel.Rival : duel.Player;
+        var hat = victim.GameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "Crown").Transform;
+        // The hat's lean from upright, at most, over a second and a half of the duel.
+        float LargestLean()
+        {
+            var largest = 0f;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                duel.Host.Step();
+                largest = MathF.Max(largest, MathF.Acos(Math.Clamp(hat.Up.Y, -1f, 1f)) * Mathf.Rad2Deg);
+            }
+            return largest;
+        }
+
+        var walking = LargestLean();
+        victim.Damage(CharacterBase.NotBadDamage, combo);
+        var hit = LargestLean();
+        Assert.True(hit > walking + 2f, $"the hat leans {hit:0.0}° after the hit and {walking:0.0}° before it");
+        Assert.True(hit < 30f, $"the hat leans {hit:0.0}° after the hit");
+    }
 }
