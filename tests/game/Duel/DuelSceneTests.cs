@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Hud;
+using Moonbrook.Game.Tests.Scenes;
 
 namespace Moonbrook.Game.Tests.Duel;
 
@@ -12,7 +13,6 @@ public sealed class DuelSceneTests
     {
         using var duel = new DuelScene();
         Assert.False(duel.Clock.IsShown);
-        Assert.Null(duel.Player.StaminaProgressBar);
         duel.Host.StepSeconds(3f);
         Assert.Equal(KillCountController.EmptyField, duel.HudText("MinutesText").Value);
         Assert.Empty(duel.RivalLanded);
@@ -199,5 +199,18 @@ public sealed class DuelSceneTests
         var hit = LargestLean();
         Assert.True(hit > walking + 2f, $"the hat leans {hit:0.0}° after the hit and {walking:0.0}° before it");
         Assert.True(hit < 30f, $"the hat leans {hit:0.0}° after the hit");
+    }
+
+    [Fact]
+    public void The_stamina_bar_shows_above_the_wizard_all_through_the_duel()
+    {
+        using var duel = new DuelScene().Start();
+        var bar = duel.Player.StaminaProgressBar!;
+        Assert.True(bar.IsShown);
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            duel.Host.Step();
+            MeshSurface.AssertRidesAbove((RectTransform)bar.Transform, duel.Player.GameObject, Camera.Main!, $"duel frame {frame}");
+        }
     }
 }

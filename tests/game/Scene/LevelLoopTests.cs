@@ -64,10 +64,11 @@ public sealed class LevelLoopTests
         scene.Events.Clear();
         scene.Rig.Game.LoadDuelLevel();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
-        // The training wizard's stamina bar has no place in the duel.
-        Assert.False(staminaBar.IsShown);
         scene.Events.Clear();
         scene.TouchToStart();
+        // The duel's wizard spends the same stamina, and its bar shows from the duel's start.
+        Assert.Same(staminaBar, Moonbrook.Game.Combat.PlayerBehaviour.Instance!.StaminaProgressBar);
+        Assert.True(staminaBar.IsShown);
 
         // The player's shots fell the rival.
         var rival = Moonbrook.Game.Combat.OpponentBehaviour.Instance!;

@@ -20,6 +20,30 @@ internal static class MeshSurface
     public static IEnumerable<Vector3> Points(GameObject root) =>
         root.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsDrawn).SelectMany(Points);
 
+    /// <summary>The window-pixel box (top-left origin) around every drawn mesh under <paramref name="root"/>, seen through <paramref name="camera"/>.</summary>
+    public static Rect ScreenRect(GameObject root, Camera camera)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var point in Points(root))
+        {
+            var screen = camera.WorldToScreenPoint(point);
+            var flat = new Vector2(screen.X, screen.Y);
+            min = Vector2.Min(min, flat);
+            max = Vector2.Max(max, flat);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>Asserts that <paramref name="element"/> sits just above what <paramref name="camera"/> shows of <paramref name="figure"/>, centred over it.</summary>
+    public static void AssertRidesAbove(RectTransform element, GameObject figure, Camera camera, string when)
+    {
+        var seen = ScreenRect(figure, camera);
+        var rect = element.ScreenRect;
+        Assert.True(rect.YMax <= seen.YMin + 1f && rect.YMax > seen.YMin - 80f, $"{when}: the element ends at y {rect.YMax:0}, the figure's top is at {seen.YMin:0}");
+        Assert.InRange(rect.Center.X, seen.XMin, seen.XMax);
+    }
+
     /// <summary>Whether <paramref name="point"/> lies inside <paramref name="renderer"/>'s shape (boxes, cylinders and cones).</summary>
     public static bool Inside(MeshRenderer renderer, Vector3 point)
     {

@@ -45,6 +45,10 @@ public sealed class TrainingCourseTests
             var expected = leg % player.Waypoints.Length;
             Assert.True(scene.Host.StepUntil(() => player.CurrentWaypoint == expected && !player.IsMoving, 30f), $"leg {leg} never ended");
             Assert.True(Vector3.Distance(player.Transform.Position, player.Waypoints[expected].Position) < 0.05f, $"leg {leg} ended off its waypoint");
+            // Back at a target, the stamina bar is up again over the wizard's hat.
+            scene.Host.StepSeconds(UIProgressBar.FadeSeconds);
+            Assert.True(player.StaminaProgressBar!.IsShown);
+            MeshSurface.AssertRidesAbove((RectTransform)player.StaminaProgressBar.Transform, player.GameObject, Camera.Main!, $"after leg {leg}");
         }
 
         Assert.All(obstacles, o => Assert.False(o.Enabled, $"{o.GameObject.Name} was never hopped"));

@@ -33,9 +33,6 @@ public static class DuelLevel
         var arena = DuelArena.Build(root.Transform);
 
         var player = WizardAssembly.Player(root.Transform, hud, assets, [arena.PlayerPath[0]]);
-        // The stamina bar sits where the training wizard stands; the duel has no place for it.
-        player.StaminaProgressBar = null;
-        hud.StaminaBar.Toggle(false);
         var rival = WizardAssembly.Rival(root.Transform, assets);
         Place(rival.GameObject, arena.RivalPath[0]);
         player.Transform.Rotation = arena.PlayerPath[0].Rotation;
