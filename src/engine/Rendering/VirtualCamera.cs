@@ -16,6 +16,12 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// The narrowest horizontal field of view in degrees (0: none). On a screen too narrow for it
+    /// the vertical field widens, so what must be seen side to side stays in the frame at any aspect.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
     /// <summary>When set, the camera sits at this target's position plus <see cref="FollowOffset"/>.</summary>
     public Transform? Follow { get; set; }
 
@@ -50,8 +56,16 @@ public sealed class VirtualCamera : Behaviour
             var rotation = LookAt is { GameObject.IsDestroyed: false } look && Vector3.DistanceSquared(look.Position, position) > 1e-10f
                 ? VectorMath.LookRotation(look.Position - position)
                 : Transform.Rotation;
-            return new CameraPose(position, rotation, FieldOfView);
+            return new CameraPose(position, rotation, FieldOfViewFor(Screen.Width / (float)Screen.Height));
         }
+    }
+
+    /// <summary>The vertical field of view this camera uses on a screen of <paramref name="aspect"/> (width over height).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (MinHorizontalFieldOfView <= 0f || aspect <= 0f) return FieldOfView;
+        var fitted = 2f * MathF.Atan(MathF.Tan(MinHorizontalFieldOfView * Mathf.Deg2Rad * 0.5f) / aspect) * Mathf.Rad2Deg;
+        return MathF.Max(FieldOfView, fitted);
     }
 
     protected internal override void OnEnable() => ActivationOrder = ++_activations;

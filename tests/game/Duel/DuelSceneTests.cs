@@ -156,7 +156,9 @@ public sealed class DuelSceneTests
             seenX.Add(-duel.Rival.Transform.Position.X);
         }
         // Both cover their whole line and stay on it.
-        Assert.True(seenX.Max() > 1.5f && seenX.Min() < -1.5f);
+        var reach = Content.Art.DuelArena.WalkHalfWidth;
+        Assert.True(seenX.Max() > reach * 0.7f && seenX.Min() < -reach * 0.7f);
+        Assert.All(seenX, x => Assert.InRange(x, -reach - 1e-3f, reach + 1e-3f));
         Assert.Equal(-4.6f, duel.Player.Transform.Position.Z, 3);
         Assert.Equal(4.6f, duel.Rival.Transform.Position.Z, 3);
         var toRival = Vector3.Normalize((duel.Rival.Transform.Position - duel.Player.Transform.Position) with { Y = 0 });
@@ -212,5 +214,59 @@ public sealed class DuelSceneTests
             duel.Host.Step();
             MeshSurface.AssertRidesAbove((RectTransform)bar.Transform, duel.Player.GameObject, Camera.Main!, $"duel frame {frame}");
         }
+    }
+
+    // The default window, the tallest and the widest shapes it is likely dragged to, and a square.
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(320, 1200)]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 720)]
+    public void Both_wizards_and_the_coin_labels_stay_whole_in_the_view_all_duel_long(int width, int height)
+    {
+        using var duel = new DuelScene();
+        duel.Host.Step();
+        Screen.SetSize(width, height);
+        var camera = Camera.Main!;
+        var view = new Rect(0f, 0f, width, height);
+        var spots = duel.Scene.Level!.Transform.Find("DuelArena/Spots")!;
+        Transform Spot(string name) => spots.Find(name)!;
+        // Each wizard as it stands now and as it would stand at either end of its walk.
+        void AssertWhole(CharacterBase wizard, string side, string when)
+        {
+            var path = new[] { Spot(side + "Path0"), Spot(side + "Path3") };
+            var points = MeshSurface.Points(wizard.GameObject).ToList();
+            foreach (var shift in path.Select(p => p.Position - wizard.Transform.Position with { Y = p.Position.Y }).Prepend(Vector3.Zero))
+            foreach (var point in points)
+            {
+                var screen = camera.WorldToScreenPoint(point + shift);
+                Assert.True(screen.Z > 0f && view.Contains(new Vector2(screen.X, screen.Y)),
+                    $"{when}: the {side} wizard shifted by {shift} shows at {screen.X:0},{screen.Y:0} in {width}x{height}");
+            }
+        }
+
+        duel.Host.Step();
+        AssertWhole(duel.Player, "Player", "before the first touch");
+        AssertWhole(duel.Rival, "Rival", "before the first touch");
+        duel.Start();
+        var labels = new List<Progression.CollectedCoinElement>();
+        var labelsSeen = 0;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            // A landed success every two thirds of a second pays a coin label by the target.
+            if (frame % 40 == 0) duel.Player.OnFillBarResult(FillBarSuccessType.Success);
+            duel.Host.Step();
+            World.Current.FindObjectsOfType(labels);
+            foreach (var label in labels.Where(l => l.IsAnimating && l.Transform.LocalScale.X >= 0.999f))
+            {
+                labelsSeen++;
+                var rect = ((RectTransform)label.Transform).ScreenRect;
+                Assert.True(rect.XMin > -0.5f && rect.YMin > -0.5f && rect.XMax < width + 0.5f && rect.YMax < height + 0.5f, $"frame {frame}: a coin label is cut at {rect} in {width}x{height}");
+            }
+            if (frame % 10 != 0) continue;
+            AssertWhole(duel.Player, "Player", $"frame {frame}");
+            AssertWhole(duel.Rival, "Rival", $"frame {frame}");
+        }
+        Assert.True(labelsSeen > 0, "no coin label was seen");
     }
 }

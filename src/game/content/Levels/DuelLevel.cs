@@ -22,6 +22,9 @@ public static class DuelLevel
     /// </summary>
     public const int TargetPoints = 40;
 
+    /// <summary>Degrees the duel camera sees side to side at least: the player's walk with a robe's width to spare at each end.</summary>
+    public const float DuelCameraWidth = 31f;
+
     /// <summary>Seconds of each facing turn while the wizards walk.</summary>
     public const float LookAtSeconds = 0.2f;
 
@@ -55,6 +58,8 @@ public static class DuelLevel
         camera.Transform.SetParent(root.Transform, worldPositionStays: false);
         camera.Transform.SetPositionAndRotation(arena.CameraSpot.Position, arena.CameraSpot.Rotation);
         camera.FieldOfView = LevelCameras.FieldOfView;
+        // Wide enough side to side for the player's whole walk on any window shape.
+        camera.MinHorizontalFieldOfView = DuelCameraWidth;
 
         var confetti = ParticlePresets.Confetti(root.Transform);
         confetti.Transform.Position = arena.PlayerSpot.Position + new Vector3(0f, 3f, 1f);

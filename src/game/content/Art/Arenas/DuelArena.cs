@@ -10,7 +10,7 @@ namespace Moonbrook.Game.Content.Art;
 /// </summary>
 public static class DuelArena
 {
-    public const float WalkHalfWidth = 2.2f;
+    public const float WalkHalfWidth = 1.2f;
 
     private static class Layout
     {
@@ -22,9 +22,9 @@ public static class DuelArena
         public static readonly Vector3[] PlayerSideTargets = [new(-1.8f, 0, -1.4f), new(1.8f, 0, -1.4f)];
         public static readonly Vector3[] RivalSideTargets = [new(-2.3f, 0, 2.4f), new(2.3f, 0, 2.4f)];
         // Each wizard walks side to side on its own line; the rival's path starts on the other side.
-        public static readonly Vector3[] PlayerPath = [new(-WalkHalfWidth, 0, -4.6f), new(-0.7f, 0, -4.6f), new(0.7f, 0, -4.6f), new(WalkHalfWidth, 0, -4.6f)];
-        public static readonly Vector3[] RivalPath = [new(WalkHalfWidth, 0, 4.6f), new(0.7f, 0, 4.6f), new(-0.7f, 0, 4.6f), new(-WalkHalfWidth, 0, 4.6f)];
-        public static readonly Vector3 Camera = new(0, 3.6f, -10.2f);
+        public static readonly Vector3[] PlayerPath = [new(-WalkHalfWidth, 0, -4.6f), new(-0.4f, 0, -4.6f), new(0.4f, 0, -4.6f), new(WalkHalfWidth, 0, -4.6f)];
+        public static readonly Vector3[] RivalPath = [new(WalkHalfWidth, 0, 4.6f), new(0.4f, 0, 4.6f), new(-0.4f, 0, 4.6f), new(-WalkHalfWidth, 0, 4.6f)];
+        public static readonly Vector3 Camera = new(0, 4f, -11.6f);
         public static readonly Vector3 CameraLooksAt = new(0, 0.9f, 1.5f);
         public static readonly Color Rune = Color.FromHex("#B78CFF");
         public static readonly Color Grass = Color.FromHex("#3E6E4A");
