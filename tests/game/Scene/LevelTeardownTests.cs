@@ -56,8 +56,8 @@ public sealed class LevelTeardownTests
         bool Out(Component c) => !c.Transform.IsChildOf(level);
         return (
             World.Current.Roots.Where(r => r.Transform != level && !r.IsDestroyed).ToHashSet(),
-            All<Light>().Where(Out).ToHashSet(),
-            All<ParticleSystem>().Where(Out).ToHashSet());
+            World.Current.Graphics.Lights.Where(Out).ToHashSet(),
+            World.Current.Graphics.ParticleSystems.Where(Out).ToHashSet());
     }
 
     private static void AssertOnlyTheLevelIsNew(GameSceneHost scene, (HashSet<GameObject> Roots, HashSet<Light> Lights, HashSet<ParticleSystem> Particles) before)

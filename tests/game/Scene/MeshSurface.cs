@@ -44,7 +44,7 @@ internal static class MeshSurface
         Assert.InRange(rect.Center.X, seen.XMin, seen.XMax);
     }
 
-    /// <summary>Whether <paramref name="point"/> lies inside <paramref name="renderer"/>'s shape (boxes, cylinders and cones).</summary>
+    /// <summary>Whether <paramref name="point"/> lies inside <paramref name="renderer"/>'s shape (under a ground plane counts as inside).</summary>
     public static bool Inside(MeshRenderer renderer, Vector3 point)
     {
         var p = Vector3.Transform(point, renderer.Transform.WorldToLocalMatrix);
@@ -52,10 +52,21 @@ internal static class MeshSurface
         return renderer.Shape switch
         {
             PrimitiveShape.Box => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Y) < 0.5f && MathF.Abs(p.Z) < 0.5f,
+            PrimitiveShape.Sphere => p.Length() < 0.5f,
+            PrimitiveShape.Capsule => new Vector3(p.X, MathF.Max(0f, MathF.Abs(p.Y) - 0.5f), p.Z).Length() < 0.5f,
             PrimitiveShape.Cylinder => MathF.Abs(p.Y) < 1f && radial < 0.5f,
             PrimitiveShape.Cone => p.Y > -0.5f && p.Y < 0.5f && radial < 0.5f * (0.5f - p.Y),
+            PrimitiveShape.Plane => p.Y < 0f && MathF.Abs(p.X) < 5f && MathF.Abs(p.Z) < 5f,
+            PrimitiveShape.Torus => new Vector2(radial - 0.5f, p.Y).Length() < 0.15f,
             _ => throw new ArgumentException($"no inside test for {renderer.Shape}"),
         };
+    }
+
+    /// <summary>The drawn meshes that <paramref name="eye"/> is inside of, or whose surface comes within <paramref name="clearance"/> of it.</summary>
+    public static IEnumerable<string> MeshesCloserThan(Vector3 eye, float clearance)
+    {
+        return World.Current.Graphics.Renderers.Where(m => m.IsDrawn && (Inside(m, eye) || Points(m).Any(p => Vector3.Distance(p, eye) < clearance)))
+            .Select(m => m.Transform.Parent?.Name + "/" + m.Name);
     }
 
     private static IEnumerable<Vector3> LocalPoints(PrimitiveShape shape)
