@@ -269,4 +269,31 @@ public sealed class DuelSceneTests
         }
         Assert.True(labelsSeen > 0, "no coin label was seen");
     }
+
+    [Fact]
+    public void Successes_in_a_row_stream_more_and_more_magic_over_the_rune_circle_until_the_run_ends()
+    {
+        using var duel = new DuelScene().Start();
+        duel.Rival.Accuracy = -1f;
+        var combo = duel.Scene.Level!.GameObject.GetComponentInChildren<ComboParticleController>()!;
+        Assert.Equal(Content.Levels.DuelLevel.ComboSteps, combo.Particles.Count);
+        var camera = Camera.Main!;
+
+        for (var success = 1; success <= 3; success++)
+        {
+            duel.Player.SuccessShot(duel.Player.CurrentEnemy!, null);
+            duel.Host.StepSeconds(0.5f);
+            Assert.Equal(success, combo.Particles.Count(p => p.IsPlaying));
+            foreach (var particle in combo.Particles[success - 1].Particles)
+            {
+                var seen = camera.WorldToScreenPoint(combo.Particles[success - 1].WorldPosition(particle));
+                Assert.True(seen.Z > 0f && seen.X is > 0f and < 540f && seen.Y is > 0f and < 1170f, $"a combo mote shows at {seen}");
+            }
+            Assert.True(combo.Particles[success - 1].ParticleCount > 3 * success, "the stream shows no motes");
+        }
+
+        duel.Host.StepSeconds(combo.ComboEndDuration + 0.1f);
+        Assert.All(combo.Particles, p => Assert.False(p.IsPlaying));
+        Assert.Equal(0, combo.ComboCount);
+    }
 }
