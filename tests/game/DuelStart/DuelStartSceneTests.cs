@@ -87,6 +87,8 @@ public sealed class DuelStartSceneTests
         var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
         scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
         var camera = Camera.Main!;
+        var backdrop = PlayerBehaviour.Instance!.DuelStartScreenObject!;
+        var backdropMeshes = backdrop.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         void AssertBlendStaysOutside(string blend)
         {
             var frames = 0;
@@ -95,6 +97,9 @@ public sealed class DuelStartSceneTests
                 scene.Host.Step();
                 var eye = camera.Transform.Position;
                 Assert.Empty(MeshSurface.MeshesCloserThan(eye, Clearance).Select(m => $"{blend}, frame {frames}: {m} by the eye at {eye}"));
+                // Nor does the card's backdrop loom up back to front between the eye and the wizard.
+                var behindBackdrop = Vector3.Dot(eye - backdrop.Transform.Position, backdrop.Transform.Forward) < 0f;
+                Assert.False(behindBackdrop && backdropMeshes.Any(m => m.IsDrawn), $"{blend}, frame {frames}: the backdrop shows from behind");
             }
             while (camera.IsBlending && ++frames < 600);
             Assert.InRange(frames, 10, 599);
