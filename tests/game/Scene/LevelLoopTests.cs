@@ -74,9 +74,7 @@ public sealed class LevelLoopTests
         var rival = Moonbrook.Game.Combat.OpponentBehaviour.Instance!;
         rival.Damage(rival.CurrentHp, 0);
         // The game-over panel waits for a choice; "no thanks" takes the base reward.
-        Button? NoThanks() => (scene.Rig.Panels.ActivePanelView as GameOverPanel)?.Layout?.RejectButton;
-        Assert.True(scene.Host.StepUntil(() => NoThanks() is { } b && b.IsInteractable() && b.Transform.LocalScale.X >= 1f, 15f));
-        scene.Host.Tap(((RectTransform)NoThanks()!.Transform).ScreenRect.Center);
+        scene.TakeTheBaseReward();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1, 10f));
         Assert.Equal(["Started(False)", "LevelComplete(True)", "Completed(True)", "Panel GameOverPanel", "GameEnded(True)", "Disposing",
             "Loaded(True)", "GameStarted"], scene.EventNames.Where(e => e != "Panel InGamePanel"));

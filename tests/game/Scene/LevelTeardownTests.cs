@@ -1,6 +1,5 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
-using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Tests.Scenes;
 
@@ -27,9 +26,7 @@ public sealed class LevelTeardownTests
         Assert.True(scene.Host.StepUntil(() => All<MagicWandFX>().Any(fx => fx.wandMagicActive && fx.Transform.IsChildOf(rival.Transform)), 10f));
         Shoot(scene);
         rival.Damage(rival.CurrentHp, 0);
-        Button? NoThanks() => (scene.Rig.Panels.ActivePanelView as GameOverPanel)?.Layout?.RejectButton;
-        Assert.True(scene.Host.StepUntil(() => NoThanks() is { } b && b.IsInteractable() && b.Transform.LocalScale.X >= 1f, 15f));
-        scene.Host.Tap(((RectTransform)NoThanks()!.Transform).ScreenRect.Center);
+        scene.TakeTheBaseReward();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 3 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
         AssertOnlyTheLevelIsNew(scene, lasting);
     }
