@@ -93,8 +93,13 @@ internal static class MeshSurface
                 }
                 break;
             default:
-                // A grid over each face of the box around the shape.
-                var e = MeshRenderer.ExtentsOf(shape);
+                // A grid over each face of the box around the shape (a box, a flat plane, a torus's ring).
+                var e = shape switch
+                {
+                    PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+                    PrimitiveShape.Torus => new Vector3(0.65f, 0.15f, 0.65f),
+                    _ => new Vector3(0.5f),
+                };
                 const int steps = 4;
                 for (var x = -steps; x <= steps; x++)
                 for (var y = -steps; y <= steps; y++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Content.Levels;
@@ -23,7 +24,7 @@ public sealed class FrontOnlyBackdrop : Behaviour
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        Show(System.Numerics.Vector3.Dot(camera.Transform.Position - Transform.Position, Transform.Forward) > 0f);
+        Show(Vector3.Dot(camera.Transform.Position - Transform.Position, Transform.Forward) > 0f);
     }
 
     private void Show(bool shown)

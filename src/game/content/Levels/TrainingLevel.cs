@@ -57,8 +57,8 @@ public static class TrainingLevel
     }
 
     // The duel start card's view of the wizard: a camera in front of it, looking low so the wizard
-    // stands above the card, and a dusk-coloured disc behind it, facing the card's camera. Both ride with the wizard and wait
-    // switched off until the duel button opens the card.
+    // stands above the card, and a dusk-coloured disc behind it, facing the card's camera. Both
+    // ride with the wizard and wait switched off until the duel button opens the card.
     private static void DuelStartStage(PlayerBehaviour player)
     {
         var wizard = player.Transform;
