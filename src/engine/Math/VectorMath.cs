@@ -73,4 +73,26 @@ public static class VectorMath
         var length = v.Length();
         return length < 1e-9f ? Vector3.Zero : v / length;
     }
+
+    /// <summary>
+    /// The direction a fraction <paramref name="t"/> of the way from unit direction <paramref name="a"/>
+    /// to <paramref name="b"/> along the great circle; opposite directions turn over the top.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (dot > 0.9995f) return Normalized(Vector3.Lerp(a, b, t));
+        if (dot < -0.9995f)
+        {
+            // No one plane holds both: pass through the direction square to a, nearest straight up.
+            var side = Normalized(Vector3.Cross(a, Up));
+            if (side == Vector3.Zero) side = Right;
+            var over = Vector3.Cross(side, a);
+            var angle = MathF.PI * t;
+            return a * MathF.Cos(angle) + over * MathF.Sin(angle);
+        }
+        var omega = MathF.Acos(dot);
+        var sin = MathF.Sin(omega);
+        return a * (MathF.Sin((1f - t) * omega) / sin) + b * (MathF.Sin(t * omega) / sin);
+    }
 }

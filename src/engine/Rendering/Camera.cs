@@ -11,6 +11,7 @@ namespace Moonbrook.Engine;
 public sealed class Camera : Behaviour
 {
     private VirtualCamera? _live;
+    private Transform? _blendPivot;
     private CameraPose _blendFrom;
     private float _blendElapsed;
     private float _blendDuration;
@@ -134,6 +135,8 @@ public sealed class Camera : Behaviour
                 _blendFrom = Pose;
                 _blendElapsed = 0;
                 _blendDuration = live?.BlendTime ?? DefaultBlendTime;
+                // A camera framing a subject is reached (or left) around that subject, not through it.
+                _blendPivot = live?.LookAt ?? _live.LookAt;
             }
             _live = live;
         }
@@ -144,7 +147,9 @@ public sealed class Camera : Behaviour
         {
             _blendElapsed += IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
             var t = SmoothStep(Mathf.Clamp01(_blendElapsed / _blendDuration));
-            target = CameraPose.Lerp(_blendFrom, target, t);
+            target = _blendPivot is { GameObject.IsDestroyed: false } pivot
+                ? CameraPose.Orbit(_blendFrom, target, t, pivot.Position)
+                : CameraPose.Lerp(_blendFrom, target, t);
         }
         Transform.SetPositionAndRotation(target.Position, target.Rotation);
         FieldOfView = target.FieldOfView;

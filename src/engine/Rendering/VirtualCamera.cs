@@ -16,10 +16,22 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// The narrowest horizontal field of view in degrees (0: none). On a screen too narrow for it
+    /// the vertical field widens, so what must be seen side to side stays in the frame at any aspect.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
     /// <summary>When set, the camera sits at this target's position plus <see cref="FollowOffset"/>.</summary>
     public Transform? Follow { get; set; }
 
     public Vector3 FollowOffset { get; set; }
+
+    /// <summary>
+    /// Whether the camera rises and falls with <see cref="Follow"/>. Off, it holds the offset's
+    /// height above the ground (y = 0), so a target leaving the ground (a hop) shows in the frame.
+    /// </summary>
+    public bool FollowHeight { get; set; } = true;
 
     /// <summary>When set, the camera turns to face this target.</summary>
     public Transform? LookAt { get; set; }
@@ -35,12 +47,25 @@ public sealed class VirtualCamera : Behaviour
     {
         get
         {
-            var position = Follow is { GameObject.IsDestroyed: false } follow ? follow.Position + FollowOffset : Transform.Position;
+            var position = Transform.Position;
+            if (Follow is { GameObject.IsDestroyed: false } follow)
+            {
+                position = follow.Position + FollowOffset;
+                if (!FollowHeight) position.Y = FollowOffset.Y;
+            }
             var rotation = LookAt is { GameObject.IsDestroyed: false } look && Vector3.DistanceSquared(look.Position, position) > 1e-10f
                 ? VectorMath.LookRotation(look.Position - position)
                 : Transform.Rotation;
-            return new CameraPose(position, rotation, FieldOfView);
+            return new CameraPose(position, rotation, FieldOfViewFor(Screen.Width / (float)Screen.Height));
         }
+    }
+
+    /// <summary>The vertical field of view this camera uses on a screen of <paramref name="aspect"/> (width over height).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (MinHorizontalFieldOfView <= 0f || aspect <= 0f) return FieldOfView;
+        var fitted = 2f * MathF.Atan(MathF.Tan(MinHorizontalFieldOfView * Mathf.Deg2Rad * 0.5f) / aspect) * Mathf.Rad2Deg;
+        return MathF.Max(FieldOfView, fitted);
     }
 
     protected internal override void OnEnable() => ActivationOrder = ++_activations;

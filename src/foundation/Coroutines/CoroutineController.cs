@@ -14,8 +14,13 @@ public static partial class CoroutineController
 
     static CoroutineController()
     {
-        // Routines live on a world's worker; a new world starts with an empty table.
-        World.Created += static _ => Coroutines.Clear();
+        // Routines live on a world's worker; a new world starts with an empty table and no listeners.
+        World.Created += static _ =>
+        {
+            Coroutines.Clear();
+            CoroutineStarted = null;
+            CoroutineFinished = null;
+        };
     }
 
     /// <summary>Routines registered and not yet ended or stopped, by key.</summary>

@@ -82,4 +82,64 @@ public class VirtualCameraBlendTests
         Assert.Equal(Screen.Width / 2f, screen.X, 2);
         Assert.Equal(Screen.Height / 2f, screen.Y, 2);
     }
+
+    [Fact]
+    public void A_blend_to_a_camera_framing_a_subject_swings_around_it_instead_of_through_it()
+    {
+        var host = new HeadlessHost();
+        var camera = new GameObject("main").AddComponent<Camera>();
+        var subject = new GameObject("subject");
+        subject.Transform.Position = new Vector3(0, 1, 0);
+        Place("behind", new Vector3(0, 1.5f, -6), new Vector3(0, 1, 6));
+        var front = Place("front", new Vector3(0, 1.2f, 3), subject.Transform.Position, priority: 20);
+        front.LookAt = subject.Transform;
+        front.GameObject.SetActive(false);
+        host.Step();
+
+        front.GameObject.SetActive(true);
+        var nearest = float.MaxValue;
+        do
+        {
+            host.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(camera.Transform.Position, subject.Transform.Position));
+            var seen = camera.WorldToScreenPoint(subject.Transform.Position);
+            Assert.True(seen.Z > 0f, "the subject went behind the camera");
+        }
+        while (camera.IsBlending);
+        // Straight across, the eye would have passed through the subject.
+        Assert.True(nearest > 2.9f, $"the eye came within {nearest:0.00} of the subject");
+        Assert.Equal(0f, Vector3.Distance(camera.Transform.Position, front.Transform.Position), 3);
+    }
+
+    [Theory]
+    [InlineData(540, 1170, 31f, 62f)]
+    [InlineData(1280, 720, 31f, 55f)]
+    [InlineData(540, 1170, 0f, 55f)]
+    public void A_minimum_width_widens_the_view_only_on_screens_too_narrow_for_it(int width, int height, float minimumWidth, float expected)
+    {
+        _ = new HeadlessHost(width, height);
+        var view = new GameObject("view").AddComponent<VirtualCamera>();
+        view.FieldOfView = 55f;
+        view.MinHorizontalFieldOfView = minimumWidth;
+        Assert.Equal(expected, view.Pose.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void A_follow_that_holds_its_height_lets_the_target_rise_in_the_frame()
+    {
+        var host = new HeadlessHost();
+        var camera = new GameObject("main").AddComponent<Camera>();
+        var runner = new GameObject("runner");
+        var follow = new GameObject("follow").AddComponent<VirtualCamera>();
+        follow.Follow = runner.Transform;
+        follow.FollowOffset = new Vector3(0, 3, -6);
+        follow.FollowHeight = false;
+        host.Step();
+        var standing = camera.WorldToScreenPoint(runner.Transform.Position).Y;
+
+        runner.Transform.Position = new Vector3(1, 0.9f, 2);
+        host.Step();
+        Assert.Equal(new Vector3(1, 3, -4), camera.Transform.Position);
+        Assert.True(camera.WorldToScreenPoint(runner.Transform.Position).Y < standing - 50f, "the hop does not show");
+    }
 }

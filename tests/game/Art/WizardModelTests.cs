@@ -170,7 +170,40 @@ public sealed class WizardModelTests
         Assert.Equal(outfit.Hat, rig.Hat.Find("Crown")!.GameObject.GetComponent<MeshRenderer>()!.Color);
         Assert.Equal(outfit.Trim, rig.Hat.Find("Band")!.GameObject.GetComponent<MeshRenderer>()!.Color);
         Assert.Equal(cape, rig.Cape.ActiveInHierarchy);
+        Assert.Equal(cape, rig.CapeCloth.ActiveInHierarchy);
         Assert.Equal(scarf, rig.Scarf.ActiveInHierarchy);
         Assert.Same(outfit, rig.Outfit);
+    }
+
+    public static TheoryData<string, int> CapedOutfitsInEveryState()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var outfit in WizardOutfits.Player.Concat(WizardOutfits.Rivals).Where(o => o.Wears(WizardAccessory.Cape)))
+            for (var state = 0; state < WizardAnimation.States.Count; state++) data.Add(outfit.Name, state);
+        return data;
+    }
+
+    // The cape drapes the robe: from behind nothing of the robe shows through it, from the front the robe is not covered.
+    [Theory]
+    [MemberData(nameof(CapedOutfitsInEveryState))]
+    public void A_cape_covers_the_robes_back_and_leaves_its_front_open(string name, int state)
+    {
+        var rig = WizardModel.Build(WizardLook.Rival);
+        rig.ApplyOutfit(WizardOutfits.Player.Concat(WizardOutfits.Rivals).Single(o => o.Name == name));
+        rig.Animator.SetInteger(AnimatorController.StateParameter, state);
+        _host.StepSeconds(0.7f);
+        var cloth = rig.CapeCloth.GetComponent<MeshRenderer>()!;
+        var robe = rig.BodyRenderer;
+        var body = rig.BodyModel.Parent!;
+
+        foreach (var point in Scenes.MeshSurface.Points(robe))
+        {
+            var local = body.InverseTransformPoint(point);
+            // The hem's rim is shared by both shapes' bases; the cape's starts just above it.
+            if (local.Y < 0.08f) continue;
+            if (local.Z < -0.05f) Assert.True(Scenes.MeshSurface.Inside(cloth, point), $"the robe's back shows through the cape at {local}");
+            // The front: within about 40 degrees of straight ahead.
+            if (local.Z > 0.1f && MathF.Abs(local.X) < 0.8f * local.Z) Assert.False(Scenes.MeshSurface.Inside(cloth, point), $"the cape covers the robe's front at {local}");
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Hud;
+using Moonbrook.Game.Tests.Scenes;
 
 namespace Moonbrook.Game.Tests.Duel;
 
@@ -12,7 +13,6 @@ public sealed class DuelSceneTests
     {
         using var duel = new DuelScene();
         Assert.False(duel.Clock.IsShown);
-        Assert.Null(duel.Player.StaminaProgressBar);
         duel.Host.StepSeconds(3f);
         Assert.Equal(KillCountController.EmptyField, duel.HudText("MinutesText").Value);
         Assert.Empty(duel.RivalLanded);
@@ -156,7 +156,9 @@ public sealed class DuelSceneTests
             seenX.Add(-duel.Rival.Transform.Position.X);
         }
         // Both cover their whole line and stay on it.
-        Assert.True(seenX.Max() > 1.5f && seenX.Min() < -1.5f);
+        var reach = Content.Art.DuelArena.WalkHalfWidth;
+        Assert.True(seenX.Max() > reach * 0.7f && seenX.Min() < -reach * 0.7f);
+        Assert.All(seenX, x => Assert.InRange(x, -reach - 1e-3f, reach + 1e-3f));
         Assert.Equal(-4.6f, duel.Player.Transform.Position.Z, 3);
         Assert.Equal(4.6f, duel.Rival.Transform.Position.Z, 3);
         var toRival = Vector3.Normalize((duel.Rival.Transform.Position - duel.Player.Transform.Position) with { Y = 0 });
@@ -171,4 +173,127 @@ public sealed class DuelSceneTests
     }
 
     private static int State(CharacterBase wizard) => wizard.CharacterAnimationBehaviour!.Animator!.GetInteger("State");
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 10)]
+    [InlineData(false, 1)]
+    [InlineData(false, 10)]
+    public void A_hit_makes_the_wizard_flinch_without_tipping_over(bool rivalHit, int combo)
+    {
+        using var duel = new DuelScene().Start();
+        CharacterBase victim = rivalHit ? duel.Rival : duel.Player;
+        var hat = victim.GameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "Crown").Transform;
+        // The hat's lean from upright, at most, over a second and a half of the duel.
+        float LargestLean()
+        {
+            var largest = 0f;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                duel.Host.Step();
+                largest = MathF.Max(largest, MathF.Acos(Math.Clamp(hat.Up.Y, -1f, 1f)) * Mathf.Rad2Deg);
+            }
+            return largest;
+        }
+
+        var walking = LargestLean();
+        victim.Damage(CharacterBase.NotBadDamage, combo);
+        var hit = LargestLean();
+        Assert.True(hit > walking + 2f, $"the hat leans {hit:0.0}° after the hit and {walking:0.0}° before it");
+        Assert.True(hit < 30f, $"the hat leans {hit:0.0}° after the hit");
+    }
+
+    [Fact]
+    public void The_stamina_bar_shows_above_the_wizard_all_through_the_duel()
+    {
+        using var duel = new DuelScene().Start();
+        var bar = duel.Player.StaminaProgressBar!;
+        Assert.True(bar.IsShown);
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            duel.Host.Step();
+            MeshSurface.AssertRidesAbove((RectTransform)bar.Transform, duel.Player.GameObject, Camera.Main!, $"duel frame {frame}");
+        }
+    }
+
+    // The default window, the tallest and the widest shapes it is likely dragged to, and a square.
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(320, 1200)]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 720)]
+    public void Both_wizards_and_the_coin_labels_stay_whole_in_the_view_all_duel_long(int width, int height)
+    {
+        using var duel = new DuelScene();
+        duel.Host.Step();
+        Screen.SetSize(width, height);
+        var camera = Camera.Main!;
+        var view = new Rect(0f, 0f, width, height);
+        var spots = duel.Scene.Level!.Transform.Find("DuelArena/Spots")!;
+        Transform Spot(string name) => spots.Find(name)!;
+        // Each wizard as it stands now and as it would stand at either end of its walk.
+        void AssertWhole(CharacterBase wizard, string side, string when)
+        {
+            var path = new[] { Spot(side + "Path0"), Spot(side + "Path3") };
+            var points = MeshSurface.Points(wizard.GameObject).ToList();
+            foreach (var shift in path.Select(p => p.Position - wizard.Transform.Position with { Y = p.Position.Y }).Prepend(Vector3.Zero))
+            foreach (var point in points)
+            {
+                var screen = camera.WorldToScreenPoint(point + shift);
+                Assert.True(screen.Z > 0f && view.Contains(new Vector2(screen.X, screen.Y)),
+                    $"{when}: the {side} wizard shifted by {shift} shows at {screen.X:0},{screen.Y:0} in {width}x{height}");
+            }
+        }
+
+        duel.Host.Step();
+        AssertWhole(duel.Player, "Player", "before the first touch");
+        AssertWhole(duel.Rival, "Rival", "before the first touch");
+        duel.Start();
+        var labels = new List<Progression.CollectedCoinElement>();
+        var labelsSeen = 0;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            // A landed success every two thirds of a second pays a coin label by the target.
+            if (frame % 40 == 0) duel.Player.OnFillBarResult(FillBarSuccessType.Success);
+            duel.Host.Step();
+            World.Current.FindObjectsOfType(labels);
+            foreach (var label in labels.Where(l => l.IsAnimating && l.Transform.LocalScale.X >= 0.999f))
+            {
+                labelsSeen++;
+                var rect = ((RectTransform)label.Transform).ScreenRect;
+                Assert.True(rect.XMin > -0.5f && rect.YMin > -0.5f && rect.XMax < width + 0.5f && rect.YMax < height + 0.5f, $"frame {frame}: a coin label is cut at {rect} in {width}x{height}");
+            }
+            if (frame % 10 != 0) continue;
+            AssertWhole(duel.Player, "Player", $"frame {frame}");
+            AssertWhole(duel.Rival, "Rival", $"frame {frame}");
+        }
+        Assert.True(labelsSeen > 0, "no coin label was seen");
+    }
+
+    [Fact]
+    public void Successes_in_a_row_stream_more_and_more_magic_over_the_rune_circle_until_the_run_ends()
+    {
+        using var duel = new DuelScene().Start();
+        duel.Rival.Accuracy = -1f;
+        var combo = duel.Scene.Level!.GameObject.GetComponentInChildren<ComboParticleController>()!;
+        Assert.Equal(Content.Levels.DuelLevel.ComboSteps, combo.Particles.Count);
+        var camera = Camera.Main!;
+
+        for (var success = 1; success <= 3; success++)
+        {
+            duel.Player.SuccessShot(duel.Player.CurrentEnemy!, null);
+            duel.Host.StepSeconds(0.5f);
+            Assert.Equal(success, combo.Particles.Count(p => p.IsPlaying));
+            foreach (var particle in combo.Particles[success - 1].Particles)
+            {
+                var seen = camera.WorldToScreenPoint(combo.Particles[success - 1].WorldPosition(particle));
+                Assert.True(seen.Z > 0f && seen.X is > 0f and < 540f && seen.Y is > 0f and < 1170f, $"a combo mote shows at {seen}");
+            }
+            Assert.True(combo.Particles[success - 1].ParticleCount > 3 * success, "the stream shows no motes");
+        }
+
+        duel.Host.StepSeconds(combo.ComboEndDuration + 0.1f);
+        Assert.All(combo.Particles, p => Assert.False(p.IsPlaying));
+        Assert.Equal(0, combo.ComboCount);
+    }
 }

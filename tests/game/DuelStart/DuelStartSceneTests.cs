@@ -76,6 +76,43 @@ public sealed class DuelStartSceneTests
         Assert.Equal(0, scene.Count("Disposing"));
     }
 
+    // Never nearer than this to a surface: at the near plane's width a closer one fills the view.
+    private const float Clearance = 1f;
+
+    [Fact]
+    public void TheCameraBlendsToTheCardAndBackWithoutEnteringAnything()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
+        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var camera = Camera.Main!;
+        var backdrop = PlayerBehaviour.Instance!.DuelStartScreenObject!;
+        var backdropMeshes = backdrop.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        void AssertBlendStaysOutside(string blend)
+        {
+            var frames = 0;
+            do
+            {
+                scene.Host.Step();
+                var eye = camera.Transform.Position;
+                Assert.Empty(MeshSurface.MeshesCloserThan(eye, Clearance).Select(m => $"{blend}, frame {frames}: {m} by the eye at {eye}"));
+                // Nor does the card's backdrop loom up back to front between the eye and the wizard.
+                var behindBackdrop = Vector3.Dot(eye - backdrop.Transform.Position, backdrop.Transform.Forward) < 0f;
+                Assert.False(behindBackdrop && backdropMeshes.Any(m => m.IsDrawn), $"{blend}, frame {frames}: the backdrop shows from behind");
+            }
+            while (camera.IsBlending && ++frames < 600);
+            Assert.InRange(frames, 10, 599);
+        }
+
+        scene.Host.Tap(((RectTransform)button.Transform).ScreenRect.Center);
+        AssertBlendStaysOutside("to the card");
+        var screen = UIDuelStartScreen.Instance!;
+        Assert.True(scene.Host.StepUntil(() => screen.BtnPractice!.IsInteractable(), 3f));
+        scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
+        AssertBlendStaysOutside("back to training");
+    }
+
     private static UIDuelStartScreen OpenCard(GameSceneHost scene, DuelButtonElement button)
     {
         scene.Host.Tap(((RectTransform)button.Transform).ScreenRect.Center);

@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Screens;
 using Moonbrook.Gm.Settings;
 using TambleLog;
 
@@ -57,6 +58,14 @@ public sealed class GameSceneHost : IDisposable
         Host.Step(3);
         Host.Release();
         Host.Step(3);
+    }
+
+    /// <summary>Waits for the game-over panel to take presses and taps "no thanks", taking the base reward.</summary>
+    public void TakeTheBaseReward()
+    {
+        Button? NoThanks() => (Rig.Panels.ActivePanelView as GameOverPanel)?.Layout?.RejectButton;
+        Assert.True(Host.StepUntil(() => NoThanks() is { } b && b.IsInteractable() && b.Transform.LocalScale.X >= 1f, 15f), "the game-over panel never took presses");
+        Host.Tap(((RectTransform)NoThanks()!.Transform).ScreenRect.Center);
     }
 
     public int Count(string name) => Events.Count(e => e.Event == name);

@@ -64,18 +64,17 @@ public sealed class LevelLoopTests
         scene.Events.Clear();
         scene.Rig.Game.LoadDuelLevel();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
-        // The training wizard's stamina bar has no place in the duel.
-        Assert.False(staminaBar.IsShown);
         scene.Events.Clear();
         scene.TouchToStart();
+        // The duel's wizard spends the same stamina, and its bar shows from the duel's start.
+        Assert.Same(staminaBar, Moonbrook.Game.Combat.PlayerBehaviour.Instance!.StaminaProgressBar);
+        Assert.True(staminaBar.IsShown);
 
         // The player's shots fell the rival.
         var rival = Moonbrook.Game.Combat.OpponentBehaviour.Instance!;
         rival.Damage(rival.CurrentHp, 0);
         // The game-over panel waits for a choice; "no thanks" takes the base reward.
-        Button? NoThanks() => (scene.Rig.Panels.ActivePanelView as GameOverPanel)?.Layout?.RejectButton;
-        Assert.True(scene.Host.StepUntil(() => NoThanks() is { } b && b.IsInteractable() && b.Transform.LocalScale.X >= 1f, 15f));
-        scene.Host.Tap(((RectTransform)NoThanks()!.Transform).ScreenRect.Center);
+        scene.TakeTheBaseReward();
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1, 10f));
         Assert.Equal(["Started(False)", "LevelComplete(True)", "Completed(True)", "Panel GameOverPanel", "GameEnded(True)", "Disposing",
             "Loaded(True)", "GameStarted"], scene.EventNames.Where(e => e != "Panel InGamePanel"));

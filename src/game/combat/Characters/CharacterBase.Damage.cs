@@ -73,7 +73,8 @@ public abstract partial class CharacterBase
         _ => amount.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    // The whole model rocks back (forwards for the player) more with a bigger combo, then the reaction plays.
+    // The whole model rocks back from the hit, a little further with a bigger combo: a flinch that
+    // reads from behind and above, never a fall that shows the top of the hat.
     private void PlayHitReaction(int comboCount)
     {
         var bridge = _characterAnimationBehaviour;
@@ -81,10 +82,16 @@ public abstract partial class CharacterBase
         var model = bridge.Transform;
         Tweens.Kill(model);
         model.LocalRotation = Quaternion.Identity;
-        var strength = 10f * Math.Clamp(comboCount, 1, 10);
+        var strength = HitTilt(comboCount);
         var angle = GameObject.CompareTag(PlayerTag) ? -strength : strength;
         var duration = 0.25f + Mathf.Clamp(comboCount * 0.025f, 0f, 0.5f);
         model.RotateBy(new Vector3(angle, 0f, 0f), duration).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InQuad);
         bridge.TriggerAnimation(DamageTrigger(comboCount));
     }
+
+    /// <summary>Degrees the model rocks back for a hit at <paramref name="comboCount"/>: from 2 at a single shot to 5 at a run of ten.</summary>
+    public static float HitTilt(int comboCount) => MinHitTilt + (MaxHitTilt - MinHitTilt) * (Math.Clamp(comboCount, 1, 10) - 1) / 9f;
+
+    private const float MinHitTilt = 2f;
+    private const float MaxHitTilt = 5f;
 }

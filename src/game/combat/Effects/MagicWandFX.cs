@@ -73,6 +73,13 @@ public sealed class MagicWandFX : Behaviour
 
     public void Play() => StartCoroutine(ShotRoutine());
 
+    // Out in the world the visible part is no longer among this effect's children, so it would
+    // outlive a level torn down mid-shot, lights and particles still on.
+    protected override void OnDestroy()
+    {
+        if (wand_FX is { IsDestroyed: false } fx && !fx.Transform.IsChildOf(Transform)) Destroy(fx);
+    }
+
     private IEnumerator ShotRoutine()
     {
         wandMagicActive = true;

@@ -12,10 +12,14 @@ public sealed partial class PlayerBehaviour
     /// <summary>Real seconds between a reached goal and the start of the run.</summary>
     public const float RunDelay = 0.7f;
 
+    /// <summary>Seconds of each leg of an obstacle hop, up and down.</summary>
+    public const float HopLegSeconds = 0.25f;
+
     private readonly List<EnemyBase> _enemyScratch = new();
     private readonly List<EnemyBase> _pointOfViewEnemies = new();
     private Transform[] _waypoints = [];
     private float _movementSpeed = PlayerTuning.MovementSpeed;
+    private float _hemRadius = PlayerTuning.HemRadius;
     private EnemyBase[] _allEnemies = [];
     private int _currentWaypoint;
     private Action _chooseNearestEnemy = null!;
@@ -37,6 +41,13 @@ public sealed partial class PlayerBehaviour
     {
         get => _movementSpeed;
         set => _movementSpeed = value;
+    }
+
+    /// <summary>Authoring: half the width of the body at its feet, which a hop carries over an obstacle's top.</summary>
+    public float HemRadius
+    {
+        get => _hemRadius;
+        set => _hemRadius = value;
     }
 
     public int CurrentWaypoint => _currentWaypoint;
@@ -167,14 +178,11 @@ public sealed partial class PlayerBehaviour
         if (_waypoints.Length == 0) return;
 
         var waypoint = _waypoints[_currentWaypoint].Position;
-        var size = obstacle.Bounds.Size;
-        var p = Transform.Position;
-        var top = new Vector3(p.X - size.X, p.Y + size.Y + 0.5f, p.Z);
-        var landing = new Vector3(top.X - 0.5f, 0f, 0f);
+        var hop = ObstacleHop.Plan(Transform.Position, obstacle.Bounds, _hemRadius);
         Tweens.Sequence()
-            .Append(Transform.MoveTo(top, 0.25f).SetEase(Ease.Linear))
-            .Append(Transform.MoveTo(landing, 0.25f).SetEase(Ease.Linear))
-            .Append(Transform.MoveTo(waypoint, Vector3.Distance(landing, waypoint) / _movementSpeed).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(hop.Apex, HopLegSeconds).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(hop.Landing, HopLegSeconds).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(waypoint, Vector3.Distance(hop.Landing, waypoint) / _movementSpeed).SetEase(Ease.Linear))
             .OnComplete(_onMoveCompleted)
             .SetTarget(Transform);
     }

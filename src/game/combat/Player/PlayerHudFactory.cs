@@ -20,11 +20,12 @@ public static class PlayerHudFactory
         return controller;
     }
 
-    /// <summary>The stamina bar, in the lower third just above where the wizard stands.</summary>
+    /// <summary>The stamina bar, its bottom edge kept over the wizard's hat by a <see cref="WorldAnchor"/> that the level aims.</summary>
     public static UIProgressBar CreateStaminaBar(Transform parent)
     {
         var track = UiFactory.CreateImage(parent, "StaminaBar", UiPalette.MeterFrame.WithAlpha(0.85f), ImageShape.RoundedRectangle);
-        track.RectTransform.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(340f, 44f));
+        track.RectTransform.Place(Anchors.Center, Anchors.Bottom, Vector2.Zero, new Vector2(340f, 44f));
+        track.GameObject.AddComponent<WorldAnchor>();
         track.CornerRadius = 22f;
         track.RaycastTarget = false;
         var fill = UiFactory.CreateImage(track.Transform, "Fill", UIProgressBar.DefaultColor, ImageShape.RoundedRectangle);

@@ -33,6 +33,9 @@ public static class PlayerTuning
     /// <summary>Running speed between waypoints, units per second.</summary>
     public const float MovementSpeed = 3f;
 
+    /// <summary>Half the width of the wizard's robe at its hem, which an obstacle hop must carry clear.</summary>
+    public const float HemRadius = 0.45f;
+
     /// <summary>How fast the stamina bar eases towards the stamina (per second).</summary>
     public const float StaminaBarLerpSpeed = 8f;
 

@@ -22,9 +22,6 @@ public static class HudCanvas
         var root = canvas.Transform;
         var fillBar = FillBarFactory.Create(root);
         var stamina = PlayerHudFactory.CreateStaminaBar(root);
-        // Under the training wizard's feet: at the factory's height it crossed the wizard's face.
-        var staminaRect = stamina.GameObject.RectTransform!;
-        staminaRect.Place(HudTuning.StaminaBarAnchor, Vector2.Zero, staminaRect.SizeDelta);
         var goal = PlayerHudFactory.CreateGoalBar(root);
         UpgradeButtonsFactory.Create(root);
         var crosshair = PlayerHudFactory.CreateCrosshair(root);

@@ -28,6 +28,6 @@ public static class HudTuning
 
     public const float ComboBannerFontSize = 110f;
 
-    /// <summary>Where the stamina bar sits on the screen, as fractions of its width and height from the bottom left.</summary>
-    public static readonly Vector2 StaminaBarAnchor = new(0.5f, 0.12f);
+    /// <summary>Where the stamina bar's bottom edge rides, above the wizard's feet: clear of the hat's tip.</summary>
+    public static readonly Vector3 StaminaBarOverWizard = new(0f, 2.05f, 0f);
 }

@@ -22,6 +22,12 @@ public static class DuelLevel
     /// </summary>
     public const int TargetPoints = 40;
 
+    /// <summary>Degrees the duel camera sees side to side at least: the player's walk with a robe's width to spare at each end.</summary>
+    public const float DuelCameraWidth = 31f;
+
+    /// <summary>Successes in a row that each add a combo stream; further ones add nothing.</summary>
+    public const int ComboSteps = 5;
+
     /// <summary>Seconds of each facing turn while the wizards walk.</summary>
     public const float LookAtSeconds = 0.2f;
 
@@ -33,9 +39,6 @@ public static class DuelLevel
         var arena = DuelArena.Build(root.Transform);
 
         var player = WizardAssembly.Player(root.Transform, hud, assets, [arena.PlayerPath[0]]);
-        // The stamina bar sits where the training wizard stands; the duel has no place for it.
-        player.StaminaProgressBar = null;
-        hud.StaminaBar.Toggle(false);
         var rival = WizardAssembly.Rival(root.Transform, assets);
         Place(rival.GameObject, arena.RivalPath[0]);
         player.Transform.Rotation = arena.PlayerPath[0].Rotation;
@@ -58,6 +61,10 @@ public static class DuelLevel
         camera.Transform.SetParent(root.Transform, worldPositionStays: false);
         camera.Transform.SetPositionAndRotation(arena.CameraSpot.Position, arena.CameraSpot.Rotation);
         camera.FieldOfView = LevelCameras.FieldOfView;
+        // Wide enough side to side for the player's whole walk on any window shape.
+        camera.MinHorizontalFieldOfView = DuelCameraWidth;
+
+        ComboParticles(root.Transform, arena.CenterSpot);
 
         var confetti = ParticlePresets.Confetti(root.Transform);
         confetti.Transform.Position = arena.PlayerSpot.Position + new Vector3(0f, 3f, 1f);
@@ -66,6 +73,20 @@ public static class DuelLevel
         root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: false, Sky.Duel());
         root.AddComponent<DuelMoveController>().Configure(player, rival, arena.PlayerPath, arena.RivalPath, LookAtSeconds);
         return root;
+    }
+
+    // The duel's run of successes, either wizard's, streams magic up from the rune circle between
+    // them: each success in a row adds a denser stream, plain, then combo violet, then blaze orange.
+    private static void ComboParticles(Transform root, Transform centre)
+    {
+        var node = Shapes.Node(root, "ComboParticles");
+        node.Transform.SetPositionAndRotation(centre.Position, centre.Rotation);
+        var controller = node.AddComponent<ComboParticleController>();
+        for (var step = 1; step <= ComboSteps; step++)
+        {
+            var color = step >= 5 ? ArtPalette.MagicBlaze : step >= 2 ? ArtPalette.MagicCombo : ArtPalette.MagicPlain;
+            controller.Particles.Add(ParticlePresets.ComboStream(node.Transform, color, DuelArena.RuneRadius, step));
+        }
     }
 
     private static void Place(GameObject model, Transform spot) => model.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);

@@ -48,6 +48,8 @@ public static class TrainingLevel
         camera.Transform.Rotation = VectorMath.LookRotation(CameraLooksAlong);
         camera.Follow = player.Transform;
         camera.FollowOffset = CameraOffset;
+        // The course is flat: holding the height lets the hops show.
+        camera.FollowHeight = false;
         camera.FieldOfView = LevelCameras.FieldOfView;
 
         root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: true, Sky.Training());
@@ -55,8 +57,8 @@ public static class TrainingLevel
     }
 
     // The duel start card's view of the wizard: a camera in front of it, looking low so the wizard
-    // stands above the card, and a dusk-coloured disc behind it. Both ride with the wizard and wait
-    // switched off until the duel button opens the card.
+    // stands above the card, and a dusk-coloured disc behind it, facing the card's camera. Both
+    // ride with the wizard and wait switched off until the duel button opens the card.
     private static void DuelStartStage(PlayerBehaviour player)
     {
         var wizard = player.Transform;
@@ -72,6 +74,8 @@ public static class TrainingLevel
         var face = new Vector3(90f, 0f, 0f);
         Shapes.Mesh(backdrop.Transform, "Halo", PrimitiveShape.Cylinder, Color.FromHex("#7A4FA0"), Vector3.Zero, new Vector3(2.2f, 0.05f, 2.2f), face);
         Shapes.Mesh(backdrop.Transform, "Disc", PrimitiveShape.Cylinder, Color.FromHex("#1E1B3A"), new Vector3(0f, 0f, 0.06f), new Vector3(1.9f, 0.05f, 1.9f), face);
+        // The camera swings round to the card from behind the disc.
+        backdrop.AddComponent<FrontOnlyBackdrop>();
         backdrop.SetActive(false);
         player.DuelStartScreenObject = backdrop;
     }

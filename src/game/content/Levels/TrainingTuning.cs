@@ -27,7 +27,13 @@ public static class TrainingTuning
     /// <summary>The player wizard's hit points (damage only happens in duels).</summary>
     public const int WizardHp = 200;
 
-    /// <summary>The wizard's body for the obstacle hop: a capsule around the robe.</summary>
-    public const float BodyRadius = 0.3f;
+    /// <summary>
+    /// The wizard's body for the obstacle hop: a capsule around the robe's hem with a stride to
+    /// spare, so the hop takes off before the hem reaches the obstacle.
+    /// </summary>
+    public const float BodyRadius = PlayerTuning.HemRadius + TakeOffReach;
+
+    /// <summary>How far ahead of the hem an obstacle starts the hop.</summary>
+    public const float TakeOffReach = 0.3f;
     public const float BodyHeight = 1.5f;
 }

@@ -1,3 +1,4 @@
+using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 
 namespace Moonbrook.Game.Flow;
@@ -9,6 +10,11 @@ public class WsLevelBehaviour : LevelBehaviour
     public new static event Action<bool>? LevelCompleted;
 
     private bool _isCompleted;
+
+    static WsLevelBehaviour()
+    {
+        World.Created += static _ => LevelCompleted = null;
+    }
 
     public override void Initialize(Action? onInitialized)
     {

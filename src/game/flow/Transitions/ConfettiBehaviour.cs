@@ -13,6 +13,15 @@ public sealed class ConfettiBehaviour : Behaviour
     private float _delayAfterSequence;
     private Coroutine? _launchRoutine;
 
+    static ConfettiBehaviour()
+    {
+        World.Created += static _ =>
+        {
+            LaunchBegin = null;
+            LaunchEnd = null;
+        };
+    }
+
     public static bool SceneHasConfetti => LaunchBegin is not null;
 
     public static void Launch() => LaunchBegin?.Invoke();

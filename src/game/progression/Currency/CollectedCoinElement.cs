@@ -45,7 +45,10 @@ public sealed class CollectedCoinElement : Behaviour
         _sequence?.Kill();
         var rect = (RectTransform)Transform;
         var start = rect.AnchoredPosition;
+        Transform.LocalScale = _initialScale;
         rect.SetScreenPosition(targetPosition);
+        // A target near the screen's edge would cut the label: it stops short, whole on screen.
+        rect.SetScreenPosition(targetPosition + Overflow(rect.ScreenRect));
         var end = rect.AnchoredPosition;
         rect.AnchoredPosition = start;
         Transform.LocalScale = Vector3.Zero;
@@ -60,6 +63,11 @@ public sealed class CollectedCoinElement : Behaviour
             .AppendCallback(_returnToPool)
             .SetTarget(this);
     }
+
+    // How far a label at `shown` must move to be inside the window.
+    private static Vector2 Overflow(Rect shown) => new(
+        MathF.Max(0f, -shown.XMin) - MathF.Max(0f, shown.XMax - Screen.Width),
+        MathF.Max(0f, -shown.YMin) - MathF.Max(0f, shown.YMax - Screen.Height));
 
     private void ReturnToPool()
     {

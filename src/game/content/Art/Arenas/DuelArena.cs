@@ -10,7 +10,10 @@ namespace Moonbrook.Game.Content.Art;
 /// </summary>
 public static class DuelArena
 {
-    public const float WalkHalfWidth = 2.2f;
+    public const float WalkHalfWidth = 1.2f;
+
+    /// <summary>Radius of the glowing rune circle in the middle of the platform.</summary>
+    public const float RuneRadius = 1.45f;
 
     private static class Layout
     {
@@ -22,9 +25,9 @@ public static class DuelArena
         public static readonly Vector3[] PlayerSideTargets = [new(-1.8f, 0, -1.4f), new(1.8f, 0, -1.4f)];
         public static readonly Vector3[] RivalSideTargets = [new(-2.3f, 0, 2.4f), new(2.3f, 0, 2.4f)];
         // Each wizard walks side to side on its own line; the rival's path starts on the other side.
-        public static readonly Vector3[] PlayerPath = [new(-WalkHalfWidth, 0, -4.6f), new(-0.7f, 0, -4.6f), new(0.7f, 0, -4.6f), new(WalkHalfWidth, 0, -4.6f)];
-        public static readonly Vector3[] RivalPath = [new(WalkHalfWidth, 0, 4.6f), new(0.7f, 0, 4.6f), new(-0.7f, 0, 4.6f), new(-WalkHalfWidth, 0, 4.6f)];
-        public static readonly Vector3 Camera = new(0, 3.6f, -10.2f);
+        public static readonly Vector3[] PlayerPath = [new(-WalkHalfWidth, 0, -4.6f), new(-0.4f, 0, -4.6f), new(0.4f, 0, -4.6f), new(WalkHalfWidth, 0, -4.6f)];
+        public static readonly Vector3[] RivalPath = [new(WalkHalfWidth, 0, 4.6f), new(0.4f, 0, 4.6f), new(-0.4f, 0, 4.6f), new(-WalkHalfWidth, 0, 4.6f)];
+        public static readonly Vector3 Camera = new(0, 4f, -11.6f);
         public static readonly Vector3 CameraLooksAt = new(0, 0.9f, 1.5f);
         public static readonly Color Rune = Color.FromHex("#B78CFF");
         public static readonly Color Grass = Color.FromHex("#3E6E4A");
@@ -57,7 +60,7 @@ public static class DuelArena
         Shapes.Mesh(platform, "InnerRing", PrimitiveShape.Cylinder, ArtPalette.StoneShadow, new Vector3(0, 0.005f, 0), new Vector3(r * 1.2f, 0.004f, r * 1.2f));
         Shapes.Mesh(platform, "InnerFloor", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, 0.008f, 0), new Vector3(r * 1.1f, 0.004f, r * 1.1f));
         // A thin glowing ring: a lit disc with stone laid over all but its edge.
-        Shapes.Glowing(platform, "Rune", PrimitiveShape.Cylinder, Layout.Rune, Layout.Rune * 0.7f, new Vector3(0, 0.01f, 0), new Vector3(2.9f, 0.004f, 2.9f));
+        Shapes.Glowing(platform, "Rune", PrimitiveShape.Cylinder, Layout.Rune, Layout.Rune * 0.7f, new Vector3(0, 0.01f, 0), new Vector3(RuneRadius * 2, 0.004f, RuneRadius * 2));
         Shapes.Mesh(platform, "RuneInside", PrimitiveShape.Cylinder, ArtPalette.Stone, new Vector3(0, 0.014f, 0), new Vector3(2.6f, 0.004f, 2.6f));
         Shapes.Glowing(platform, "RuneLine", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.018f, 0), new Vector3(0.06f, 0.004f, r * 1.6f));
         Shapes.Glowing(platform, "RuneCross", PrimitiveShape.Box, Layout.Rune, Layout.Rune * 0.5f, new Vector3(0, 0.018f, 0), new Vector3(r * 0.9f, 0.004f, 0.06f));
@@ -94,6 +97,7 @@ public static class DuelArena
         rig.PlayerSideTargetSpots = FacingSpots(spots, "PlayerSideTarget", Layout.PlayerSideTargets, Layout.RivalSpot);
         rig.RivalSideTargetSpots = FacingSpots(spots, "RivalSideTarget", Layout.RivalSideTargets, Layout.PlayerSpot);
         rig.CameraSpot = Spot(spots, "CameraSpot", Layout.Camera, Layout.CameraLooksAt);
+        rig.CenterSpot = Shapes.Node(spots, "CenterSpot", new Vector3(0, 0.02f, 0)).Transform;
         rig.PlayerPath = FacingSpots(spots, "PlayerPath", Layout.PlayerPath, Layout.RivalSpot);
         rig.RivalPath = FacingSpots(spots, "RivalPath", Layout.RivalPath, Layout.PlayerSpot);
     }

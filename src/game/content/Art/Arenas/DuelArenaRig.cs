@@ -28,6 +28,9 @@ public sealed class DuelArenaRig
     /// <summary>Behind and above the player, looking over the platform.</summary>
     public Transform CameraSpot { get; internal set; } = null!;
 
+    /// <summary>The middle of the platform, on the rune circle between the two wizards.</summary>
+    public Transform CenterSpot { get; internal set; } = null!;
+
     /// <summary>The points the player walks back and forth between, left to right, on the player's line.</summary>
     public IReadOnlyList<Transform> PlayerPath { get; internal set; } = [];
 

@@ -136,6 +136,29 @@ public static class ParticlePresets
     });
 
     /// <summary>
+    /// Motes of magic streaming up from a disc of <paramref name="radius"/>, for as long as it
+    /// plays: one step of a duel's run of successes, <paramref name="strength"/> 1 for the first
+    /// and more for each further one (denser, faster, taller).
+    /// </summary>
+    public static ParticleSystem ComboStream(Transform parent, Color color, float radius, int strength) => Emitter(parent, "ComboStream", p =>
+    {
+        p.PlayOnAwake = false;
+        p.Loop = true;
+        p.RateOverTime = 14f * strength;
+        p.MaxParticles = 20 * strength + 10;
+        p.Shape = EmitterShape.Cone;
+        p.ShapeRadius = radius;
+        p.ConeAngle = 6f + 2f * strength;
+        p.StartLifetime = new ValueRange(0.7f, 1.2f);
+        p.StartSpeed = new ValueRange(1f + 0.3f * strength, 1.6f + 0.4f * strength);
+        p.StartSize = new ValueRange(0.08f + 0.015f * strength, 0.16f + 0.02f * strength);
+        p.StartColor = new ColorRange(color, Color.White);
+        p.EndSizeFactor = 0.3f;
+        p.Drag = 0.6f;
+        p.SimulationSpace = SimulationSpace.World;
+    });
+
+    /// <summary>
     /// Paper confetti in the palette's bright colours, falling with spin: one burst system per colour
     /// under a "Confetti" node; play them together with <see cref="PlayAll"/>.
     /// </summary>

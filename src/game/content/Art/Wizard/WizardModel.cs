@@ -32,6 +32,9 @@ public static class WizardModel
         public const float WandTilt = -15f;
         public const float Locator = 0.28f;
         public const float Overhead = 2.1f;
+        // The cape: from its apex, hidden in the back of the head, to a hem a little wider than the robe's, set back behind it.
+        public static readonly Vector3 Cape = new(1.12f, 1.26f, 1.0f);
+        public static readonly Vector3 CapeAt = new(0, 0.06f + 1.26f / 2, -0.15f);
     }
 
     public static WizardRig Build(WizardLook look, Transform? parent = null)
@@ -76,7 +79,7 @@ public static class WizardModel
         rig.WandArm = BuildArm(rig, chest, "WandArm", +1, look);
         rig.OffArm = BuildArm(rig, chest, "OffArm", -1, look);
         BuildWand(rig);
-        BuildAccessories(rig, chest);
+        BuildAccessories(rig, body, chest);
 
         rig.Animator = model.GameObject.AddComponent<Animator>();
         rig.Animator.Setup(WizardAnimation.Controller, new Rig([body, chest, rig.Head, rig.Hat, rig.WandArm, rig.OffArm, rig.Wand]));
@@ -134,12 +137,18 @@ public static class WizardModel
         Shapes.Glowing(tip, "TipGlow", PrimitiveShape.Sphere, Color.White, ArtPalette.MagicPlain, Vector3.Zero, new Vector3(0.085f));
     }
 
-    private static void BuildAccessories(WizardRig rig, Transform chest)
+    private static void BuildAccessories(WizardRig rig, Transform body, Transform chest)
     {
-        var cape = Shapes.Node(chest, "Cape", new Vector3(0, 0.3f, -0.19f), new Vector3(14, 0, 0));
+        // A cloak draped over the robe: a wider cone of the robe's slope set back from it, so it
+        // covers the robe's back and sides down to the hem and leaves the front open, fastened at
+        // the nape with its tip out of sight in the head. The cloth hangs from the body, as the
+        // robe does; the cape's node (by whose name a rival's look is stored) holds the clasp.
+        var cape = Shapes.Node(chest, "Cape");
         rig.Cape = cape;
-        rig.AccessoryParts.Add(Shapes.Mesh(cape.Transform, "Cloth", PrimitiveShape.Box, default, new Vector3(0, -0.4f, 0), new Vector3(0.46f, 0.8f, 0.03f)));
-        rig.TrimParts.Add(Shapes.Mesh(cape.Transform, "Clasp", PrimitiveShape.Sphere, default, new Vector3(0, 0.0f, 0.36f), new Vector3(0.07f)));
+        rig.TrimParts.Add(Shapes.Mesh(cape.Transform, "Clasp", PrimitiveShape.Sphere, default, new Vector3(0, 0.24f, 0.19f), new Vector3(0.07f)));
+        var cloth = Shapes.Mesh(body, "CapeCloth", PrimitiveShape.Cone, default, Size.CapeAt, Size.Cape);
+        rig.CapeCloth = cloth.GameObject;
+        rig.AccessoryParts.Add(cloth);
 
         var scarf = Shapes.Node(chest, "Scarf", new Vector3(0, 0.33f, 0));
         rig.Scarf = scarf;

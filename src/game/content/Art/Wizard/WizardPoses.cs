@@ -140,15 +140,15 @@ internal static class WizardPoses
         p.Rotate(Chest, new Vector3(-5f, 0, 0));
     }
 
-    /// <summary>Additive hit reaction, laid on at the damage weight.</summary>
+    /// <summary>Additive hit reaction, laid on at the damage weight: shoulders and head jerk back a little.</summary>
     public static void HitReaction(Pose p, float t)
     {
-        p.Move(Body, new Vector3(0, 0, -0.04f));
-        p.Rotate(Chest, new Vector3(-12f, 0, 0));
-        p.Rotate(Head, new Vector3(-10f, 0, 0));
-        p.Rotate(WandArm, new Vector3(0, 0, 15f));
-        p.Rotate(OffArm, new Vector3(0, 0, -15f));
-        p.Rotate(Hat, new Vector3(-8f, 0, 6f));
+        p.Move(Body, new Vector3(0, 0, -0.03f));
+        p.Rotate(Chest, new Vector3(-9f, 0, 0));
+        p.Rotate(Head, new Vector3(-2f, 0, 0));
+        p.Rotate(WandArm, new Vector3(0, 0, 12f));
+        p.Rotate(OffArm, new Vector3(0, 0, -12f));
+        p.Rotate(Hat, new Vector3(-1f, 0, 1f));
     }
 
     private static void AimUpper(Pose p, float breath, float kick)
@@ -173,13 +173,14 @@ internal static class WizardPoses
         p.Rotate(Hat, new Vector3(0, 0, -4f * side * MathF.Abs(s)));
     }
 
+    // A flinch, not a fall: the upper body gives a little more with the size, the arms fly out.
     private static void Flinch(Pose p, float t, float size, float length)
     {
         var e = Envelope(t, length, 0.2f);
         p.Move(Body, new Vector3(0, 0, -0.03f * size * e));
-        p.Rotate(Chest, new Vector3(-10f * size * e, 0, 4f * size * e));
-        p.Rotate(Head, new Vector3(-10f * size * e, 0, -5f * size * e));
-        p.Rotate(Hat, new Vector3(-6f * size * e, 0, 8f * size * e));
+        p.Rotate(Chest, new Vector3(-4f * size * e, 0, 1.5f * size * e));
+        p.Rotate(Head, new Vector3(-1f * size * e, 0, -2f * size * e));
+        p.Rotate(Hat, new Vector3(-1f * size * e, 0, 1.5f * size * e));
         p.Rotate(WandArm, new Vector3(-10f * e, 0, 18f * size * e));
         p.Rotate(OffArm, new Vector3(-10f * e, 0, -18f * size * e));
     }

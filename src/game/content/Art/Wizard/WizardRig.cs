@@ -50,6 +50,9 @@ public sealed class WizardRig
 
     public GameObject Cape { get; internal set; } = null!;
 
+    /// <summary>The cape's cloth, draped from the body and worn with <see cref="Cape"/>.</summary>
+    public GameObject CapeCloth { get; internal set; } = null!;
+
     public GameObject Scarf { get; internal set; } = null!;
 
     /// <summary>The wand-recoil layer (tween its weight 0 to 0.5 and back when firing).</summary>
@@ -78,6 +81,7 @@ public sealed class WizardRig
         Paint(TrimParts, outfit.Trim);
         Paint(AccessoryParts, outfit.AccessoryColor == default ? outfit.Trim : outfit.AccessoryColor);
         Cape.SetActive(outfit.Wears(WizardAccessory.Cape));
+        CapeCloth.SetActive(outfit.Wears(WizardAccessory.Cape));
         Scarf.SetActive(outfit.Wears(WizardAccessory.Scarf));
     }
 

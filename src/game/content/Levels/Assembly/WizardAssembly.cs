@@ -33,6 +33,9 @@ public static class WizardAssembly
         Wire(player, rig, assets);
         player.Waypoints = [.. waypoints];
         player.StaminaProgressBar = hud.StaminaBar;
+        var anchor = hud.StaminaBar.GameObject.GetComponent<WorldAnchor>()!;
+        anchor.Target = root.Transform;
+        anchor.Offset = HudTuning.StaminaBarOverWizard;
         player.SweatingParticle = ParticlePresets.Sweat(rig.Head);
         var glow = ParticlePresets.WandGlow(rig.WandTip, ArtPalette.MagicPlain);
         glow.GameObject.SetActive(false);
