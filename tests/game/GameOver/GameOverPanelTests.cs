@@ -226,4 +226,19 @@ public sealed class GameOverPanelTests
         Assert.Equal(entry - table.Progress!.ProgressAmount, Flow.PlayerData.Instance.LeaderboardPosition);
         Assert.True(table.Progress.ProgressAmount > 0);
     }
+
+    [Theory]
+    [InlineData(true)] // two rows left in the window
+    [InlineData(false)] // no names for the rows
+    public void A_league_table_that_cannot_scroll_still_lets_the_panel_expand(bool fewRows)
+    {
+        using var scene = new GameOverPanelScene(adsAvailable: true, isLeaderboardActive: true);
+        var frame = scene.Panel.LeaderboardTableElement!.CompetitorsFrame!;
+        if (fewRows) frame.CompetitorElements = frame.CompetitorElements[..2];
+        else frame.Database = null;
+
+        scene.OpenUntilReady(false, 25);
+
+        Assert.All(scene.Panel.ShrinkedElements, e => Assert.Equal(1f, e.LocalScale.X, 3));
+    }
 }

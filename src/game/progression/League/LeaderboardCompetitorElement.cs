@@ -64,6 +64,9 @@ public sealed class LeaderboardCompetitorElement : Behaviour
 
     public bool IsPlayer { get; set; }
 
+    /// <summary>The name the row shows; empty before it is first filled.</summary>
+    public string CompetitorName { get; private set; } = "";
+
     public bool IsMoving => _motion.IsMoving;
 
     public Vector2 InitialAnchorPosition => _initialAnchorPosition;
@@ -78,6 +81,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     {
         _positionTween?.Kill();
         Position = competitorPosition;
+        CompetitorName = competitorName;
         if (_playerNameText is not null) _playerNameText.Value = competitorName;
         ShowPosition(competitorPosition);
         if (_countryFlag is not null) _countryFlag.Texture = competitorFlag;
@@ -90,6 +94,9 @@ public sealed class LeaderboardCompetitorElement : Behaviour
         _positionTween = Tweens.Value(_position, newPosition, duration, _showCountedPosition).SetEase(Ease.Linear).SetTarget(this);
         _position = newPosition;
     }
+
+    /// <summary>Forgets the shown name before the window is filled anew; the label keeps it until then.</summary>
+    public void ClearName() => CompetitorName = "";
 
     public void StartMoving(float moveAmount, float duration, float lowerBoundYAxisPosition, float upperBoundYAxisPosition) =>
         _motion.StartMoving(moveAmount, duration, lowerBoundYAxisPosition, upperBoundYAxisPosition);
