@@ -57,9 +57,7 @@ public sealed class DuelStartSceneTests
     public void PracticeSlidesTheCardAwayAndTrainingGoesOn(bool byEscape)
     {
         using var scene = new GameSceneHost().UntilPlayable();
-        scene.TouchToStart();
-        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
-        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var button = StartTraining(scene);
         var screen = OpenCard(scene, button);
         var player = PlayerBehaviour.Instance!;
         Assert.False(button.GameObject.ActiveSelf, "the duel button shows beside the card");
@@ -83,9 +81,7 @@ public sealed class DuelStartSceneTests
     public void EscapeAfterDuelIsPressedKeepsTheDuelComing()
     {
         using var scene = new GameSceneHost().UntilPlayable();
-        scene.TouchToStart();
-        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
-        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var button = StartTraining(scene);
         var screen = OpenCard(scene, button);
         var practised = 0;
         UIDuelStartScreen.PracticeChosen += () => practised++;
@@ -102,9 +98,7 @@ public sealed class DuelStartSceneTests
     public void TheDisplayBehindTheCardIsGoneWhileItRisesAndComesBackOnceItLeft()
     {
         using var scene = new GameSceneHost().UntilPlayable();
-        scene.TouchToStart();
-        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
-        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var button = StartTraining(scene);
         Assert.Contains(DrawnUi.Under("HudCanvas"), d => d.Name == "CurrencyText");
         Assert.Contains(DrawnUi.Under("InGamePanel"), d => d.Name == "LevelText");
 
@@ -133,6 +127,15 @@ public sealed class DuelStartSceneTests
         Assert.NotEmpty(upgrades);
         Assert.All(upgrades, d => Assert.Equal(1f, d.Alpha, 2));
         Assert.Contains(DrawnUi.Under("InGamePanel"), d => d.Name == "LevelText" && d.Alpha > 0.99f);
+    }
+
+    // Training started and its duel button slid in.
+    private static DuelButtonElement StartTraining(GameSceneHost scene)
+    {
+        scene.TouchToStart();
+        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
+        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        return button;
     }
 
     private static UIDuelStartScreen OpenCard(GameSceneHost scene, DuelButtonElement button)
