@@ -12,12 +12,18 @@ public sealed class EscapeButton : Behaviour
         if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
-    // Topmost first: the debug console, a popup, the duel card, then the panels.
+    // Topmost first: the debug console, an overlay (which closes only when it offers a close button), a popup,
+    // the duel card, then the panels.
     private static void Back()
     {
         if (World.Current.FindObjectOfType<DebugConsole>() is { IsOpen: true } console)
         {
             console.Close();
+            return;
+        }
+        if (Nav.Overlay.ActiveOverlayView is { } overlay)
+        {
+            overlay.CloseButtonClicked();
             return;
         }
         if (Nav.Popup.ActivePopupView is null && UIDuelStartScreen.Instance?.Back() == true) return;
