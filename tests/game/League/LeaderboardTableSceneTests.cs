@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Tests.PlayerData;
+using Moonbrook.Game.Tests.Scenes;
 
 namespace Moonbrook.Game.Tests.League;
 
@@ -58,6 +59,10 @@ public sealed class LeaderboardTableSceneTests
         Assert.Equal(1f, player.Transform.LocalScale.X, 3);
         Assert.Equal(newRank == 1, player.OuterFrame!.Texture == player.OuterFrameForFirstPosition);
         Assert.All(table.CompetitorsFrame.CompetitorElements, r => Assert.True(r.Background!.Maskable));
+        // No rank above the first is drawn: the row over the leader is empty.
+        var drawnRanks = DrawnUi.Collect().Where(d => d.Name == "Position").Select(d => int.Parse(((Text)d.Graphic).Value[1..])).ToList();
+        Assert.Equal(newRank == 1 ? 4 : 5, drawnRanks.Count);
+        Assert.All(drawnRanks, rank => Assert.True(rank >= 1, $"#{rank} is drawn"));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     private Image? _outerFrame;
     private Image? _countryFlag;
     private RectTransform _selfRectTransform = null!;
+    private CanvasGroup? _group;
     private UiTexture? _outerFrameForFirstPosition;
     private UiTexture? _outerFrameForNonFirstPosition;
     private Vector2 _initialAnchorPosition;
@@ -75,6 +76,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     {
         _selfRectTransform = (RectTransform)Transform;
         _initialAnchorPosition = _selfRectTransform.AnchoredPosition;
+        _group = GetComponent<CanvasGroup>();
     }
 
     public void SetData(string competitorName, int competitorPosition, UiTexture? competitorFlag)
@@ -145,6 +147,8 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     private void ShowPosition(int position)
     {
         if (_playerPositionText is not null) _playerPositionText.Value = "#" + position.ToString(CultureInfo.InvariantCulture);
+        // Above rank 1 there is no one: the row over the leader stays empty rather than reading "#0".
+        if (_group is not null) _group.Alpha = position >= 1 ? 1f : 0f;
     }
 
     private static void SetMaskable(Graphic? graphic, bool maskable)
