@@ -38,6 +38,63 @@ public sealed class SettingsPopupSceneTests
         Assert.Equal(0, scene.Count("Started(True)"));
     }
 
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("tap outside")]
+    [InlineData("escape")]
+    public void TheSettingsCardGrowsInFitsWhatItShowsAndShrinksAwayHoweverItIsClosed(string close)
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        var popup = (SettingsPopup)Nav.Popup.GetPopupView(CommonViewTypes.SettingsPopup)!;
+
+        // The first opening grows from the closed size, as every later one does.
+        scene.Host.Tap(Named("SettingsButton").RectTransform!.ScreenRect.Center, holdSeconds: 3 * scene.Host.FrameSeconds);
+        var growing = new List<float>();
+        while (!popup.IsCloseButtonShown && growing.Count < 120)
+        {
+            if (popup.GameObject.ActiveSelf) growing.Add(popup.Transform.LocalScale.X);
+            scene.Host.Step();
+        }
+        Assert.True(popup.IsCloseButtonShown, "the settings popup did not open");
+        Assert.InRange(growing[0], 0f, 0.6f);
+        Assert.True(growing.Count >= 10, $"grown in {growing.Count} frames");
+
+        // The card is about as big as what it shows.
+        var drawn = DrawnUi.Under("SettingsPopup");
+        var card = drawn.Single(d => d.Name == "Card").ScreenRect;
+        var content = drawn.Where(d => d.Name is not ("Card" or "Outside")).Select(d => d.ScreenRect).ToList();
+        var top = content.Min(r => r.YMin);
+        var bottom = content.Max(r => r.YMax);
+        Assert.True(bottom - top >= 0.7f * card.Height, $"the content fills {(bottom - top) / card.Height:P0} of the card's height");
+
+        // A tap on the card itself keeps it.
+        Tap(scene, Named("SoundLabel"));
+        Assert.True(popup.IsCloseButtonShown);
+
+        switch (close)
+        {
+            case "close button":
+                Tap(scene, popup.CloseButton!.GameObject);
+                break;
+            case "tap outside":
+                scene.Host.Tap(new Vector2(card.Center.X, card.YMin * 0.5f), holdSeconds: 3 * scene.Host.FrameSeconds);
+                break;
+            default:
+                scene.PressKey(Key.Escape);
+                break;
+        }
+        var shrinking = new List<float>();
+        while (popup.GameObject.ActiveSelf && shrinking.Count < 120)
+        {
+            shrinking.Add(popup.Transform.LocalScale.X);
+            scene.Host.Step();
+        }
+        Assert.False(popup.GameObject.ActiveSelf, "the settings popup did not close");
+        Assert.True(shrinking.Count >= 5, $"shrunk away in {shrinking.Count} frames");
+        Assert.InRange(shrinking.Min(), PopupView.ClosedScale - 0.05f, 0.6f);
+        Assert.Equal(0, scene.Count("Started(True)"));
+    }
+
     private static GameObject Named(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not shown");
 
     private static void Tap(GameSceneHost scene, GameObject target)

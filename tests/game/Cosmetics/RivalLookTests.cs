@@ -62,7 +62,12 @@ public sealed class RivalLookTests
     [InlineData("NoCape:Chest,Scarf:Chest,", "RivalEmber")]
     [InlineData("Cape:Chest,Scarf:Chest,", "RivalWarlock")]
     [InlineData("Hat:Head,Scarf:Chest,", "RivalEmber")]
-    public void A_stored_look_shows_exactly_its_known_keys(string stored, string outfit)
+    // Written without the trailing ",", with an empty piece, or naming only accessories that are gone: still the stored look.
+    [InlineData("Cape:Chest", "RivalCloaked")]
+    [InlineData("Cape:Chest,,Scarf:Chest,", "RivalWarlock")]
+    [InlineData(",Scarf:Chest", "RivalEmber")]
+    [InlineData("Hat:Head,Wig:Head,", "Rival")]
+    public void A_stored_look_shows_exactly_its_known_keys_and_is_kept(string stored, string outfit)
     {
         using var run = new CosmeticsHost();
         CosmeticsHost.Data.OpponentAccessoryData = stored;
@@ -99,11 +104,10 @@ public sealed class RivalLookTests
     }
 
     [Theory]
-    [InlineData("Cape:Chest")]
-    [InlineData("Cape:Chest,,Scarf:Chest,")]
     [InlineData(",")]
-    [InlineData("Hat:Head,Wig:Head,")]
-    public void A_damaged_stored_look_is_logged_and_replaced_by_a_fresh_roll(string damaged)
+    [InlineData("garbage")]
+    [InlineData(":Chest,,")]
+    public void A_stored_look_that_names_no_key_is_logged_and_replaced_by_a_fresh_roll(string damaged)
     {
         using var run = new CosmeticsHost();
         CosmeticsHost.Data.OpponentAccessoryData = damaged;

@@ -21,8 +21,10 @@ public sealed class DebugConsoleSceneTests
         Assert.Null(scene.Host.World.FindObjectOfType<FakeCursor>(includeInactive: true));
     }
 
-    [Fact]
-    public void F1_opens_the_console_over_the_game_with_live_values_and_closes_it_again()
+    [Theory]
+    [InlineData(Key.F1)]
+    [InlineData(Key.Escape)] // the back key
+    public void F1_opens_the_console_over_the_game_with_live_values_and_F1_or_back_closes_it(Key close)
     {
         using var debug = new DebugSceneHost();
         debug.Scene.UntilPlayable();
@@ -42,7 +44,7 @@ public sealed class DebugConsoleSceneTests
         debug.Scene.TouchToStart();
         Assert.DoesNotContain("Started(True)", debug.Scene.EventNames);
 
-        debug.PressKey(DebugConsole.ToggleKey);
+        debug.PressKey(close);
         Assert.False(debug.Console.IsOpen);
     }
 

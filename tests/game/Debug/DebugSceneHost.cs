@@ -35,13 +35,7 @@ public sealed class DebugSceneHost : IDisposable
 
     public FakeCursor Cursor { get; }
 
-    public void PressKey(Key key)
-    {
-        Host.SetKey(key, true);
-        Host.Step();
-        Host.SetKey(key, false);
-        Host.Step();
-    }
+    public void PressKey(Key key) => Scene.PressKey(key);
 
     public DebugConsoleRow Row(string name) => Console.Rows.Single(r => r.Entry?.Name == name);
 

@@ -51,18 +51,19 @@ public sealed class DuelStartSceneTests
         Assert.Contains(rivalName.Value, Content.Screens.DuelStartScreenView.RivalNames);
     }
 
-    [Fact]
-    public void PracticeSlidesTheCardAwayAndTrainingGoesOn()
+    [Theory]
+    [InlineData(false)] // the PRACTICE button
+    [InlineData(true)] // Escape, the back key
+    public void PracticeSlidesTheCardAwayAndTrainingGoesOn(bool byEscape)
     {
         using var scene = new GameSceneHost().UntilPlayable();
-        scene.TouchToStart();
-        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
-        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        var button = StartTraining(scene);
         var screen = OpenCard(scene, button);
         var player = PlayerBehaviour.Instance!;
         Assert.False(button.GameObject.ActiveSelf, "the duel button shows beside the card");
 
-        scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
+        if (byEscape) scene.PressKey(Key.Escape);
+        else scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
         Assert.False(player.DuelStartScreenVCam!.IsLive);
         scene.Host.StepSeconds(UIDuelStartScreen.SlideSeconds + 0.05f);
         Assert.False(screen.IsShown);
@@ -111,6 +112,67 @@ public sealed class DuelStartSceneTests
         Assert.True(scene.Host.StepUntil(() => screen.BtnPractice!.IsInteractable(), 3f));
         scene.Host.Tap(screen.BtnPractice!.RectTransform.ScreenRect.Center);
         AssertBlendStaysOutside("back to training");
+    }
+
+    [Fact]
+    public void EscapeAfterDuelIsPressedKeepsTheDuelComing()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        var button = StartTraining(scene);
+        var screen = OpenCard(scene, button);
+        var practised = 0;
+        UIDuelStartScreen.PracticeChosen += () => practised++;
+
+        scene.Host.Tap(screen.BtnDuel!.RectTransform.ScreenRect.Center);
+        scene.PressKey(Key.Escape);
+
+        Assert.True(scene.Host.StepUntil(() => scene.Level is { IsTrainingLevel: false }, 10f), "the duel never loaded");
+        Assert.Equal(0, practised);
+        Assert.False(button.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDisplayBehindTheCardIsGoneWhileItRisesAndComesBackOnceItLeft()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        var button = StartTraining(scene);
+        Assert.Contains(DrawnUi.Under("HudCanvas"), d => d.Name == "CurrencyText");
+        Assert.Contains(DrawnUi.Under("InGamePanel"), d => d.Name == "LevelText");
+
+        scene.Host.Tap(((RectTransform)button.Transform).ScreenRect.Center);
+        var screen = UIDuelStartScreen.Instance!;
+        var risingFrames = 0;
+        while (!screen.BtnDuel!.IsInteractable())
+        {
+            Assert.True(risingFrames < 120, "the card never took presses");
+            if (screen.Card!.AnchoredPosition != screen.DefaultAnchoredPosition)
+            {
+                risingFrames++;
+                Assert.Empty(DrawnUi.Under("HudCanvas"));
+                Assert.Empty(DrawnUi.Under("InGamePanel"));
+            }
+            scene.Host.Step();
+        }
+        Assert.True(risingFrames > 10);
+        // Nothing of the display takes a press meant for the card either.
+        Assert.DoesNotContain(screen.CoveredLayers, l => l.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        scene.PressKey(Key.Escape);
+        Assert.True(scene.Host.StepUntil(() => !screen.IsShown, 2f));
+        scene.Host.StepSeconds(UIDuelStartScreen.HudReturnSeconds);
+        var upgrades = DrawnUi.Under("HudCanvas").Where(d => d.Name is "CurrencyText" or "Title").ToList();
+        Assert.NotEmpty(upgrades);
+        Assert.All(upgrades, d => Assert.Equal(1f, d.Alpha, 2));
+        Assert.Contains(DrawnUi.Under("InGamePanel"), d => d.Name == "LevelText" && d.Alpha > 0.99f);
+    }
+
+    // Training started and its duel button slid in.
+    private static DuelButtonElement StartTraining(GameSceneHost scene)
+    {
+        scene.TouchToStart();
+        var button = World.Current.FindObjectOfType<DuelButtonElement>()!;
+        scene.Host.StepSeconds(DuelButtonElement.SlideSeconds);
+        return button;
     }
 
     private static UIDuelStartScreen OpenCard(GameSceneHost scene, DuelButtonElement button)

@@ -151,7 +151,7 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
-    public void Reopening_starts_shrunk_with_the_header_raised_and_no_thanks_at_once()
+    public void Reopening_starts_shrunk_with_the_header_raised_and_no_thanks_growing_in_late_as_the_first_time()
     {
         using var scene = new GameOverPanelScene(adsAvailable: true, isLeaderboardActive: false);
         scene.OpenUntilReady(false, 30);
@@ -166,9 +166,11 @@ public sealed class GameOverPanelTests
         Assert.All(scene.Panel.ShrinkedElements, e => Assert.Equal(Vector3.Zero, e.LocalScale));
         Assert.Equal(GameOverPanel.TopAreaRaisedPosition, scene.Layout.TopArea.AnchoredPosition);
         Assert.DoesNotContain(scene.Layout.RejectButton.Transform, scene.Panel.ShrinkedElements);
-        Assert.Equal(Vector3.One, scene.Layout.RejectButton.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, scene.Layout.RejectButton.Transform.LocalScale);
         Assert.True(scene.Panel.ClaimButton!.GameObject.ActiveSelf && scene.Layout.UiGroupWithAd.MultiplierArea.GameObject.ActiveSelf);
         Assert.True(scene.Host.StepUntil(() => scene.Ready, 2f));
+        Assert.Equal(Vector3.Zero, scene.Layout.RejectButton.Transform.LocalScale);
+        Assert.True(scene.Host.StepUntil(() => scene.Layout.RejectButton.Transform.LocalScale.X >= 1f, GameOverPanel.RejectButtonDelay + 0.5f));
     }
 
     [Fact]
@@ -225,5 +227,20 @@ public sealed class GameOverPanelTests
         Assert.DoesNotContain(rows, r => r.IsMoving);
         Assert.Equal(entry - table.Progress!.ProgressAmount, Flow.PlayerData.Instance.LeaderboardPosition);
         Assert.True(table.Progress.ProgressAmount > 0);
+    }
+
+    [Theory]
+    [InlineData(true)] // two rows left in the window
+    [InlineData(false)] // no names for the rows
+    public void A_league_table_that_cannot_scroll_still_lets_the_panel_expand(bool fewRows)
+    {
+        using var scene = new GameOverPanelScene(adsAvailable: true, isLeaderboardActive: true);
+        var frame = scene.Panel.LeaderboardTableElement!.CompetitorsFrame!;
+        if (fewRows) frame.CompetitorElements = frame.CompetitorElements[..2];
+        else frame.Database = null;
+
+        scene.OpenUntilReady(false, 25);
+
+        Assert.All(scene.Panel.ShrinkedElements, e => Assert.Equal(1f, e.LocalScale.X, 3));
     }
 }

@@ -2,6 +2,7 @@ using Moonbrook.Engine;
 using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Tests.Scenes;
 
 namespace Moonbrook.Game.Tests.GameOver;
@@ -56,5 +57,56 @@ public sealed class GameOverSceneTests
         Assert.All(panel.ShrinkedElements, e => Assert.Equal(0f, e.LocalScale.X));
         scene.Host.StepSeconds(2f);
         Assert.Equal(moneyBefore + paid, (double)Flow.PlayerData.Money, 3);
+    }
+
+    [Fact]
+    public void Every_opening_of_the_game_over_panel_looks_like_the_first()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        var panel = (GameOverPanel)scene.Rig.Panels.GetPanelView(GameContentTypes.GameOverPanel)!;
+        // The same climb both times, so both openings run on the same clock.
+        scene.Rig.Panels.Opening += contentType =>
+        {
+            if (contentType == GameContentTypes.GameOverPanel) Rng.Seed(11);
+        };
+
+        var first = RecordOpening(scene, panel);
+        var second = RecordOpening(scene, panel);
+
+        for (var frame = 0; frame < first.Count; frame++)
+            Assert.True(first[frame] == second[frame], $"frame {frame}:\n first:  {first[frame]}\n second: {second[frame]}");
+    }
+
+    // Duel lost, panel recorded frame by frame until "no thanks" has grown in, then no thanks and back to training.
+    private static List<string> RecordOpening(GameSceneHost scene, GameOverPanel panel)
+    {
+        scene.Rig.Game.LoadDuelLevel();
+        Assert.True(scene.Host.StepUntil(() => scene.Level is { IsTrainingLevel: false } && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+        scene.TouchToStart();
+        PlayerBehaviour.Instance!.Damage(PlayerBehaviour.Instance.CurrentHp, 0);
+        Assert.True(scene.Host.StepUntil(() => panel.GameObject.ActiveSelf, 20f), "the panel never opened");
+
+        var frames = new List<string>();
+        var reject = panel.Layout!.RejectButton;
+        var header = panel.Layout.TopArea;
+        while (reject.Transform.LocalScale.X < 1f || !reject.IsInteractable())
+        {
+            Assert.True(frames.Count < 900, "no thanks never grew in");
+            var drawn = DrawnUi.Collect();
+            var seen = drawn.Where(d => DrawnUi.Seen(drawn, d.Graphic) >= 0.02f).ToList();
+            // Nothing of the display under the panel shows through its dimming.
+            Assert.DoesNotContain(seen, d => d.IsUnder("HudCanvas"));
+            // Until the header has landed the panel shows its dimming and the header alone.
+            if (header.AnchoredPosition.Y > 0f)
+                Assert.All(seen, d => Assert.True(d.Name == "Dim" || d.Graphic.Transform.IsChildOf(header), d.Name + " shows before the header landed"));
+            frames.Add(string.Join(" | ", seen.Select(d => $"{d.Name}@{d.ScreenRect.X:0},{d.ScreenRect.Y:0},{d.ScreenRect.Width:0},{d.ScreenRect.Height:0}")));
+            scene.Host.Step();
+        }
+
+        scene.Host.Tap(((RectTransform)reject.Transform).ScreenRect.Center);
+        Assert.True(scene.Host.StepUntil(() => scene.Level is { IsTrainingLevel: true } && !scene.Rig.Crossfade.GameObject.ActiveSelf, 15f));
+        scene.TouchToStart();
+        return frames;
     }
 }

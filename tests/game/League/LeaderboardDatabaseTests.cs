@@ -85,4 +85,19 @@ public sealed class LeaderboardDatabaseTests
         var database = new LeaderboardDatabase(new CountryFlagsContainer(DefaultFlag, new CountryFlagsDictionary()));
         Assert.Same(DefaultFlag, database.GetFlag(false));
     }
+
+    [Fact]
+    public void The_games_own_table_gives_the_player_a_flag_of_its_own()
+    {
+        var flags = Content.Screens.LeagueTableContent.Flags();
+        var world = new LeaderboardDatabase(flags).GetFlag(true)!;
+
+        Assert.NotSame(flags.GetFlag("zz"), world);
+        Assert.Same(world, flags.Flags[LeaderboardDatabase.PlayerCountryCode]);
+        // A drawn flag, not a plate of one colour: the globe's lines on its field.
+        var colours = new HashSet<Color>();
+        for (var y = 0; y < world.Height; y++)
+            for (var x = 0; x < world.Width; x++) colours.Add(world.GetPixel(x, y));
+        Assert.True(colours.Count > 2, $"{colours.Count} colours");
+    }
 }

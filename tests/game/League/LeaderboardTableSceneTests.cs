@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Tests.PlayerData;
+using Moonbrook.Game.Tests.Scenes;
 
 namespace Moonbrook.Game.Tests.League;
 
@@ -12,14 +13,14 @@ public sealed class LeaderboardTableSceneTests
         new("SILVER", 30, 12, 12),
     };
 
-    private static LeaderboardTableElement Build()
+    private static LeaderboardTableElement Build(int rowCount = LeaderboardTableBuilder.DefaultRowCount)
     {
         var flags = new CountryFlagsContainer(new UiTexture(1, 1), new CountryFlagsDictionary(new Dictionary<string, UiTexture>
         {
             ["fr"] = new UiTexture(1, 1),
             ["jp"] = new UiTexture(1, 1),
         }));
-        return LeaderboardTableBuilder.Build(UiFactory.CreateCanvas("Canvas").Transform, Leagues, flags);
+        return LeaderboardTableBuilder.Build(UiFactory.CreateCanvas("Canvas").Transform, Leagues, flags, rowCount);
     }
 
     // The rows as a player reads them: top to bottom, "#rank name".
@@ -58,6 +59,10 @@ public sealed class LeaderboardTableSceneTests
         Assert.Equal(1f, player.Transform.LocalScale.X, 3);
         Assert.Equal(newRank == 1, player.OuterFrame!.Texture == player.OuterFrameForFirstPosition);
         Assert.All(table.CompetitorsFrame.CompetitorElements, r => Assert.True(r.Background!.Maskable));
+        // No rank above the first is drawn: the row over the leader is empty.
+        var drawnRanks = DrawnUi.Collect().Where(d => d.Name == "Position").Select(d => int.Parse(((Text)d.Graphic).Value[1..])).ToList();
+        Assert.Equal(newRank == 1 ? 4 : 5, drawnRanks.Count);
+        Assert.All(drawnRanks, rank => Assert.True(rank >= 1, $"#{rank} is drawn"));
     }
 
     [Fact]
@@ -114,5 +119,55 @@ public sealed class LeaderboardTableSceneTests
             Assert.False(r.IsMoving);
             Assert.Equal(r.InitialAnchorPosition, ((RectTransform)r.Transform).AnchoredPosition);
         });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void No_name_shows_twice_in_the_window_at_any_frame_of_a_climb(int seed)
+    {
+        using var run = new PlayerDataHost().Start();
+        PlayerDataHost.Data.LeaderboardLeagueIndex = 1;
+        PlayerDataHost.Data.LeaderboardPosition = 30;
+        var table = Build();
+        Rng.Seed(seed);
+        var rows = table.CompetitorsFrame!.CompetitorElements;
+        var done = false;
+
+        table.UpdateLeaderboard();
+        table.PlayUpdateAnimation(() => done = true);
+        var frames = 0;
+        while (!done && frames++ < 600)
+        {
+            var names = rows.Select(r => r.PlayerNameText!.Value).ToList();
+            Assert.True(names.Distinct().Count() == names.Count, $"frame {frames}: {string.Join(", ", names)}");
+            run.Host.Step();
+        }
+        Assert.True(done);
+    }
+
+    [Theory]
+    [InlineData(2, true)] // too few rows to scroll
+    [InlineData(5, false)] // no names to fill the rows with
+    public void A_window_that_cannot_scroll_still_completes_its_climb(int rowCount, bool withNames)
+    {
+        using var run = new PlayerDataHost().Start();
+        PlayerDataHost.Data.LeaderboardLeagueIndex = 0;
+        PlayerDataHost.Data.LeaderboardPosition = 40;
+        var table = Build(rowCount);
+        if (!withNames) table.CompetitorsFrame!.Database = null;
+        var events = new List<string>();
+        table.ProgressUpdateCompleted += () => events.Add("ordered");
+
+        table.UpdateLeaderboard();
+        table.PlayUpdateAnimation(() => events.Add("done"));
+
+        Assert.Equal(["ordered", "done"], events);
+        Assert.Equal(33, PlayerDataHost.Data.LeaderboardPosition);
+        run.Host.StepSeconds(1f);
+        Assert.Equal(2, events.Count);
     }
 }

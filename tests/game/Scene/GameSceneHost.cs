@@ -68,6 +68,15 @@ public sealed class GameSceneHost : IDisposable
         Host.Tap(((RectTransform)NoThanks()!.Transform).ScreenRect.Center);
     }
 
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go.</summary>
+    public void PressKey(Key key)
+    {
+        Host.SetKey(key, true);
+        Host.Step();
+        Host.SetKey(key, false);
+        Host.Step();
+    }
+
     public int Count(string name) => Events.Count(e => e.Event == name);
 
     public void Dispose()

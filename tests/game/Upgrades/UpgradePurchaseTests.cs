@@ -101,10 +101,40 @@ public sealed class UpgradePurchaseTests
         Assert.Equal(GameConfig.MaxUpgradeLevel + 1, Level(UpgradeType.Income));
     }
 
-    [Fact]
-    public void A_value_outside_the_enumeration_has_level_minus_one()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_type_outside_the_three_is_refused_with_a_line_and_costs_or_pays_nothing(int value)
     {
-        _ = new UpgradeHost();
-        Assert.Equal(-1, Level((UpgradeType)7));
+        var upgrades = new UpgradeHost();
+        var type = (UpgradeType)value;
+        Flow.PlayerData.Money = 100;
+        var warnings = new List<string>();
+        Log.MessageLogged += Catch;
+        var events = 0;
+        UpgradeController.SomethingUpgraded += _ => events++;
+        Flow.PlayerData.MoneyUpdated += () => events++;
+
+        try
+        {
+            upgrades.Controller.Upgrade(type);
+        }
+        finally
+        {
+            Log.MessageLogged -= Catch;
+        }
+
+        Assert.Equal(-1, Level(type));
+        Assert.True((double)UpgradeController.GetUpgradePrice(type) >= 0, "an unknown type has no negative price");
+        Assert.Equal(100.0, (double)Flow.PlayerData.Money, 6);
+        Assert.Equal([27, 16, 10], new[] { Level(UpgradeType.Accuracy), Level(UpgradeType.Stamina), Level(UpgradeType.Income) });
+        Assert.Equal(0, events);
+        Assert.Contains($"upgrade type {value} is none of", Assert.Single(warnings));
+
+        void Catch(LogChannel channel, string text)
+        {
+            if (channel == LogChannel.Warning) warnings.Add(text);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Hud;
 
@@ -31,7 +32,9 @@ public static class HudCanvas
         CommonViews.SettingsButton(root);
         var duel = DuelButton(root);
         var duelHud = DuelHudFactory.Create(root);
-        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel, duelHud);
+        // The duel card and the game-over panel fade the whole display out while they are up.
+        var layer = canvas.GameObject.AddComponent<CoverableLayer>();
+        return new HudRig(input, fillBar, stamina, goal, crosshair, combo, texts, prefab, currency, duel, duelHud, layer);
     }
 
     // On the right edge under the meter; it hides itself until training starts.

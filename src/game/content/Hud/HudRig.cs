@@ -1,6 +1,7 @@
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Hud;
 
@@ -16,4 +17,5 @@ public sealed record HudRig(
     Prefab FloatingTextPrefab,
     CurrencyBar Currency,
     DuelButtonElement DuelButton,
-    KillCountController DuelHud);
+    KillCountController DuelHud,
+    CoverableLayer Layer);

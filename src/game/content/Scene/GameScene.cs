@@ -8,6 +8,7 @@ using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Screens;
 using Moonbrook.Gm.Settings;
 using TambleAnalytics;
 using TambleFacebook;
@@ -39,6 +40,10 @@ public static class GameScene
         var duelStart = DuelStartScreenView.Build();
         // The duel display names the rival the card drew.
         hud.DuelHud.OpponentName = duelStart.EnemyName;
+        // The screens over play fade the display out while they are up (the game-over panel replaces the level's caption itself).
+        duelStart.CoveredLayers.Add(hud.Layer);
+        duelStart.CoveredLayers.Add(panels.GetPanelView(GameContentTypes.InGamePanel)!.GetComponent<CoverableLayer>()!);
+        ((GameOverPanel)panels.GetPanelView(GameContentTypes.GameOverPanel)!).CoveredLayer = hud.Layer;
         var assets = new CombatAssets();
         BuildPools(hud, assets);
         LevelCatalog.Register(hud, assets);

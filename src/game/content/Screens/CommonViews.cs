@@ -50,17 +50,22 @@ public static class CommonViews
         return button;
     }
 
+    /// <summary>
+    /// The settings card, as big as what it shows: its title and the sound switch (the restore
+    /// button stays hidden in this build). A tap beside the card closes it like the close button.
+    /// </summary>
     public static SettingsPopup Settings(Transform parent)
     {
-        var (root, card) = Card(parent, "SettingsPopup", new Vector2(900f, 760f));
-        Title(card, "SETTINGS", 250f);
+        var (root, card) = Card(parent, "SettingsPopup", new Vector2(860f, 470f));
+        Title(card, "SETTINGS", 120f);
         var label = UiFactory.CreateText(card, "SoundLabel", "SOUND", 72f, TextAlignment.Left);
-        label.RectTransform.Place(Anchors.Center, new Vector2(-160f, 40f), new Vector2(420f, 120f));
-        var sound = Switch(card, new Vector2(230f, 40f));
-        var restore = Button(card, "RestoreButton", "RESTORE", UiPalette.ButtonGray, new Vector2(0f, -200f), new Vector2(420f, 140f));
+        label.RectTransform.Place(Anchors.Center, new Vector2(-150f, -90f), new Vector2(420f, 120f));
+        var sound = Switch(card, new Vector2(230f, -90f));
+        var restore = Button(card, "RestoreButton", "RESTORE", UiPalette.ButtonGray, new Vector2(0f, -90f), new Vector2(420f, 140f));
         var popup = root.GameObject.AddComponent<SettingsPopup>();
         popup.Configure(sound, restore);
         popup.CloseButton = CloseButton(card);
+        Outside(root).OnClick.AddListener(popup.CloseButtonClicked);
         return popup;
     }
 
@@ -149,6 +154,8 @@ public static class CommonViews
     private static void Add(ContentManagerBase manager, string contentType, ContentBase view)
     {
         view.GameObject.SetActive(false);
+        // A popup grows from its closed size every time, its first opening too.
+        if (view is PopupView) view.Transform.LocalScale = Vector3.One * PopupView.ClosedScale;
         manager.AddDefinition(contentType, view);
     }
 
@@ -161,6 +168,17 @@ public static class CommonViews
         var card = UiFactory.CreatePanel(root, "Card");
         card.RectTransform.Place(Anchors.Center, Vector2.Zero, size);
         return (root, card.Transform);
+    }
+
+    // A clear, full-screen catcher behind a card: what a tap beside the card lands on.
+    private static Button Outside(RectTransform root)
+    {
+        var outside = UiFactory.CreateImage(root, "Outside", Color.Clear);
+        outside.RectTransform.Stretch();
+        outside.Transform.SetAsFirstSibling();
+        var button = outside.GameObject.AddComponent<Button>();
+        button.PressedScale = 1f;
+        return button;
     }
 
     private static void Title(Transform card, string caption, float y)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 
@@ -19,11 +20,12 @@ public static class LeagueTableContent
         new("DIAMOND", 12, 2, 4),
     ];
 
-    /// <summary>The flags by lower-case country code; the player's own code is not among them and gets the default globe.</summary>
+    /// <summary>The flags by lower-case country code, the player's world flag among them; a code the table lacks gets the plain default.</summary>
     public static CountryFlagsContainer Flags()
     {
         var flags = new CountryFlagsDictionary(new Dictionary<string, UiTexture>
         {
+            [LeaderboardDatabase.PlayerCountryCode] = World(),
             ["fr"] = Vertical("#0055A4", "#FFFFFF", "#EF4135"),
             ["it"] = Vertical("#009246", "#FFFFFF", "#CE2B37"),
             ["ie"] = Vertical("#169B62", "#FFFFFF", "#FF883E"),
@@ -35,7 +37,34 @@ public static class LeagueTableContent
             ["jp"] = Disc("#FFFFFF", "#BC002D", 6f),
             ["se"] = Cross("#006AA7", "#FECC02"),
         });
-        return new CountryFlagsContainer(Disc("#2F6FB5", "#7FD3A8", 7f), flags);
+        var plain = new UiTexture(FlagWidth, FlagHeight);
+        plain.Fill(Color.FromHex("#C9CCD8"));
+        plain.Apply();
+        return new CountryFlagsContainer(plain, flags);
+    }
+
+    // The rest of the world: a white globe (rim, equator and meridians) on blue, painted finer than the band flags so its lines stay crisp.
+    private static UiTexture World()
+    {
+        const int scale = 3;
+        const float radius = 7.4f * scale;
+        const float halfStroke = 0.45f * scale;
+        var field = Color.FromHex("#2F6FB5");
+        var texture = new UiTexture(FlagWidth * scale, FlagHeight * scale);
+        var centre = new Vector2(texture.Width * 0.5f, texture.Height * 0.5f);
+        for (var y = 0; y < texture.Height; y++)
+        for (var x = 0; x < texture.Width; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
+            var rim = MathF.Abs(p.Length() - radius);
+            // The outer meridians: an ellipse as wide as half the globe, its distance taken on the squashed axis.
+            var meridians = MathF.Abs(new Vector2(p.X * 2f, p.Y).Length() - radius) * 0.5f;
+            var grid = p.Length() < radius ? MathF.Min(MathF.Min(MathF.Abs(p.X), MathF.Abs(p.Y)), meridians) : float.MaxValue;
+            var coverage = Math.Clamp(halfStroke + 0.5f - MathF.Min(rim, grid), 0f, 1f);
+            texture.SetPixel(x, y, Color.Lerp(field, Color.White, coverage));
+        }
+        texture.Apply();
+        return texture;
     }
 
     private static UiTexture Vertical(string a, string b, string c) => Bands(a, b, c, vertical: true);

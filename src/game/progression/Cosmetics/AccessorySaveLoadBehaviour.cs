@@ -24,25 +24,32 @@ public sealed class AccessorySaveLoadBehaviour(RandomizeAccessoryBehaviour rando
     protected override void OnEnable()
     {
         var stored = PlayerData.Instance.OpponentAccessoryData;
-        if (stored.Length == 0 || !TryShow(stored))
+        if (stored.Length != 0 && NamesAnyKey(stored))
         {
-            if (stored.Length != 0) Log.Warning($"The stored \"OpponentAccessoryData\" ({stored}) cannot be read; the rival draws a new look");
+            Show(stored);
+        }
+        else
+        {
+            if (stored.Length != 0) Log.Warning($"The stored \"OpponentAccessoryData\" ({stored}) names no accessory key; the rival draws a new look");
             _randomizeAccessoryBehaviour.SpawnRandom();
             PlayerData.Instance.OpponentAccessoryData = Format(_randomizeAccessoryBehaviour.GetActivatedAccessories());
         }
         lookShown?.Invoke();
     }
 
-    // Keys that no longer match an accessory are skipped; a value that is cut short or names nothing known is damaged.
-    private bool TryShow(string stored)
+    // Every group hidden, then each stored piece shown; an empty piece or a key that no longer matches an accessory
+    // is skipped, and the stored value stays as it is.
+    private void Show(string stored)
     {
-        var pieces = stored.Split(Separator);
-        if (pieces[^1].Length != 0) return false;
-        for (var i = 0; i < pieces.Length - 1; i++)
-            if (pieces[i].Length == 0) return false;
         _randomizeAccessoryBehaviour.HideAll();
-        var shownAny = false;
-        for (var i = 0; i < pieces.Length - 1; i++) shownAny |= _randomizeAccessoryBehaviour.ShowAccessoryByName(pieces[i]);
-        return shownAny;
+        foreach (var piece in stored.Split(Separator)) _randomizeAccessoryBehaviour.ShowAccessoryByName(piece);
+    }
+
+    // A value that cannot be read at all holds no piece of the key form "name:socket".
+    private static bool NamesAnyKey(string stored)
+    {
+        foreach (var piece in stored.Split(Separator))
+            if (RandomizeAccessoryBehaviour.HasKeyForm(piece)) return true;
+        return false;
     }
 }

@@ -5,6 +5,8 @@ namespace Moonbrook.Game.Progression;
 /// <summary>Draws a character's look from groups of alternative accessories and shows stored looks by accessory key.</summary>
 public sealed class RandomizeAccessoryBehaviour : Behaviour
 {
+    private const char KeySeparator = ':';
+
     private readonly List<AccessoryData> _accessoryDatas = new();
     private readonly Dictionary<string, GameObject> _accessoryObjects = new();
     private readonly bool _spawnOnStart;
@@ -16,7 +18,10 @@ public sealed class RandomizeAccessoryBehaviour : Behaviour
     }
 
     /// <summary>The object's name and its parent's name (the bone it hangs on): "name:socket".</summary>
-    public static string KeyOf(GameObject accessory) => accessory.Name + ":" + (accessory.Transform.Parent?.Name ?? "");
+    public static string KeyOf(GameObject accessory) => accessory.Name + KeySeparator + (accessory.Transform.Parent?.Name ?? "");
+
+    /// <summary>Whether <paramref name="text"/> has the form of a key: a name, ":", and the socket.</summary>
+    public static bool HasKeyForm(string text) => text.IndexOf(KeySeparator) > 0;
 
     /// <summary>Groups are drawn in order, so a group can depend on objects an earlier group showed.</summary>
     public void SpawnRandom()
@@ -53,14 +58,12 @@ public sealed class RandomizeAccessoryBehaviour : Behaviour
             }
     }
 
-    /// <summary>Shows the object stored under <paramref name="objectName"/>; false when the key is empty or unknown.</summary>
-    public bool ShowAccessoryByName(string objectName)
+    /// <summary>Shows the object stored under <paramref name="objectName"/>; an empty or unknown key does nothing.</summary>
+    public void ShowAccessoryByName(string objectName)
     {
-        if (string.IsNullOrEmpty(objectName)) return false;
+        if (string.IsNullOrEmpty(objectName)) return;
         if (_accessoryObjects.Count == 0) LoadAccessoryDictionary();
-        if (!_accessoryObjects.TryGetValue(objectName, out var accessory)) return false;
-        accessory.SetActive(true);
-        return true;
+        if (_accessoryObjects.TryGetValue(objectName, out var accessory)) accessory.SetActive(true);
     }
 
     protected override void Start()

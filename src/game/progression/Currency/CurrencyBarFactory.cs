@@ -48,7 +48,13 @@ public static class CurrencyBarFactory
         root.SizeDelta = Vector2.Zero;
         var animator = root.GameObject.AddComponent<MovingCoinAnimator>();
         animator.TargetPosition = bar.CoinIconTransform as RectTransform;
-        for (var i = 0; i < count; i++) animator.Coins.Add(CreateCoin(root, "Coin" + i, MovingCoinSize, MovingCoinSize * RimShare).RectTransform);
+        for (var i = 0; i < count; i++)
+        {
+            // Hidden from the start: a coin shown until the animator first runs would flash on the panel's first frame.
+            var coin = CreateCoin(root, "Coin" + i, MovingCoinSize, MovingCoinSize * RimShare);
+            coin.GameObject.SetActive(false);
+            animator.Coins.Add(coin.RectTransform);
+        }
         return animator;
     }
 

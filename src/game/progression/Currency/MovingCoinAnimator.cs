@@ -20,7 +20,7 @@ public sealed class MovingCoinAnimator : Behaviour
     private Action? _firstCoinCollected;
     private Action? _lastCoinCollected;
 
-    /// <summary>Authoring: the coin pictures, children of this object; they fly in list order.</summary>
+    /// <summary>Authoring: the coin pictures, children of this object, built hidden; they fly in list order.</summary>
     public List<RectTransform> Coins => _coins;
 
     /// <summary>Authoring: where coins land (the bar's coin icon).</summary>
@@ -28,11 +28,6 @@ public sealed class MovingCoinAnimator : Behaviour
 
     /// <summary>Where coins start; set by the panel before <see cref="Move"/>. A scene object is seen through the main camera.</summary>
     public Transform? InitialTransform { get; set; }
-
-    protected override void Start()
-    {
-        for (var i = 0; i < _coins.Count; i++) _coins[i].GameObject.SetActive(false);
-    }
 
     /// <summary>Flight time of one coin; known once a flight has started.</summary>
     public float GetDuration() => _duration;

@@ -17,6 +17,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     private Image? _outerFrame;
     private Image? _countryFlag;
     private RectTransform _selfRectTransform = null!;
+    private CanvasGroup? _group;
     private UiTexture? _outerFrameForFirstPosition;
     private UiTexture? _outerFrameForNonFirstPosition;
     private Vector2 _initialAnchorPosition;
@@ -64,6 +65,9 @@ public sealed class LeaderboardCompetitorElement : Behaviour
 
     public bool IsPlayer { get; set; }
 
+    /// <summary>The name the row shows; empty before it is first filled.</summary>
+    public string CompetitorName { get; private set; } = "";
+
     public bool IsMoving => _motion.IsMoving;
 
     public Vector2 InitialAnchorPosition => _initialAnchorPosition;
@@ -72,12 +76,14 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     {
         _selfRectTransform = (RectTransform)Transform;
         _initialAnchorPosition = _selfRectTransform.AnchoredPosition;
+        _group = GetComponent<CanvasGroup>();
     }
 
     public void SetData(string competitorName, int competitorPosition, UiTexture? competitorFlag)
     {
         _positionTween?.Kill();
         Position = competitorPosition;
+        CompetitorName = competitorName;
         if (_playerNameText is not null) _playerNameText.Value = competitorName;
         ShowPosition(competitorPosition);
         if (_countryFlag is not null) _countryFlag.Texture = competitorFlag;
@@ -90,6 +96,9 @@ public sealed class LeaderboardCompetitorElement : Behaviour
         _positionTween = Tweens.Value(_position, newPosition, duration, _showCountedPosition).SetEase(Ease.Linear).SetTarget(this);
         _position = newPosition;
     }
+
+    /// <summary>Forgets the shown name before the window is filled anew; the label keeps it until then.</summary>
+    public void ClearName() => CompetitorName = "";
 
     public void StartMoving(float moveAmount, float duration, float lowerBoundYAxisPosition, float upperBoundYAxisPosition) =>
         _motion.StartMoving(moveAmount, duration, lowerBoundYAxisPosition, upperBoundYAxisPosition);
@@ -138,6 +147,8 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     private void ShowPosition(int position)
     {
         if (_playerPositionText is not null) _playerPositionText.Value = "#" + position.ToString(CultureInfo.InvariantCulture);
+        // Above rank 1 there is no one: the row over the leader stays empty rather than reading "#0".
+        if (_group is not null) _group.Alpha = position >= 1 ? 1f : 0f;
     }
 
     private static void SetMaskable(Graphic? graphic, bool maskable)

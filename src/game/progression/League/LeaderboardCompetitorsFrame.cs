@@ -18,12 +18,14 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     private readonly Action<LeaderboardCompetitorElement> _refill;
     private readonly Action _startRows;
     private readonly Action _finishOrdering;
+    private readonly Func<string, bool> _isNameShown;
 
     public LeaderboardCompetitorsFrame()
     {
         _refill = Refill;
         _startRows = StartRows;
         _finishOrdering = FinishOrdering;
+        _isNameShown = IsNameShown;
     }
 
     /// <summary>Raised when the player's row has settled back after a reordering.</summary>
@@ -55,6 +57,8 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     {
         if (_layout is null || _database is null) return;
         _layout.SetCompetitors(playerCurrentPosition, progressAmount);
+        // Names still shown from the last fill do not count against this one.
+        foreach (var row in _competitorElements) row.ClearName();
         for (var k = 0; k < _competitorElements.Length; k++)
         {
             var row = _competitorElements[k];
@@ -68,13 +72,19 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
                 row.Transform.SetAsLastSibling();
                 row.SetOuterFrame(_layout.PlayerNewPosition == 1);
             }
-            row.SetData(_database.GetName(isPlayer), _layout.GetStartPosition(k), _database.GetFlag(isPlayer));
+            row.SetData(_database.GetName(isPlayer, _isNameShown), _layout.GetStartPosition(k), _database.GetFlag(isPlayer));
         }
     }
 
+    /// <summary>Plays the climb; with nothing to play (too few rows, no names, never filled) it completes at once.</summary>
     public void ReorderCompetitors(Action? onSequenceCompleted)
     {
-        if (_playerElement is null || _layout is null) return;
+        if (_playerElement is null || _layout is null)
+        {
+            FinishOrdering();
+            onSequenceCompleted?.Invoke();
+            return;
+        }
         var player = _playerElement.Transform;
         Tweens.Kill(player);
         var sequence = Tweens.Sequence()
@@ -117,6 +127,14 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     private void Refill(LeaderboardCompetitorElement row)
     {
         if (_database is null || _layout is null) return;
-        row.SetData(_database.GetName(row.IsPlayer), _layout.GetWrappedPosition(row.Position), _database.GetFlag(row.IsPlayer));
+        // The row's own leaving name counts as shown too, so a wrapped row always brings a new competitor.
+        row.SetData(_database.GetName(row.IsPlayer, _isNameShown), _layout.GetWrappedPosition(row.Position), _database.GetFlag(row.IsPlayer));
+    }
+
+    private bool IsNameShown(string name)
+    {
+        foreach (var row in _competitorElements)
+            if (row.CompetitorName == name) return true;
+        return false;
     }
 }

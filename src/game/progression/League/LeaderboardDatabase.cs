@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Progression;
@@ -23,7 +24,26 @@ public sealed class LeaderboardDatabase
 
     public static IReadOnlyList<string> Names => names;
 
-    public string GetName(bool isPlayer) => isPlayer ? PlayerName : names[Rng.Range(0, names.Length)];
+    /// <summary>
+    /// "YOU" for the player; for a competitor a uniformly drawn name that <paramref name="isTaken"/> does not claim,
+    /// so one table never shows a name twice (any name once every one is taken).
+    /// </summary>
+    public string GetName(bool isPlayer, Func<string, bool>? isTaken = null)
+    {
+        if (isPlayer) return PlayerName;
+        var free = 0;
+        foreach (var name in names)
+            if (isTaken is null || !isTaken(name)) free++;
+        if (free == 0)
+        {
+            isTaken = null;
+            free = names.Length;
+        }
+        var pick = Rng.Range(0, free);
+        foreach (var name in names)
+            if ((isTaken is null || !isTaken(name)) && pick-- == 0) return name;
+        throw new UnreachableException();
+    }
 
     public UiTexture? GetFlag(bool isPlayer) =>
         _countryFlagsContainer.GetFlag(isPlayer ? PlayerCountryCode : _countryFlagsContainer.GetRandomCountryCode());

@@ -76,6 +76,7 @@ public static class LeaderboardTableBuilder
         var name = UiFactory.CreateText(rect, "Name", "", FontSize, TextAlignment.Left);
         name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(156f, 0f), new Vector2(250f, 40f));
 
+        rect.GameObject.AddComponent<CanvasGroup>();
         var row = rect.GameObject.AddComponent<LeaderboardCompetitorElement>();
         row.OuterFrame = outer;
         row.Background = background;

@@ -4,6 +4,7 @@ using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using TambleLog;
 using TambleUtils;
+using EngineLog = Moonbrook.Engine.Log;
 
 namespace Moonbrook.Game.Progression;
 
@@ -35,13 +36,19 @@ public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
         _ => -1,
     };
 
-    /// <summary>The price of the next level of <paramref name="type"/>.</summary>
+    /// <summary>The price of the next level of <paramref name="type"/>; zero for a value outside the enumeration, which has no level to price.</summary>
     public static ScientificFloat GetUpgradePrice(UpgradeType type) =>
-        UpgradeFormulas.Price(GetUpgradeLevel(type), GameConfig.UpgradeCostBaseFactor);
+        IsKnown(type) ? UpgradeFormulas.Price(GetUpgradeLevel(type), GameConfig.UpgradeCostBaseFactor) : 0;
 
     /// <summary>Buys one level when the money covers the price; clicks within 0.1 s of game time of the last one are dropped.</summary>
     public void Upgrade(UpgradeType type)
     {
+        if (!IsKnown(type))
+        {
+            // Level -1 would price negative and the purchase would pay the player.
+            EngineLog.Warning($"UpgradeController: upgrade type {(int)type} is none of Accuracy, Stamina and Income; nothing is bought");
+            return;
+        }
         if (_clickTimer > Time.TimeSinceStart)
         {
             Log.Debug("Upgrade returned", nameof(Upgrade));
@@ -57,6 +64,8 @@ public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
         PlayerData.Money = PlayerData.Money - price;
         SomethingUpgraded?.Invoke(type);
     }
+
+    private static bool IsKnown(UpgradeType type) => type is UpgradeType.Accuracy or UpgradeType.Stamina or UpgradeType.Income;
 
     private static void SetUpgradeLevel(UpgradeType type, int level)
     {

@@ -18,6 +18,7 @@ public sealed class UIDuelStartScreen : Behaviour
     public const float CountSeconds = 1f;
     public const float PopSeconds = 0.2f;
     public const float PopStagger = 0.1f;
+    public const float HudReturnSeconds = 0.25f;
 
     private static UIDuelStartScreen? _instance;
 
@@ -32,6 +33,7 @@ public sealed class UIDuelStartScreen : Behaviour
     private Action _allowInteraction = null!;
     private Action _startDuel = null!;
     private Action _practice = null!;
+    private bool _leaving;
 
     static UIDuelStartScreen()
     {
@@ -104,6 +106,9 @@ public sealed class UIDuelStartScreen : Behaviour
     /// </summary>
     public GameObject? InputBlocker { get; set; }
 
+    /// <summary>Authoring: the heads-up display behind the card; it fades out while the card is up, as a popup's background would.</summary>
+    public List<CoverableLayer> CoveredLayers { get; } = new();
+
     /// <summary>The card is on screen, arriving, waiting or leaving.</summary>
     public bool IsShown => Card is { GameObject.ActiveSelf: true };
 
@@ -140,13 +145,17 @@ public sealed class UIDuelStartScreen : Behaviour
         Card.AnchoredPosition = DefaultAnchoredPosition;
         Card.GameObject.SetActive(true);
         InputBlocker?.SetActive(true);
+        _leaving = false;
         SetInteractable(false);
         HideElements();
+        // The display is gone by the time the card starts to rise.
+        foreach (var layer in CoveredLayers) layer.Cover(this, ShowDelay);
         Card.AnchorPosTo(ActivatedAnchoredPosition, SlideSeconds).SetDelay(ShowDelay).OnComplete(_onArrived);
     }
 
     public void Hide()
     {
+        _leaving = true;
         SetInteractable(false);
         PlayerBehaviour.Instance?.DuelStartScreenVCam?.GameObject.SetActive(false);
         if (Card is null) return;
@@ -158,6 +167,14 @@ public sealed class UIDuelStartScreen : Behaviour
     {
         Hide();
         PracticeChosen?.Invoke();
+    }
+
+    /// <summary>The back key: on the card it is PRACTICE. False when the card is not up or already leaving, so the key goes elsewhere.</summary>
+    public bool Back()
+    {
+        if (!IsShown || _leaving) return false;
+        Practice();
+        return true;
     }
 
     public void StartDuel()
@@ -247,6 +264,7 @@ public sealed class UIDuelStartScreen : Behaviour
     {
         Card?.GameObject.SetActive(false);
         InputBlocker?.SetActive(false);
+        foreach (var layer in CoveredLayers) layer.Uncover(this, HudReturnSeconds);
         PlayerBehaviour.Instance?.DuelStartScreenObject?.SetActive(false);
     }
 

@@ -25,6 +25,8 @@ public sealed partial class GameOverPanel : PanelView
     public const float EarnedAmountRollTime = 0.5f;
     public const float CompletedDelay = 1f;
     public const float HaloTurnTime = 5f;
+    public const float TableAppearTime = 0.25f;
+    public const float HudReturnTime = 0.25f;
 
     public const string SuccessHeadline = "DUEL COMPLETED!";
     public const string FailHeadline = "TRY\nAGAIN";
@@ -40,6 +42,7 @@ public sealed partial class GameOverPanel : PanelView
     private readonly Action _enableInteraction;
     private readonly Action _readGauge;
     private readonly Action _onTopAreaDropped;
+    private readonly Action _playTableClimb;
     private readonly Action _onTableClimbed;
     private readonly Action _payReward;
     private readonly Action _onLastCoinCollected;
@@ -52,6 +55,7 @@ public sealed partial class GameOverPanel : PanelView
     private ScientificNumberAnimator? _earnedMoneyAnimator;
     private Tween? _emojiBackgroundTweener;
     private Tween? _gaugeTweener;
+    private Vector3 _tableScale = Vector3.One;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
     private int _paidAmount;
@@ -61,6 +65,7 @@ public sealed partial class GameOverPanel : PanelView
         _enableInteraction = EnableInteraction;
         _readGauge = ReadGauge;
         _onTopAreaDropped = OnTopAreaDropped;
+        _playTableClimb = PlayTableClimb;
         _onTableClimbed = OnTableClimbed;
         _payReward = PayReward;
         _onLastCoinCollected = OnLastCoinCollected;
@@ -98,6 +103,9 @@ public sealed partial class GameOverPanel : PanelView
     /// <summary>Authoring: the panel's parts and layout switches.</summary>
     public void Configure(GameOverPanelLayout layout) => _layout = layout ?? throw new ArgumentNullException(nameof(layout));
 
+    /// <summary>Authoring: the heads-up display under the panel; it steps aside while the panel is up, so its coin bar never shows beside the panel's own.</summary>
+    public CoverableLayer? CoveredLayer { get; set; }
+
     public override void Open(PanelParams panelParams)
     {
         if (panelParams is not GameOverPanelParams gameOver || _layout is null)
@@ -107,6 +115,7 @@ public sealed partial class GameOverPanel : PanelView
         }
         if (gameOver.EarnedCoin == -1) gameOver.EarnedCoin = Rng.Range(100, 200) * 10;
         _params = gameOver;
+        CoveredLayer?.Cover(this, 0f);
         if (_isFirstOpen)
         {
             InitializePanel(_layout);
@@ -127,13 +136,13 @@ public sealed partial class GameOverPanel : PanelView
         _emojiBackgroundTweener?.Kill();
         _emojiBackgroundTweener = null;
         if (_layout.IsLeaderboardActive) _layout.LeaderboardTableElement.Reset();
-        for (var i = 0; i < _shrinkedElements.Count; i++)
-        {
-            _shrinkedElements[i].KillTweens();
-            _shrinkedElements[i].LocalScale = Vector3.Zero;
-        }
+        for (var i = 0; i < _shrinkedElements.Count; i++) Collapse(_shrinkedElements[i]);
+        // Every opening starts as the first: nothing but the dimming until the header has dropped.
+        Collapse(_layout.RejectButton.Transform);
+        Collapse(_layout.LeaderboardTableElement.Transform);
         _layout.TopArea.KillTweens();
         _layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
+        CoveredLayer?.Uncover(this, HudReturnTime);
     }
 
     private void InitializePanel(GameOverPanelLayout layout)
@@ -148,12 +157,7 @@ public sealed partial class GameOverPanel : PanelView
 
         var reject = layout.RejectButton;
         reject.GameObject.SetActive(ads);
-        if (ads)
-        {
-            reject.OnClick.AddListener(Reject);
-            reject.Transform.LocalScale = Vector3.Zero;
-            if (!layout.IsLeaderboardActive) GrowRejectButton();
-        }
+        if (ads) reject.OnClick.AddListener(Reject);
 
         if (ads)
         {
@@ -177,6 +181,7 @@ public sealed partial class GameOverPanel : PanelView
         }
 
         var table = layout.LeaderboardTableElement;
+        _tableScale = table.Transform.LocalScale;
         table.GameObject.SetActive(layout.IsLeaderboardActive);
         layout.EmojiArea.GameObject.SetActive(!layout.IsLeaderboardActive);
         if (layout.IsLeaderboardActive)
@@ -206,12 +211,26 @@ public sealed partial class GameOverPanel : PanelView
 
         if (layout.AdsAvailable) StartGauge();
 
-        if (layout.IsLeaderboardActive) layout.LeaderboardTableElement.UpdateLeaderboard();
-        else UpdateEmoji(layout, gameOver.IsSuccess);
+        if (layout.IsLeaderboardActive)
+        {
+            // Filled now, shown once the header has landed, so the rank it starts from never shows on its own.
+            layout.LeaderboardTableElement.UpdateLeaderboard();
+            Collapse(layout.LeaderboardTableElement.Transform);
+        }
+        else
+        {
+            UpdateEmoji(layout, gameOver.IsSuccess);
+        }
 
         if (layout.AdsAvailable) layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(true);
         _claimButton!.GameObject.SetActive(true);
         layout.RejectButton.GameObject.SetActive(layout.AdsAvailable);
+        if (layout.AdsAvailable)
+        {
+            // Grows in late on every opening, not only the first: after the table's climb, or two seconds after the drop.
+            Collapse(layout.RejectButton.Transform);
+            if (!layout.IsLeaderboardActive) GrowRejectButton();
+        }
 
         layout.TopArea.KillTweens();
         layout.TopArea.AnchorPosTo(new Vector2(layout.TopArea.AnchoredPosition.X, 0f), TopPanelDropTime)
@@ -239,8 +258,10 @@ public sealed partial class GameOverPanel : PanelView
             ExpandShrinkedElements();
             return;
         }
-        _layout.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
+        _layout.LeaderboardTableElement.Transform.ScaleTo(_tableScale, TableAppearTime).SetEase(Ease.OutBack).OnComplete(_playTableClimb);
     }
+
+    private void PlayTableClimb() => _layout!.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
 
     private void OnTableClimbed()
     {
@@ -282,6 +303,12 @@ public sealed partial class GameOverPanel : PanelView
     private void AddToShrink(Transform element)
     {
         _shrinkedElements.Add(element);
+        Collapse(element);
+    }
+
+    private static void Collapse(Transform element)
+    {
+        element.KillTweens();
         element.LocalScale = Vector3.Zero;
     }
 }
