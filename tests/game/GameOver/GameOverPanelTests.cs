@@ -151,7 +151,7 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
-    public void Reopening_starts_shrunk_with_the_header_raised_and_no_thanks_growing_in_late_as_the_first_time()
+    public void Reopening_starts_shrunk_with_the_header_raised_and_no_thanks_at_once()
     {
         using var scene = new GameOverPanelScene(adsAvailable: true, isLeaderboardActive: false);
         scene.OpenUntilReady(false, 30);
@@ -166,11 +166,9 @@ public sealed class GameOverPanelTests
         Assert.All(scene.Panel.ShrinkedElements, e => Assert.Equal(Vector3.Zero, e.LocalScale));
         Assert.Equal(GameOverPanel.TopAreaRaisedPosition, scene.Layout.TopArea.AnchoredPosition);
         Assert.DoesNotContain(scene.Layout.RejectButton.Transform, scene.Panel.ShrinkedElements);
-        Assert.Equal(Vector3.Zero, scene.Layout.RejectButton.Transform.LocalScale);
+        Assert.Equal(Vector3.One, scene.Layout.RejectButton.Transform.LocalScale);
         Assert.True(scene.Panel.ClaimButton!.GameObject.ActiveSelf && scene.Layout.UiGroupWithAd.MultiplierArea.GameObject.ActiveSelf);
         Assert.True(scene.Host.StepUntil(() => scene.Ready, 2f));
-        Assert.Equal(Vector3.Zero, scene.Layout.RejectButton.Transform.LocalScale);
-        Assert.True(scene.Host.StepUntil(() => scene.Layout.RejectButton.Transform.LocalScale.X >= 1f, GameOverPanel.RejectButtonDelay + 0.5f));
     }
 
     [Fact]

@@ -78,7 +78,8 @@ public sealed class GameOverSceneTests
             Assert.True(first[frame] == second[frame], $"frame {frame}:\n first:  {first[frame]}\n second: {second[frame]}");
     }
 
-    // Duel lost, panel recorded frame by frame until "no thanks" has grown in, then no thanks and back to training.
+    // Duel lost, panel recorded frame by frame until it takes presses, then no thanks and back to training.
+    // "No thanks" is left out: once grown on the first opening it shows at once on the later ones.
     private static List<string> RecordOpening(GameSceneHost scene, GameOverPanel panel)
     {
         scene.Rig.Game.LoadDuelLevel();
@@ -90,11 +91,11 @@ public sealed class GameOverSceneTests
         var frames = new List<string>();
         var reject = panel.Layout!.RejectButton;
         var header = panel.Layout.TopArea;
-        while (reject.Transform.LocalScale.X < 1f || !reject.IsInteractable())
+        while (!reject.IsInteractable())
         {
-            Assert.True(frames.Count < 900, "no thanks never grew in");
+            Assert.True(frames.Count < 900, "the panel never took presses");
             var drawn = DrawnUi.Collect();
-            var seen = drawn.Where(d => DrawnUi.Seen(drawn, d.Graphic) >= 0.02f).ToList();
+            var seen = drawn.Where(d => DrawnUi.Seen(drawn, d.Graphic) >= 0.02f && !d.Graphic.Transform.IsChildOf(reject.Transform)).ToList();
             // Nothing of the display under the panel shows through its dimming.
             Assert.DoesNotContain(seen, d => d.IsUnder("HudCanvas"));
             // Until the header has landed the panel shows its dimming and the header alone.
@@ -104,6 +105,7 @@ public sealed class GameOverSceneTests
             scene.Host.Step();
         }
 
+        Assert.True(scene.Host.StepUntil(() => reject.Transform.LocalScale.X >= 1f, GameOverPanel.RejectButtonDelay + 1f), "no thanks never grew in");
         scene.Host.Tap(((RectTransform)reject.Transform).ScreenRect.Center);
         Assert.True(scene.Host.StepUntil(() => scene.Level is { IsTrainingLevel: true } && !scene.Rig.Crossfade.GameObject.ActiveSelf, 15f));
         scene.TouchToStart();

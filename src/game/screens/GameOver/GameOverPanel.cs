@@ -137,8 +137,8 @@ public sealed partial class GameOverPanel : PanelView
         _emojiBackgroundTweener = null;
         if (_layout.IsLeaderboardActive) _layout.LeaderboardTableElement.Reset();
         for (var i = 0; i < _shrinkedElements.Count; i++) Collapse(_shrinkedElements[i]);
-        // Every opening starts as the first: nothing but the dimming until the header has dropped.
-        Collapse(_layout.RejectButton.Transform);
+        // The header drops alone: the table shows again once it has landed. The reject button is not
+        // collapsed: once grown on the first opening it shows at once on the later ones.
         Collapse(_layout.LeaderboardTableElement.Transform);
         _layout.TopArea.KillTweens();
         _layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
@@ -157,7 +157,12 @@ public sealed partial class GameOverPanel : PanelView
 
         var reject = layout.RejectButton;
         reject.GameObject.SetActive(ads);
-        if (ads) reject.OnClick.AddListener(Reject);
+        if (ads)
+        {
+            reject.OnClick.AddListener(Reject);
+            reject.Transform.LocalScale = Vector3.Zero;
+            if (!layout.IsLeaderboardActive) GrowRejectButton();
+        }
 
         if (ads)
         {
@@ -225,12 +230,6 @@ public sealed partial class GameOverPanel : PanelView
         if (layout.AdsAvailable) layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(true);
         _claimButton!.GameObject.SetActive(true);
         layout.RejectButton.GameObject.SetActive(layout.AdsAvailable);
-        if (layout.AdsAvailable)
-        {
-            // Grows in late on every opening, not only the first: after the table's climb, or two seconds after the drop.
-            Collapse(layout.RejectButton.Transform);
-            if (!layout.IsLeaderboardActive) GrowRejectButton();
-        }
 
         layout.TopArea.KillTweens();
         layout.TopArea.AnchorPosTo(new Vector2(layout.TopArea.AnchoredPosition.X, 0f), TopPanelDropTime)
