@@ -15,6 +15,12 @@ internal interface IInputDevices
 
     bool IsMouseDown { get; }
 
+    /// <summary>
+    /// The left clicks that went down and came up again since the last call, as the platform reports
+    /// them apart from <see cref="IsMouseDown"/> with the pointer over the window; 0 where it cannot tell.
+    /// </summary>
+    int TakeMouseClicks();
+
     bool IsKeyDown(KeyboardKey key);
 
     /// <summary>The next key pressed since the last poll, or <see cref="KeyboardKey.Null"/> when there is none left.</summary>

@@ -8,10 +8,11 @@ namespace Moonbrook.Engine.Raylib;
 /// The left mouse button is the finger (press, hold, drag, release); Space, a gamepad's A button
 /// and its right trigger are finger-less ways to press and release, at the centre of the screen;
 /// the gamepad's B button is Escape, the game's back; every game key is read from its physical key.
-/// A key pressed and released again between two polls still reaches the engine as a press and a
-/// release. F11 and Alt+Enter ask the window to switch fullscreen.
+/// A key pressed and released again between two polls, or a mouse click the platform reports apart
+/// from the button's level, still reaches the engine as a press and a release. F11 and Alt+Enter
+/// ask the window to switch fullscreen.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     private static readonly GamepadButton[] PadFingers = [GamepadButton.RightFaceDown, GamepadButton.RightTrigger2];
     private const GamepadButton PadBack = GamepadButton.RightFaceRight;
@@ -48,6 +49,11 @@ public sealed class RaylibInput
         ShowCursor(Cursor.Visible);
     }
 
+    public void Dispose()
+    {
+        if (_devices is IDisposable owned) owned.Dispose();
+    }
+
     /// <summary>Whether F11 or Alt+Enter was pressed since the last call.</summary>
     public bool TakeFullscreenRequest()
     {
@@ -71,10 +77,14 @@ public sealed class RaylibInput
 
     private void FeedFinger()
     {
+        var clicks = _devices.TakeMouseClicks();
         var mouseHeld = _devices.IsMouseDown;
         var spaceHeld = Input.SpaceIsFinger && _devices.IsKeyDown(KeyboardKey.Space);
         var held = mouseHeld || spaceHeld || IsPadFingerDown();
         var tappedOnly = !held && Input.SpaceIsFinger && _tapped[(int)Key.Space];
+        // Every poll of the window is read here before the next one, so a press the window saw shows
+        // the finger held at this read or the last; a whole click read while it stayed up was missed.
+        var missedClicks = _wasHeld || held ? 0 : clicks;
 
         Vector2 position;
         if (mouseHeld) position = _devices.MousePosition;
@@ -84,6 +94,11 @@ public sealed class RaylibInput
         if (held) _lastHeldPosition = position;
         _wasHeld = held;
 
+        for (var i = 0; i < missedClicks; i++)
+        {
+            Input.FeedPointer(position, true);
+            Input.FeedPointer(position, false);
+        }
         if (tappedOnly) Input.FeedPointer(position, true);
         Input.FeedPointer(position, held);
     }

@@ -129,6 +129,7 @@ public sealed class RaylibHost : IDisposable
         _sound?.Dispose();
         _ui.Unload();
         _scene.Unload();
+        _input.Dispose();
         RL.CloseWindow();
     }
 

@@ -102,6 +102,28 @@ public class RaylibInputTests
         Assert.Equal(pressedAt, EngineInput.PointerPosition);
     }
 
+    // Each poll: whether the window shows the button down, and the whole clicks reported beside it.
+    [Theory]
+    [InlineData(new[] { false }, new[] { 1 }, 1)] // down and up between two polls: the window missed it
+    [InlineData(new[] { false }, new[] { 2 }, 2)]
+    [InlineData(new[] { true, false }, new[] { 1, 0 }, 1)] // the window saw the press; its release came later
+    [InlineData(new[] { true, false }, new[] { 0, 1 }, 1)] // the window saw the press a poll before the report
+    [InlineData(new[] { true, false, false }, new[] { 0, 0, 1 }, 2)] // a hold, then a quick click
+    public void A_click_reported_beside_the_button_taps_once_where_the_window_missed_it(bool[] mouseDown, int[] clicks, int taps)
+    {
+        var seen = 0;
+        for (var poll = 0; poll < mouseDown.Length + 3; poll++)
+        {
+            _devices.IsMouseDown = poll < mouseDown.Length && mouseDown[poll];
+            _devices.Clicks = poll < clicks.Length ? clicks[poll] : 0;
+            Frame();
+            if (!EngineInput.PointerDown) continue;
+            seen++;
+            Assert.Equal(_devices.MousePosition, EngineInput.PointerPosition);
+        }
+        Assert.Equal(taps, seen);
+    }
+
     [Theory]
     [InlineData(new[] { KeyboardKey.F11 }, new KeyboardKey[0], true)]
     [InlineData(new[] { KeyboardKey.Enter }, new[] { KeyboardKey.LeftAlt }, true)]

@@ -14,6 +14,16 @@ internal sealed class StandInDevices : IInputDevices
 
     public bool IsMouseDown { get; set; }
 
+    /// <summary>The clicks the next poll reports apart from the button's level.</summary>
+    public int Clicks { get; set; }
+
+    public int TakeMouseClicks()
+    {
+        var clicks = Clicks;
+        Clicks = 0;
+        return clicks;
+    }
+
     public bool IsKeyDown(KeyboardKey key) => KeysDown.Contains(key);
 
     public KeyboardKey NextPressedKey() => KeysPressed.Count > 0 ? KeysPressed.Dequeue() : KeyboardKey.Null;
