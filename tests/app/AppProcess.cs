@@ -23,6 +23,21 @@ internal static class AppProcess
     /// <summary>Runs the game with <paramref name="args"/>; null values in <paramref name="environment"/> remove a variable.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var start = StartInfo(args, environment);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {Timeout}: {start.FileName} {string.Join(' ', start.ArgumentList)}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>How to start the game with <paramref name="args"/>, its output redirected; null values in <paramref name="environment"/> remove a variable.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var command = (PublishedApp is { } published ? [published] : new List<string> { DotnetHost, AppDll }).Concat(args).ToList();
         var start = new ProcessStartInfo(command[0])
         {
@@ -37,16 +52,7 @@ internal static class AppProcess
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Timeout}: {string.Join(' ', command)}");
-        }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 
     private static void WithoutDotnet(ProcessStartInfo start)
