@@ -47,7 +47,7 @@ internal sealed unsafe class X11ClickCounter : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return Unavailable($"the XInput library is missing ({e.Message})");
+            return Unavailable($"{XiLibrary} cannot be loaded or has no XInput 2");
         }
     }
 
@@ -61,13 +61,13 @@ internal sealed unsafe class X11ClickCounter : IDisposable
         {
             XNextEvent(_display, &xEvent);
             var cookie = (GenericEventCookie*)&xEvent;
-            if (cookie->Type == MappingNotify && ((MappingEvent*)&xEvent)->Request == MappingPointer) ReadButtonMap();
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->Head.Type == MappingNotify && ((MappingEvent*)&xEvent)->Request == MappingPointer) ReadButtonMap();
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             var raw = (RawEvent*)cookie->Data;
             if (IsLeft(raw->Detail))
             {
-                if (cookie->EventType == RawButtonPress) pressed = true;
-                else if (cookie->EventType == RawButtonRelease && pressed)
+                if (cookie->Head.EventType == RawButtonPress) pressed = true;
+                else if (cookie->Head.EventType == RawButtonRelease && pressed)
                 {
                     clicks++;
                     pressed = false;

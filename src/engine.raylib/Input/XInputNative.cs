@@ -11,7 +11,7 @@ namespace Moonbrook.Engine.Raylib;
 internal static unsafe partial class XInputNative
 {
     private const string Xlib = "libX11.so.6";
-    private const string XiLib = "libXi.so.6";
+    public const string XiLibrary = "libXi.so.6";
 
     public const int Success = 0;
     public const int MappingNotify = 34;
@@ -28,9 +28,9 @@ internal static unsafe partial class XInputNative
         private nuint _word;
     }
 
-    /// <summary>XGenericEventCookie: how an extension's event reads inside <see cref="Event"/>.</summary>
+    /// <summary>The fields every extension event starts with, in <see cref="GenericEventCookie"/> and in the event data alike.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct GenericEventCookie
+    public struct ExtensionEventHead
     {
         public int Type;
         public nuint Serial;
@@ -38,6 +38,13 @@ internal static unsafe partial class XInputNative
         public IntPtr Display;
         public int Extension;
         public int EventType;
+    }
+
+    /// <summary>XGenericEventCookie: how an extension's event reads inside <see cref="Event"/>.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct GenericEventCookie
+    {
+        public ExtensionEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -56,21 +63,15 @@ internal static unsafe partial class XInputNative
         public int Count;
     }
 
-    /// <summary>The head of XIRawEvent, up to the button number; the valuators that follow are not read.</summary>
+    /// <summary>XIRawEvent up to the button number; the valuators that follow are not read.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public ExtensionEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
         public int Detail;
-        public int Flags;
     }
 
     /// <summary>XIEventMask.</summary>
@@ -117,9 +118,9 @@ internal static unsafe partial class XInputNative
     [LibraryImport(Xlib)]
     public static partial IntPtr XSetErrorHandler(IntPtr handler);
 
-    [LibraryImport(XiLib)]
+    [LibraryImport(XiLibrary)]
     public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
 
-    [LibraryImport(XiLib)]
+    [LibraryImport(XiLibrary)]
     public static partial int XISelectEvents(IntPtr display, nuint window, EventMask* masks, int count);
 }
