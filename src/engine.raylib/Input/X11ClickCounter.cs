@@ -17,6 +17,8 @@ internal sealed unsafe class X11ClickCounter : IDisposable
     // X has at most 255 pointer buttons, numbered from 1.
     private const int MostButtons = 255;
     private const int LeftButton = 1;
+    // An event mask holds one bit per event type, up to the last one selected.
+    private const int MaskBytes = (RawButtonRelease >> 3) + 1;
 
     private static bool _requestFailed;
 
@@ -61,8 +63,9 @@ internal sealed unsafe class X11ClickCounter : IDisposable
         {
             XNextEvent(_display, &xEvent);
             var cookie = (GenericEventCookie*)&xEvent;
-            if (cookie->Head.Type == MappingNotify && ((MappingEvent*)&xEvent)->Request == MappingPointer) ReadButtonMap();
-            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            var type = cookie->Head.Type;
+            if (type == MappingNotify && ((MappingEvent*)&xEvent)->Request == MappingPointer) ReadButtonMap();
+            if (type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             var raw = (RawEvent*)cookie->Data;
             if (IsLeft(raw->Detail))
             {
@@ -93,10 +96,10 @@ internal sealed unsafe class X11ClickCounter : IDisposable
         if (XIQueryVersion(display, ref major, ref minor) != Success || (major, minor) is (< 2, _) or (2, < 1))
             return "the X server's XInput is older than 2.1";
 
-        var bits = stackalloc byte[(RawButtonRelease >> 3) + 1];
+        var bits = stackalloc byte[MaskBytes];
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
         bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
-        var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = (RawButtonRelease >> 3) + 1, Mask = bits };
+        var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = MaskBytes, Mask = bits };
 
         // Xlib's default answer to a failed request ends the process; count the failure instead.
         _requestFailed = false;

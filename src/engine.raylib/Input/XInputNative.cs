@@ -49,7 +49,7 @@ internal static unsafe partial class XInputNative
         public void* Data;
     }
 
-    /// <summary>XMappingEvent: the server changed the keyboard or the pointer's button mapping.</summary>
+    /// <summary>XMappingEvent up to what changed: the keyboard's or the pointer's button mapping.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct MappingEvent
     {
@@ -59,8 +59,6 @@ internal static unsafe partial class XInputNative
         public IntPtr Display;
         public nuint Window;
         public int Request;
-        public int FirstKeycode;
-        public int Count;
     }
 
     /// <summary>XIRawEvent up to the button number; the valuators that follow are not read.</summary>
