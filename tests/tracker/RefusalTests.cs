@@ -23,12 +23,17 @@ public sealed class RefusalTests : IDisposable
 
     private static readonly Dictionary<string, (BadRequest Request, HttpStatusCode Status, string Error)> Cases = new()
     {
-        ["wrong secret"] = ((p, _) => ("updatePlayerProgress", Progress(p, ValidProgress, TestTracker.Common(secret: "wrong"))), HttpStatusCode.Forbidden, "wrong secretKey"),
+        ["wrong secret"] = ((p, _) => ("updatePlayerProgress", Progress(p, ValidProgress, TestTracker.Common(secret: "wrong"))), HttpStatusCode.Forbidden, "unknown gameId or wrong secretKey"),
         ["secret of another game"] = ((p, _) => ("updatePlayerProgress", Progress(p, ValidProgress, TestTracker.Common(secret: TestTracker.AbSecret))), HttpStatusCode.Forbidden, "wrong secretKey"),
-        ["unknown game"] = ((p, _) => ("updatePlayerProgress", Progress(p, ValidProgress, TestTracker.Common(gameId: 9999))), HttpStatusCode.Forbidden, "unknown gameId"),
+        ["unknown game"] = ((p, _) => ("updatePlayerProgress", Progress(p, ValidProgress, TestTracker.Common(gameId: 9999))), HttpStatusCode.Forbidden, "unknown gameId or wrong secretKey"),
         ["missing clientApiVersion"] = ((p, _) => ("updatePlayerProgress", Without("clientApiVersion", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "missing field \"clientApiVersion\""),
         ["missing secretKey"] = ((p, _) => ("updatePlayerProgress", Without("secretKey", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "missing field \"secretKey\""),
         ["missing gameId"] = ((p, _) => ("updatePlayerProgress", Without("gameId", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "missing field \"gameId\""),
+        ["gameId with a plus sign"] = ((p, _) => ("updatePlayerProgress", With("gameId", "+1001", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "\"gameId\" is not a whole number"),
+        ["gameId with a leading zero"] = ((p, _) => ("updatePlayerProgress", With("gameId", "01001", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "\"gameId\" is not a whole number"),
+        ["NUL in a field"] = ((_, _) => ("initialize", TestTracker.InitializeFields("device\0b")), HttpStatusCode.BadRequest, "the form cannot be read"),
+        ["NUL in a step name"] = ((p, _) => ("updatePlayerProgress", Progress(p, """[{"stepName":"L0\u00001","stepCount":1,"stepDuration":1,"status":1}]""")), HttpStatusCode.BadRequest, "\"stepName\" holds a NUL character"),
+        ["NUL in a session key"] = ((p, _) => ("updateSessionData", [.. TestTracker.Common(), ("playerId", p), ("sessionData", """{"impressionDataList":[{"k":"5_1\u0000","d":1,"i":"{}"}]}""")]), HttpStatusCode.BadRequest, "\"k\" holds a NUL character"),
         ["gameId not a number"] = ((p, _) => ("updatePlayerProgress", With("gameId", "1001x", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "\"gameId\" is not a whole number"),
         ["field given twice"] = ((p, _) => ("updatePlayerProgress", [.. Progress(p, ValidProgress), ("playerId", p)]), HttpStatusCode.BadRequest, "more than once"),
         ["missing playerId"] = ((p, _) => ("updatePlayerProgress", Without("playerId", Progress(p, ValidProgress))), HttpStatusCode.BadRequest, "missing field \"playerId\""),
@@ -95,6 +100,16 @@ public sealed class RefusalTests : IDisposable
 
         Assert.Equal(HttpStatusCode.NotFound, status);
         Assert.Equal(-1, body.GetProperty("ServerReturnCode").GetInt32());
+    }
+
+    [Fact]
+    public async Task AnUnknownGameAndAWrongSecretGetTheSameAnswer()
+    {
+        var unknownGame = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", gameId: 9999));
+        var wrongSecret = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", secret: "wrong"));
+
+        Assert.Equal(HttpStatusCode.Forbidden, unknownGame.Status);
+        Assert.Equal((unknownGame.Status, unknownGame.Body.GetRawText()), (wrongSecret.Status, wrongSecret.Body.GetRawText()));
     }
 
     [Fact]

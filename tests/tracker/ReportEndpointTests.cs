@@ -88,25 +88,49 @@ public sealed class ReportEndpointTests : IDisposable
     public async Task SessionRecordsAreStoredOnceAndConfirmedByTheKeysTheAnswerNames()
     {
         var player = await _tracker.InitializeAsync("device-a");
-        var batch = SessionData(("k1", 30), ("k2", 12));
+        var (k1, k2, k3) = ($"{player}_1766000001", $"{player}_1766000002", $"{player}_1766000003");
+        var batch = SessionData((k1, 30), (k2, 12));
 
         var (_, first) = await PostSessionData(player, batch);
         // A re-sent batch (its answer was lost) must not count the seconds twice.
         await PostSessionData(player, batch);
         // Two records packed in the same second share a key and are both kept.
-        await PostSessionData(player, SessionData(("k3", 5), ("k3", 6)));
+        await PostSessionData(player, SessionData((k3, 5), (k3, 6)));
 
-        Assert.Equal("k1,k2", first.GetProperty("keys").GetString());
+        Assert.Equal($"{k1},{k2}", first.GetProperty("keys").GetString());
         var records = await _tracker.RowsAsync("session_records");
-        Assert.Equal([("k1", 30), ("k2", 12), ("k3", 5), ("k3", 6)],
+        Assert.Equal([(k1, 30), (k2, 12), (k3, 5), (k3, 6)],
             records.Select(r => (r.GetProperty("record_key").GetString()!, r.GetProperty("duration").GetInt32())));
 
-        var (status, confirmed) = await _tracker.PostAsync("updateSessionDataSuccess", [.. TestTracker.Common(), ("keys", "k1,k2")]);
+        var (status, confirmed) = await _tracker.PostAsync("updateSessionDataSuccess", [.. TestTracker.Common(), ("keys", $"{k1},{k2}")]);
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(2, confirmed.GetProperty("confirmedRecords").GetInt32());
         records = await _tracker.RowsAsync("session_records");
         Assert.Equal([false, false, true, true], records.Select(r => r.GetProperty("confirmed_at").ValueKind == JsonValueKind.Null));
         Assert.Equal([1L, 1L], (await _tracker.RowsAsync("session_confirmations")).Select(r => r.GetProperty("matched_records").GetInt64()));
+    }
+
+    [Theory]
+    [InlineData("{owner}_1766000000", 1)]
+    [InlineData("{other}_1766000000", 0)]
+    [InlineData("1766000000", 0)]
+    public async Task AKeyConfirmsOnlyTheRecordsOfThePlayerItNames(string keyPattern, int confirmedOfOwner)
+    {
+        var owner = await _tracker.InitializeAsync("device-a");
+        var other = await _tracker.InitializeAsync("device-b");
+        var key = keyPattern.Replace("{owner}", owner.ToString()).Replace("{other}", other.ToString());
+        // Both players sent a record under the same key text.
+        await PostSessionData(owner, SessionData((key, 30)));
+        await PostSessionData(other, SessionData((key, 40)));
+
+        var (_, answer) = await _tracker.PostAsync("updateSessionDataSuccess", [.. TestTracker.Common(), ("keys", key)]);
+
+        var confirmed = (await _tracker.RowsAsync("session_records"))
+            .Where(r => r.GetProperty("confirmed_at").ValueKind != JsonValueKind.Null)
+            .Select(r => r.GetProperty("player_id").GetInt64()).ToArray();
+        Assert.Equal(confirmedOfOwner, confirmed.Count(p => p == owner));
+        Assert.Equal(keyPattern.StartsWith("{other}") ? [other] : confirmed.Where(p => p == owner), confirmed);
+        Assert.Equal(confirmed.Length, answer.GetProperty("confirmedRecords").GetInt32());
     }
 
     [Theory]

@@ -37,6 +37,26 @@ public sealed class ViewTests : IDisposable
 
     [Theory]
     [InlineData("127.0.0.1", true)]
+    [InlineData("localhost", true)]
+    [InlineData("[::1]", true)]
+    [InlineData("rebound.example", false)]
+    [InlineData("127.0.0.1.rebound.example", false)]
+    public async Task TheViewsAnswerOnlyToTheTrackersOwnHostNames(string host, bool shown)
+    {
+        var port = new Uri(_tracker.Server.BaseUrl).Port;
+        foreach (var path in new[] { "", "stored", "stored/players" })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, path);
+            request.Headers.Host = $"{host}:{port}";
+
+            using var response = await _tracker.Client.SendAsync(request);
+
+            Assert.Equal(shown ? HttpStatusCode.OK : HttpStatusCode.Forbidden, response.StatusCode);
+        }
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", true)]
     [InlineData("::1", true)]
     [InlineData("::ffff:127.0.0.1", true)]
     [InlineData("192.168.1.20", false)]
@@ -52,6 +72,7 @@ public sealed class ViewTests : IDisposable
         });
         var context = new DefaultHttpContext();
         context.Connection.RemoteIpAddress = remote is null ? null : IPAddress.Parse(remote);
+        context.Request.Host = new HostString("127.0.0.1", 5080);
         context.Response.Body = new MemoryStream();
 
         await view(context);

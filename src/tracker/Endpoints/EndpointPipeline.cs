@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Moonbrook.Tracker.Registry;
@@ -43,11 +42,8 @@ internal sealed class EndpointPipeline(GameRegistry registry, TrackerDatabase da
         fields.NonEmptyText("clientApiVersion");
         var secretKey = fields.NonEmptyText("secretKey");
         var gameId = fields.Int32("gameId", 1);
-        var game = registry.Find(gameId)
-            ?? throw new RequestRejectedException(StatusCodes.Status403Forbidden,
-                "unknown gameId " + gameId.ToString(CultureInfo.InvariantCulture));
-        if (!GameRegistry.SecretMatches(game, secretKey))
-            throw new RequestRejectedException(StatusCodes.Status403Forbidden, "wrong secretKey for this gameId");
-        return game;
+        // One answer for both faults, so that an outsider cannot tell which game ids exist.
+        return registry.Authenticate(gameId, secretKey)
+            ?? throw new RequestRejectedException(StatusCodes.Status403Forbidden, "unknown gameId or wrong secretKey");
     }
 }

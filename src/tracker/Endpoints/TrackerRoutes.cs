@@ -35,12 +35,18 @@ internal static class TrackerRoutes
     }
 
     // The views show stored receipts and push tokens, so a tracker bound to a public address
-    // still shows them only to a browser on its own machine.
+    // still shows them only to a browser on its own machine. The Host header must name this
+    // machine too: a page whose own name was made to resolve to 127.0.0.1 (DNS rebinding) sends
+    // its own name there, and must not read the views.
     public static RequestDelegate OnThisMachineOnly(RequestDelegate view) => context =>
-        IsLoopback(context.Connection.RemoteIpAddress)
+        IsLoopback(context.Connection.RemoteIpAddress) && NamesThisMachine(context.Request.Host)
             ? view(context)
             : TrackerAnswer.Refused(StatusCodes.Status403Forbidden, "the stored reports are shown on the tracker's own machine only").WriteAsync(context);
 
     private static bool IsLoopback(IPAddress? address) =>
         address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
+
+    private static bool NamesThisMachine(HostString host) =>
+        host.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+        || (IPAddress.TryParse(host.Host.Trim('[', ']'), out var address) && IsLoopback(address));
 }

@@ -17,7 +17,7 @@ internal static class SessionStore
 
     private const string Confirm = """
         UPDATE session_records SET confirmed_at = @now
-        WHERE game_id = @game AND record_key = @key AND confirmed_at IS NULL
+        WHERE game_id = @game AND player_id = @player AND record_key = @key AND confirmed_at IS NULL
         """;
 
     public static void AddRecords(SqlSession session, int gameId, long playerId, List<SessionRecord> records, long now)
@@ -38,15 +38,24 @@ internal static class SessionStore
         }
     }
 
-    /// <summary>Marks the records of each key confirmed and logs the confirmation; returns how many records it matched.</summary>
+    /// <summary>
+    /// Marks the records of each key confirmed and logs the confirmation; returns how many records
+    /// it matched. A key confirms only records of the player it names, so that nobody confirms
+    /// another player's records.
+    /// </summary>
     public static int ConfirmKeys(SqlSession session, int gameId, string[] keys, long now)
     {
-        using var confirm = session.Command(Confirm, ("@game", gameId), ("@key", ""), ("@now", now));
+        var confirm = session.Command(Confirm, ("@game", gameId), ("@player", 0L), ("@key", ""), ("@now", now));
         var total = 0;
         foreach (var key in keys)
         {
-            confirm.Parameters["@key"].Value = key;
-            var matched = confirm.ExecuteNonQuery();
+            var matched = 0;
+            if (SessionRecord.PlayerOf(key) is { } player)
+            {
+                confirm.Parameters["@player"].Value = player;
+                confirm.Parameters["@key"].Value = key;
+                matched = confirm.ExecuteNonQuery();
+            }
             total += matched;
             session.Insert("session_confirmations",
                 ("game_id", gameId), ("record_key", key), ("matched_records", matched), ("received_at", now));

@@ -33,7 +33,7 @@ internal readonly record struct Attribution(string? RefSource, string? RefCampai
         foreach (var name in names)
         {
             if (data.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text)
-                return text;
+                return StoredText.Checked(text, $"conversionData member \"{name}\"");
         }
         return null;
     }

@@ -29,9 +29,15 @@ internal sealed class FormFields(IFormCollection form)
 
     public string? OptionalText(string name) => Has(name) ? Text(name) : null;
 
+    /// <summary>
+    /// Whole numbers in the one form the client writes them ("-5", never "+5" or "05"), so that
+    /// one id has one text wherever it is compared or logged.
+    /// </summary>
     public long Integer(string name, long min = long.MinValue, long max = long.MaxValue)
     {
-        if (!long.TryParse(Text(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        var text = Text(name);
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            || value.ToString(CultureInfo.InvariantCulture) != text)
             throw RequestRejectedException.BadField($"field \"{name}\" is not a whole number");
         if (value < min || value > max)
             throw RequestRejectedException.BadField($"field \"{name}\" is outside {min}..{max}");

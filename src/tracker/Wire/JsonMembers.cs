@@ -14,9 +14,12 @@ internal static class JsonMembers
         return member;
     }
 
+    public static string String(JsonElement element, string name, string where) =>
+        StoredText.Checked(Required(element, name, JsonValueKind.String, where).GetString()!, $"{where} member \"{name}\"");
+
     public static string NonEmptyString(JsonElement element, string name, string where)
     {
-        var text = Required(element, name, JsonValueKind.String, where).GetString()!;
+        var text = String(element, name, where);
         return text.Length > 0 ? text : throw RequestRejectedException.BadField($"{where} member \"{name}\" is empty");
     }
 

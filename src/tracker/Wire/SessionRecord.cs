@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Moonbrook.Tracker.Wire;
@@ -18,7 +19,7 @@ internal readonly record struct SessionRecord(string Key, int Duration, string I
         foreach (var element in list.EnumerateArray())
         {
             var where = $"sessionData record {index++}";
-            var impressions = JsonMembers.Required(element, "i", JsonValueKind.String, where).GetString()!;
+            var impressions = JsonMembers.String(element, "i", where);
             CheckImpressions(impressions, where);
             var key = JsonMembers.NonEmptyString(element, "k", where);
             // Keys come back comma-separated in the confirmation.
@@ -30,6 +31,17 @@ internal readonly record struct SessionRecord(string Key, int Duration, string I
                 impressions));
         }
         return records;
+    }
+
+    /// <summary>The player a key belongs to: keys read "{playerId}_{seconds}".</summary>
+    public static long? PlayerOf(string key)
+    {
+        var separator = key.IndexOf('_');
+        return separator > 0
+            && long.TryParse(key.AsSpan(0, separator), NumberStyles.None, CultureInfo.InvariantCulture, out var player)
+            && player > 0
+                ? player
+                : null;
     }
 
     private static void CheckImpressions(string text, string where)
