@@ -47,7 +47,11 @@ public sealed class Backend : IDisposable
         TrackerServer server;
         try
         {
-            server = TrackerServer.Start(new TrackerOptions { DatabasePath = Path.Combine(dataFolder, DatabaseFile) });
+            server = TrackerServer.Start(new TrackerOptions
+            {
+                DatabasePath = Path.Combine(dataFolder, DatabaseFile),
+                Connections = ConnectionLimits.Embedded(),
+            });
         }
         catch (Exception e)
         {

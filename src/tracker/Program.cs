@@ -1,8 +1,16 @@
 using Moonbrook.Tracker;
 
 // Standalone tracker: dotnet run --project src/tracker [--urls URL] [--db PATH] [--registry PATH]
-// Any other argument overrides a registry key, e.g. --Tracker:Games:1001:SecretKey=...
-var options = StandaloneArguments.Parse(args);
+// [--max-connections N] [--idle-timeout SECONDS]. Any other argument overrides a registry key,
+// e.g. --Tracker:Games:1001:SecretKey=...
+if (StandaloneArguments.Parse(args, out var error) is not { } options)
+{
+    Console.Error.WriteLine($"error: {error} ({StandaloneArguments.Usage})");
+    return 2;
+}
 using var server = TrackerServer.Start(options);
-Console.WriteLine($"Moonbrook tracker listening on {server.BaseUrl} (database {Path.GetFullPath(options.DatabasePath)})");
+var connections = options.Connections;
+Console.WriteLine($"Moonbrook tracker listening on {server.BaseUrl} (database {Path.GetFullPath(options.DatabasePath)}; "
+    + $"at most {connections.MaxConnections} connections, idle ones closed after {connections.IdleTimeout.TotalSeconds:0} s)");
 server.WaitForShutdown();
+return 0;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Moonbrook.Tracker;
 
 /// <summary>The standalone server's own options; everything else is passed on as registry overrides.</summary>
@@ -5,20 +7,37 @@ internal static class StandaloneArguments
 {
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
-    public static TrackerOptions Parse(string[] args)
+    public const string Usage =
+        "options: --urls URL, --db PATH, --registry PATH, --max-connections N, --idle-timeout SECONDS, --Tracker:Games:ID:Key=VALUE";
+
+    /// <summary>The options, or null with <paramref name="error"/> naming what is wrong.</summary>
+    public static TrackerOptions? Parse(string[] args, out string? error)
     {
+        error = null;
         string? urls = null, database = null, registry = null;
+        var connections = ConnectionLimits.Standalone();
         var rest = new List<string>();
-        for (var i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Length && error is null; i++)
         {
+            var hasValue = i + 1 < args.Length;
             switch (args[i])
             {
-                case "--urls" when i + 1 < args.Length: urls = args[++i]; break;
-                case "--db" when i + 1 < args.Length: database = args[++i]; break;
-                case "--registry" when i + 1 < args.Length: registry = args[++i]; break;
+                case "--urls" when hasValue: urls = args[++i]; break;
+                case "--db" when hasValue: database = args[++i]; break;
+                case "--registry" when hasValue: registry = args[++i]; break;
+                case "--max-connections" when hasValue:
+                    if (PositiveNumber(args[++i]) is { } max) connections = connections with { MaxConnections = max };
+                    else error = "--max-connections takes a whole number of 1 or more";
+                    break;
+                case "--idle-timeout" when hasValue:
+                    if (PositiveNumber(args[++i]) is { } seconds) connections = connections with { IdleTimeout = TimeSpan.FromSeconds(seconds) };
+                    else error = "--idle-timeout takes a whole number of seconds, 1 or more";
+                    break;
                 default: rest.Add(args[i]); break;
             }
         }
+        if (error is not null)
+            return null;
 
         return new TrackerOptions
         {
@@ -26,9 +45,13 @@ internal static class StandaloneArguments
             Urls = urls ?? DefaultUrls,
             RegistryPath = registry ?? TrackerOptions.DefaultRegistryPath,
             ConfigurationArgs = rest,
+            Connections = connections,
             ConsoleLogging = true,
         };
     }
+
+    private static int? PositiveNumber(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : null;
 
     /// <summary>The user's data folder, e.g. ~/.local/share/Moonbrook/tracker.db on Linux.</summary>
     private static string DefaultDatabasePath() =>

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Moonbrook.Tracker;
 
 /// <summary>How to start a tracker.</summary>
@@ -20,6 +22,12 @@ public sealed class TrackerOptions
     /// <summary>Largest request body accepted; larger ones are refused with 413.</summary>
     public long MaxBodyBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>How many connections, idle ones included, the tracker holds at once, and for how long.</summary>
+    public ConnectionLimits Connections { get; init; } = ConnectionLimits.Standalone();
+
     /// <summary>Write the server's log to the console (the standalone server does; an embedding game need not).</summary>
     public bool ConsoleLogging { get; init; }
+
+    /// <summary>Another place for the server's log, e.g. an embedding game's own log or a test's.</summary>
+    public ILoggerProvider? Logger { get; init; }
 }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -44,11 +45,11 @@ public sealed class TrackerServer : IDisposable
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
             if (options.ConsoleLogging)
-            {
                 builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-                // One line per request from the framework drowns the tracker's own refusals.
-                builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-            }
+            if (options.Logger is { } provider)
+                builder.Logging.AddProvider(provider);
+            // One line per request from the framework drowns the tracker's own refusals.
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
             // https listening addresses take their certificate from Kestrel's settings (Kestrel__Certificates__Default__Path, ...).
             builder.WebHost.UseKestrelHttpsConfiguration();
             builder.WebHost.ConfigureKestrel(kestrel =>
@@ -56,6 +57,11 @@ public sealed class TrackerServer : IDisposable
                 kestrel.AddServerHeader = false;
                 // The form reader enforces the tracker's own limit and answers it in JSON.
                 kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, kestrel.Limits.MaxRequestBodySize ?? 0);
+                var connections = options.Connections;
+                kestrel.Limits.MaxConcurrentConnections = connections.MaxConnections;
+                kestrel.Limits.KeepAliveTimeout = connections.IdleTimeout;
+                kestrel.Limits.RequestHeadersTimeout = connections.RequestTimeout;
+                kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(kestrel.Limits.MinRequestBodyDataRate?.BytesPerSecond ?? 240, connections.RequestTimeout);
             });
 
             app = builder.Build();

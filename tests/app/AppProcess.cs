@@ -71,5 +71,5 @@ internal static class AppProcess
             .FirstOrDefault(File.Exists);
 
     // The SDK names the dotnet host it runs tests with; fall back to the one on the PATH.
-    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

@@ -35,6 +35,11 @@ public sealed class TestTracker : IDisposable
     private readonly TrackerOptions _options;
 
     public TestTracker(params string[] configurationArgs)
+        : this(ConnectionLimits.Standalone(), configurationArgs)
+    {
+    }
+
+    public TestTracker(ConnectionLimits connections, params string[] configurationArgs)
     {
         var registryPath = _folder.File("registry.json");
         File.WriteAllText(registryPath, Registry);
@@ -44,10 +49,14 @@ public sealed class TestTracker : IDisposable
             RegistryPath = registryPath,
             ConfigurationArgs = configurationArgs,
             MaxBodyBytes = MaxBodyBytes,
+            Connections = connections,
+            Logger = Log,
         };
         Server = TrackerServer.Start(_options);
         Client = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
     }
+
+    public LogLines Log { get; } = new();
 
     public TrackerServer Server { get; private set; }
     public HttpClient Client { get; private set; }
@@ -104,6 +113,15 @@ public sealed class TestTracker : IDisposable
         var text = await Client.GetStringAsync("stored");
         return JsonDocument.Parse(text).RootElement.GetProperty("tables").EnumerateObject()
             .ToDictionary(p => p.Name, p => p.Value.GetInt64());
+    }
+
+    public static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     public void Dispose()

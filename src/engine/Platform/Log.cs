@@ -8,7 +8,11 @@ public enum LogChannel
     Exception,
 }
 
-/// <summary>The platform log console. Lines go to the console and to any listener.</summary>
+/// <summary>
+/// The platform log console. Lines go to the console and to any listener. Logging never throws:
+/// it is called from error paths, and a console that cannot be written (no file handles left,
+/// a closed pipe) must not turn a logged fault into a crash.
+/// </summary>
 public static class Log
 {
     /// <summary>Raised for every line, after it was written.</summary>
@@ -26,13 +30,20 @@ public static class Log
     {
         if (WriteToConsole)
         {
-            var writer = channel == LogChannel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(channel switch
+            try
             {
-                LogChannel.Info => message,
-                LogChannel.Warning => "warning: " + message,
-                _ => "error: " + message,
-            });
+                var writer = channel == LogChannel.Info ? Console.Out : Console.Error;
+                writer.WriteLine(channel switch
+                {
+                    LogChannel.Info => message,
+                    LogChannel.Warning => "warning: " + message,
+                    _ => "error: " + message,
+                });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Nowhere to write the line; the listeners below still hear it.
+            }
         }
         MessageLogged?.Invoke(channel, message);
     }
