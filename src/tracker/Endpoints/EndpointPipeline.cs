@@ -29,7 +29,12 @@ internal sealed class EndpointPipeline(GameRegistry registry, TrackerDatabase da
             logger.LogInformation("Refused {Path}: {Reason}", context.Request.Path.Value, e.Message);
             answer = TrackerAnswer.Refused(e.StatusCode, e.Message);
         }
-        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+        catch (Exception) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The caller hung up: nobody is left to answer, and nothing went wrong here.
+            return;
+        }
+        catch (Exception e)
         {
             logger.LogError(e, "Failed {Path}", context.Request.Path.Value);
             answer = TrackerAnswer.Refused(StatusCodes.Status500InternalServerError, "the tracker could not store the report");

@@ -27,9 +27,15 @@ internal static class FormReader
         {
             return new FormFields(await request.ReadFormAsync(context.RequestAborted));
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (BadHttpRequestException e)
         {
-            throw TooLarge(maxBodyBytes);
+            // The server's own refusals of the body: too large, too slow, or ended early.
+            throw e.StatusCode switch
+            {
+                StatusCodes.Status413PayloadTooLarge => TooLarge(maxBodyBytes),
+                StatusCodes.Status408RequestTimeout => new RequestRejectedException(e.StatusCode, "the body arrived too slowly"),
+                _ => RequestRejectedException.BadField("the body ended before its declared length"),
+            };
         }
         catch (InvalidDataException)
         {
