@@ -7,7 +7,9 @@ namespace Moonbrook.App;
 /// <summary>
 /// The backend the game talks to: the tracker named on the command line or in the environment,
 /// none with --offline, and otherwise a tracker of its own, started in-process on a free
-/// loopback port with its database in the player's data folder.
+/// loopback port with its database in the player's data folder. A tracker of its own that
+/// cannot start (an unwritable folder, a full disk) never stops play: the game then plays
+/// offline, and the backend client keeps its reports until a later run delivers them.
 /// </summary>
 public sealed class Backend : IDisposable
 {
@@ -51,12 +53,14 @@ public sealed class Backend : IDisposable
             {
                 DatabasePath = Path.Combine(dataFolder, DatabaseFile),
                 Connections = ConnectionLimits.Embedded(),
+                MoveDamagedDatabaseAside = true,
+                Logger = new TrackerLog(),
             });
         }
         catch (Exception e)
         {
-            error = "The embedded tracker cannot start: " + e.Message + " (use --offline or --tracker-url)";
-            return null;
+            Log.Warning("The embedded tracker cannot start (" + e.Message + "); playing offline, and reports wait in the player's data until a tracker takes them");
+            return new Backend(settings with { Offline = true }, null);
         }
         Log.Info("Embedded tracker listening on " + server.BaseUrl);
         return new Backend(settings with { TrackerUrl = server.BaseUrl }, server);

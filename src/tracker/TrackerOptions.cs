@@ -8,6 +8,12 @@ public sealed class TrackerOptions
     /// <summary>The SQLite file; created with its folder when missing.</summary>
     public required string DatabasePath { get; init; }
 
+    /// <summary>
+    /// A damaged database file is renamed aside and a fresh one started (the game's own tracker
+    /// does this, so that play never stops); otherwise the start fails naming the file.
+    /// </summary>
+    public bool MoveDamagedDatabaseAside { get; init; }
+
     /// <summary>Address to listen on; port 0 picks a free port (read the result from <see cref="TrackerServer.BaseUrl"/>).</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 

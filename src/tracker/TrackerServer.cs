@@ -30,6 +30,9 @@ public sealed class TrackerServer : IDisposable
 
     internal TrackerDashboard Dashboard { get; }
 
+    /// <summary>The category of the tracker's own log lines.</summary>
+    public const string LogCategory = "Moonbrook.Tracker";
+
     /// <summary>The bound address without a trailing slash, e.g. http://127.0.0.1:41234; endpoint paths append to it.</summary>
     public string BaseUrl { get; }
 
@@ -37,7 +40,7 @@ public sealed class TrackerServer : IDisposable
     public static TrackerServer Start(TrackerOptions options)
     {
         var registry = RegistryLoader.Load(options.RegistryPath, options.ConfigurationArgs);
-        var database = new TrackerDatabase(options.DatabasePath);
+        TrackerDatabase? database = null;
         WebApplication? app = null;
         TrackerDashboard? dashboard = null;
         try
@@ -67,7 +70,8 @@ public sealed class TrackerServer : IDisposable
             app = builder.Build();
             app.Urls.Clear();
             app.Urls.Add(options.Urls);
-            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Moonbrook.Tracker");
+            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+            database = new TrackerDatabase(options.DatabasePath, options.MoveDamagedDatabaseAside, logger);
             dashboard = new TrackerDashboard(options, registry.GameIds, database.Open, logger);
             dashboard.Map(app);
             TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
@@ -81,7 +85,7 @@ public sealed class TrackerServer : IDisposable
         {
             (app as IDisposable)?.Dispose();
             dashboard?.Dispose();
-            database.Dispose();
+            database?.Dispose();
             throw;
         }
     }

@@ -52,3 +52,36 @@ public class StartupTests
         Assert.True(File.Exists(Path.Combine(data.Path, "prefs.json")), "the preferences were saved on quit");
     }
 }
+
+/// <summary>The game's own tracker database, damaged or unusable: play goes on.</summary>
+public class TrackerDatabaseStartupTests
+{
+    [Fact]
+    public void ADamagedTrackerDatabaseIsMovedAsideAndTheGameStartsWithAFreshOne()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("tracker.db"), "not a database");
+
+        var result = AppProcess.Run(["--headless", "--frames", "30", "--data", data.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("moved to", Assert.Single(result.ErrorLines, l => l.Contains("tracker")));
+        Assert.Single(Directory.GetFiles(data.Path, "tracker.db.damaged-*"));
+        Assert.Contains("Embedded tracker listening on", result.Out);
+    }
+
+    [Fact]
+    public void AnUnusableTrackerDatabasePlaysOfflineSaysSoOnceAndKeepsTheReports()
+    {
+        using var data = new TempFolder();
+        // A folder where the file should be: the database can be neither opened nor created.
+        Directory.CreateDirectory(data.File("tracker.db"));
+
+        var result = AppProcess.Run(["--headless", "--frames", "30", "--data", data.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("playing offline", Assert.Single(result.ErrorLines, l => l.Contains("tracker")));
+        Assert.DoesNotContain(" at ", result.Out + result.Error);
+        Assert.Contains("gmPlayerProgress", File.ReadAllText(data.File("prefs.json")));
+    }
+}

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Moonbrook.Tracker.Storage;
 
@@ -12,7 +13,13 @@ internal sealed class TrackerDatabase : IDisposable
     private readonly string _connectionString;
     private readonly WriteBatcher _writer;
 
-    public TrackerDatabase(string path)
+    // SQLITE_CORRUPT and SQLITE_NOTADB: the file is there but is no (longer a) database.
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
+    /// <param name="path">The file; created with its folder when missing.</param>
+    /// <param name="moveDamagedAside">A damaged file is renamed aside and a fresh one started; otherwise it stops the start.</param>
+    public TrackerDatabase(string path, bool moveDamagedAside, ILogger logger)
     {
         var fullPath = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
@@ -23,13 +30,56 @@ internal sealed class TrackerDatabase : IDisposable
             Pooling = true,
         }.ToString();
 
-        var connection = Open();
-        using (var command = connection.CreateCommand())
+        SqliteConnection connection;
+        try
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema.Create;
-            command.ExecuteNonQuery();
+            connection = OpenWriter(checkIntegrity: moveDamagedAside);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            if (!moveDamagedAside)
+                throw new InvalidOperationException($"The tracker database {fullPath} is damaged ({e.Message}); move it aside or restore a backup", e);
+            var aside = MoveAside(fullPath);
+            logger.LogWarning("The tracker database was damaged ({Reason}); it was moved to {Aside} and a fresh one started", e.Message, aside);
+            connection = OpenWriter(checkIntegrity: false);
         }
         _writer = new WriteBatcher(connection);
+    }
+
+    private SqliteConnection OpenWriter(bool checkIntegrity)
+    {
+        var connection = Open();
+        try
+        {
+            using var command = connection.CreateCommand();
+            if (checkIntegrity)
+            {
+                command.CommandText = "PRAGMA quick_check";
+                if (command.ExecuteScalar() is not "ok")
+                    throw new SqliteException("the integrity check failed", Corrupt);
+            }
+            command.CommandText = "PRAGMA journal_mode = WAL;" + Schema.Create;
+            command.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            SqliteConnection.ClearPool(connection);
+            throw;
+        }
+    }
+
+    /// <summary>Renames the file and its journal files to "{name}.damaged-{time}"; returns the new name.</summary>
+    private static string MoveAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix, overwrite: true);
+        }
+        return aside;
     }
 
     public SqliteConnection Open()
