@@ -84,6 +84,46 @@ public sealed class ReportEndpointTests : IDisposable
             totals);
     }
 
+    [Theory]
+    [InlineData("batch-1", "batch-1", 1)]
+    [InlineData("batch-1", "batch-2", 2)]
+    [InlineData(null, null, 2)]
+    [InlineData(null, "batch-1", 2)]
+    public async Task ABatchSentAgainUnderItsIdIsCountedOnce(string? first, string? second, int stored)
+    {
+        var player = await _tracker.InitializeAsync("device-a");
+
+        foreach (var batchId in new[] { first, second })
+        {
+            (string, string)[] id = batchId is null ? [] : [("batchId", batchId)];
+            var (status, body) = await _tracker.PostAsync("updatePlayerProgress", [.. TestTracker.Common(), ("playerId", player.ToString()), ("progress", OneStep), .. id]);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal(0, body.GetProperty("ServerReturnCode").GetInt32());
+        }
+
+        var row = Assert.Single(await _tracker.RowsAsync("progress"));
+        Assert.Equal(stored, row.GetProperty("step_count").GetInt32());
+        Assert.Equal(12 * stored, row.GetProperty("step_duration").GetInt32());
+    }
+
+    [Fact]
+    public async Task ADatabaseFromBeforeBatchIdsIsMigratedAtStart()
+    {
+        var player = await _tracker.InitializeAsync("device-a");
+        _tracker.WithDatabaseStopped(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "ALTER TABLE players DROP COLUMN progress_batch";
+            command.ExecuteNonQuery();
+        });
+
+        for (var i = 0; i < 2; i++)
+            await PostProgress(player, OneStep, ("batchId", "batch-1"));
+
+        Assert.Equal(1, Assert.Single(await _tracker.RowsAsync("progress")).GetProperty("step_count").GetInt32());
+        Assert.Equal(player, await _tracker.InitializeAsync("device-a"));
+    }
+
     [Fact]
     public async Task SessionRecordsAreStoredOnceAndConfirmedByTheKeysTheAnswerNames()
     {
@@ -176,9 +216,9 @@ public sealed class ReportEndpointTests : IDisposable
     private Task<(HttpStatusCode, JsonElement)> PostSessionData(long player, string sessionData) =>
         _tracker.PostAsync("updateSessionData", [.. TestTracker.Common(), ("playerId", player.ToString()), ("sessionData", sessionData)]);
 
-    private async Task PostProgress(long player, string progress)
+    private async Task PostProgress(long player, string progress, params (string, string)[] more)
     {
-        var (status, _) = await _tracker.PostAsync("updatePlayerProgress", [.. TestTracker.Common(), ("playerId", player.ToString()), ("progress", progress)]);
+        var (status, _) = await _tracker.PostAsync("updatePlayerProgress", [.. TestTracker.Common(), ("playerId", player.ToString()), ("progress", progress), .. more]);
         Assert.Equal(HttpStatusCode.OK, status);
     }
 

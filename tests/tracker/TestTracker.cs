@@ -62,10 +62,18 @@ public sealed class TestTracker : IDisposable
     public HttpClient Client { get; private set; }
 
     /// <summary>Stops the server and starts a new one on the same database (it gets a new port).</summary>
-    public void Restart()
+    public void Restart() => WithDatabaseStopped(_ => { });
+
+    /// <summary>Stops the server, lets <paramref name="change"/> work on its database file directly, and starts it again.</summary>
+    public void WithDatabaseStopped(Action<Microsoft.Data.Sqlite.SqliteConnection> change)
     {
         Client.Dispose();
         Server.Dispose();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_options.DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            change(connection);
+        }
         Server = TrackerServer.Start(_options);
         Client = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
     }

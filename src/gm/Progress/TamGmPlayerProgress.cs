@@ -9,6 +9,8 @@ namespace TambleGM;
 /// Level progress: how long each step was played and how it ended. Finished steps are aggregated
 /// by step and outcome, stored whenever they change, and sent one batch at a time until the
 /// tracker takes them; steps finishing while a batch is in flight wait for the next one.
+/// A batch keeps its id and its content from its first send until the tracker takes it, so a
+/// batch re-sent after a lost answer is the same batch, which the tracker counts once.
 /// </summary>
 public sealed class TamGmPlayerProgress
 {
@@ -18,6 +20,7 @@ public sealed class TamGmPlayerProgress
     public const string SendCoroutineKey = "gmSendProgress";
     public const string GameStartKey = "gmProgressGameStart";
     public const string ProgressLevel = "gmProgressLevel";
+    public const string BatchKey = "gmProgressBatch";
     public const string GameStartStepName = "GameStart";
     public const float RetryInterval = 10.0f;
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
@@ -30,6 +33,7 @@ public sealed class TamGmPlayerProgress
     private readonly List<PlayerProgress> _waitingToBeSentProgressList = new();
     private readonly bool _isPersistent;
     private bool _isTrackProgressActive;
+    private string? _batchId;
     private bool _sendArmedForInitialization;
 
     public TamGmPlayerProgress(bool persistentProgressEnabled)
@@ -53,8 +57,7 @@ public sealed class TamGmPlayerProgress
         if (PlayerPrefs.GetInt(GameStartKey) != 1) StartProgress(GameStartStepName);
         if (PlayerPrefs.HasKey(PlayerProgressKey))
         {
-            foreach (var (key, step) in ProgressJson.ReadDictionary(PlayerPrefs.GetString(PlayerProgressKey)))
-                _finalizedPlayerProgressDictionary[key] = step;
+            RestoreFinishedSteps();
             SendProgress();
         }
     }
@@ -163,13 +166,14 @@ public sealed class TamGmPlayerProgress
 
     public void SendProgress(PlayerProgress step)
     {
-        if (GmRoutines.IsRunning(SendCoroutineKey))
+        // A batch that went out once stays as it was until the tracker takes it.
+        if (GmRoutines.IsRunning(SendCoroutineKey) || _batchId is not null)
         {
             _waitingToBeSentProgressList.Add(step);
             SaveProgress();
             return;
         }
-        Aggregate(step);
+        Add(_finalizedPlayerProgressDictionary, step, 1);
         SaveProgress();
         SendProgress();
     }
@@ -183,10 +187,18 @@ public sealed class TamGmPlayerProgress
             _log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
             return;
         }
-        GmRoutines.Start(SendCoroutineKey, SendRoutine(ProgressJson.WriteEnvelope(_finalizedPlayerProgressDictionary.Values)));
+        if (GmRoutines.IsRunning(SendCoroutineKey)) return;
+        if (_batchId is null)
+        {
+            // The id is on disk before the batch first leaves, so a crash cannot give it a second one.
+            _batchId = Guid.NewGuid().ToString("N");
+            SaveProgress();
+            PlayerPrefs.Save();
+        }
+        GmRoutines.Start(SendCoroutineKey, SendRoutine(ProgressJson.WriteEnvelope(_finalizedPlayerProgressDictionary.Values), _batchId));
     }
 
-    private IEnumerator SendRoutine(string envelope)
+    private IEnumerator SendRoutine(string envelope, string batchId)
     {
         if (!TamGm.IsInitialized)
         {
@@ -209,6 +221,7 @@ public sealed class TamGmPlayerProgress
             _waitingToBeSentProgressList.Clear();
             _nonFinalizedProgressDictionary.Clear();
             _finalizedPlayerProgressDictionary.Clear();
+            _batchId = null;
             DeleteProgress();
             yield break;
         }
@@ -218,7 +231,8 @@ public sealed class TamGmPlayerProgress
         progress = progress[1..^1];
         var form = TamGm.CreateRequest()
             .Add("playerId", TamGm.PlayerId)
-            .Add("progress", progress);
+            .Add("progress", progress)
+            .Add("batchId", batchId);
         _log.Debug("Sending UpdatePlayerProgress request", "SendProgress");
         var request = TamGm.Post("updatePlayerProgress", form, SendTimeout);
         yield return request;
@@ -234,35 +248,29 @@ public sealed class TamGmPlayerProgress
         else
         {
             _finalizedPlayerProgressDictionary.Clear();
+            _batchId = null;
+            // The tracker may have stored a refused batch after all (its answer lost), so the
+            // waiting steps join only a batch that has not gone out yet.
+            foreach (var waiting in _waitingToBeSentProgressList)
+            {
+                _log.Debug("Adding Waiting Progress: " + waiting.stepName + waiting.status.ToString(CultureInfo.InvariantCulture) + " to Finalized Dictionary", "SendProgress");
+                Add(_finalizedPlayerProgressDictionary, waiting, 1);
+            }
+            _waitingToBeSentProgressList.Clear();
         }
-
-        foreach (var waiting in _waitingToBeSentProgressList)
-        {
-            _log.Debug("Adding Waiting Progress: " + waiting.stepName + waiting.status.ToString(CultureInfo.InvariantCulture) + " to Finalized Dictionary", "SendProgress");
-            Aggregate(waiting);
-        }
-        _waitingToBeSentProgressList.Clear();
         SaveProgress();
 
         if (delivered && _finalizedPlayerProgressDictionary.Count > 0) GmRoutines.AfterFixedUpdate(SendProgress);
     }
 
-    private void Aggregate(PlayerProgress step)
-    {
-        if (_finalizedPlayerProgressDictionary.TryGetValue(step.Key, out var existing))
-        {
-            existing.stepCount += step.stepCount;
-            existing.stepDuration += step.stepDuration;
-        }
-        else
-        {
-            _finalizedPlayerProgressDictionary.Add(step.Key, step);
-        }
-    }
-
-    /// <summary>Stores the finished steps, those waiting for the next batch included; nothing stored when there are none.</summary>
+    /// <summary>
+    /// Stores the finished steps, those waiting for the next batch included, and apart from them
+    /// the batch in flight with its id; nothing stored when there are none.
+    /// </summary>
     public void SaveProgress()
     {
+        if (_batchId is null) PlayerPrefs.DeleteKey(BatchKey);
+        else PlayerPrefs.SetString(BatchKey, ProgressJson.WriteBatch(_batchId, _finalizedPlayerProgressDictionary));
         if (_finalizedPlayerProgressDictionary.Count == 0 && _waitingToBeSentProgressList.Count == 0)
         {
             PlayerPrefs.DeleteKey(PlayerProgressKey);
@@ -270,19 +278,45 @@ public sealed class TamGmPlayerProgress
         }
         var all = new Dictionary<string, PlayerProgress>();
         foreach (var (key, step) in _finalizedPlayerProgressDictionary) all[key] = Copy(step);
-        foreach (var step in _waitingToBeSentProgressList)
-        {
-            if (all.TryGetValue(step.Key, out var existing))
-            {
-                existing.stepCount += step.stepCount;
-                existing.stepDuration += step.stepDuration;
-            }
-            else
-            {
-                all[step.Key] = Copy(step);
-            }
-        }
+        foreach (var step in _waitingToBeSentProgressList) Add(all, step, 1);
         PlayerPrefs.SetString(PlayerProgressKey, ProgressJson.WriteDictionary(all, includeRunning: false));
+    }
+
+    /// <summary>
+    /// The stored steps come back as the batch in flight, when one was stored, and as waiting
+    /// steps: whatever the stored total holds beyond that batch.
+    /// </summary>
+    private void RestoreFinishedSteps()
+    {
+        var all = new Dictionary<string, PlayerProgress>();
+        foreach (var (key, step) in ProgressJson.ReadDictionary(PlayerPrefs.GetString(PlayerProgressKey))) all[key] = step;
+        if (ProgressJson.ReadBatch(PlayerPrefs.GetString(BatchKey)) is { } batch)
+        {
+            _batchId = batch.Id;
+            foreach (var (key, step) in batch.Steps)
+            {
+                _finalizedPlayerProgressDictionary[key] = step;
+                Add(all, step, -1);
+            }
+            foreach (var rest in all.Values)
+                if (rest.stepCount > 0) _waitingToBeSentProgressList.Add(rest);
+            return;
+        }
+        foreach (var (key, step) in all) _finalizedPlayerProgressDictionary[key] = step;
+    }
+
+    /// <summary>Adds (sign 1) or takes away (sign -1) a step's runs and seconds under its key.</summary>
+    private static void Add(Dictionary<string, PlayerProgress> steps, PlayerProgress step, int sign)
+    {
+        if (steps.TryGetValue(step.Key, out var existing))
+        {
+            existing.stepCount += sign * step.stepCount;
+            existing.stepDuration += sign * step.stepDuration;
+        }
+        else if (sign > 0)
+        {
+            steps[step.Key] = Copy(step);
+        }
     }
 
     /// <summary>Banks the seconds of every running step (their stopwatches stop) and stores them.</summary>
@@ -295,6 +329,7 @@ public sealed class TamGmPlayerProgress
     public void DeleteProgress()
     {
         PlayerPrefs.DeleteKey(PlayerProgressKey);
+        PlayerPrefs.DeleteKey(BatchKey);
         if (_isPersistent) PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
     }
 

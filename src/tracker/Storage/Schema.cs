@@ -11,6 +11,7 @@ internal static class Schema
             ab_test_id INTEGER NOT NULL,
             ab_test_group INTEGER NOT NULL,
             created_at INTEGER NOT NULL,
+            progress_batch TEXT,
             UNIQUE (game_id, device_id));
 
         CREATE TABLE IF NOT EXISTS initializations (
@@ -129,6 +130,12 @@ internal static class Schema
             advertiser_id TEXT NOT NULL,
             received_at INTEGER NOT NULL);
         """;
+
+    /// <summary>Columns added after their table was first created, with their type; added to older files at start.</summary>
+    public static readonly (string Table, string Column, string Type)[] AddedColumns =
+    [
+        ("players", "progress_batch", "TEXT"),
+    ];
 
     /// <summary>Every table, in the order the views list them; only these names are ever read.</summary>
     public static readonly string[] Tables =

@@ -60,6 +60,7 @@ internal sealed class TrackerDatabase : IDisposable
             }
             command.CommandText = "PRAGMA journal_mode = WAL;" + Schema.Create;
             command.ExecuteNonQuery();
+            AddMissingColumns(connection);
             return connection;
         }
         catch
@@ -67,6 +68,19 @@ internal sealed class TrackerDatabase : IDisposable
             connection.Dispose();
             SqliteConnection.ClearPool(connection);
             throw;
+        }
+    }
+
+    private static void AddMissingColumns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        foreach (var (table, column, type) in Schema.AddedColumns)
+        {
+            command.CommandText = $"SELECT COUNT(*) FROM pragma_table_info('{table}') WHERE name = '{column}'";
+            if ((long)command.ExecuteScalar()! > 0)
+                continue;
+            command.CommandText = $"ALTER TABLE {table} ADD COLUMN {column} {type}";
+            command.ExecuteNonQuery();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Web;
 using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
@@ -59,6 +60,63 @@ public sealed class ProgressTests : IDisposable
         TrackerRows.AssertProgress(tracker, "L001", 0, 4, 6);
         Assert.Equal(1, TamGm.PlayerProgress.CurrentLevel);
     }
+
+    [Fact]
+    public void A_batch_whose_answers_were_lost_is_counted_once_and_steps_finished_meanwhile_follow_it()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var proxy = new FaultProxy(tracker.BaseUrl);
+        using var process = new GmProcess(_folder.File("prefs.json"), proxy.BaseUrl);
+        process.WaitInitialized();
+
+        // The tracker stores the game start batch twice over, and twice the client hears nothing.
+        proxy.Current = FaultProxy.Mode.LoseAnswer;
+        TamGm.PlayerProgress.StartProgress();
+        var startedAt = Time.UnscaledTime;
+        process.WaitUntil(() => proxy.CountTo("/updatePlayerProgress") == 1, "the first send is out");
+        process.StepSeconds(2);
+        var levelSeconds = (int)Math.Round(Time.UnscaledTime - startedAt, MidpointRounding.ToEven);
+        TamGm.PlayerProgress.StopProgress(1);
+        process.WaitUntil(() => proxy.CountTo("/updatePlayerProgress") == 2, "the batch is re-sent", 60);
+        proxy.Current = FaultProxy.Mode.Pass;
+        process.WaitProgressDelivered();
+
+        TrackerRows.AssertProgress(tracker, "GameStart", 1, 1);
+        TrackerRows.AssertProgress(tracker, "L001", 1, 1, levelSeconds);
+        var batchIds = proxy.Requests.Where(r => r.Path == "/updatePlayerProgress").Select(r => FormValue(r.Body, "batchId")).ToArray();
+        Assert.Equal(batchIds[0], batchIds[1]);
+        Assert.NotEqual(batchIds[0], batchIds[^1]);
+    }
+
+    [Fact]
+    public void A_batch_in_flight_keeps_its_id_and_content_across_a_restart()
+    {
+        using var tracker = new LocalTracker(_folder);
+        using var proxy = new FaultProxy(tracker.BaseUrl);
+        var prefs = _folder.File("prefs.json");
+        using (var first = new GmProcess(prefs, proxy.BaseUrl))
+        {
+            first.WaitInitialized();
+            proxy.Current = FaultProxy.Mode.LoseAnswer;
+            TamGm.PlayerProgress.StartProgress();
+            first.WaitUntil(() => proxy.CountTo("/updatePlayerProgress") == 1, "the first send is out");
+            TamGm.PlayerProgress.StopProgress(0);
+            first.Quit();
+        }
+
+        proxy.Current = FaultProxy.Mode.Pass;
+        using var second = new GmProcess(prefs, proxy.BaseUrl);
+        second.WaitInitialized();
+        second.WaitProgressDelivered();
+
+        TrackerRows.AssertProgress(tracker, "GameStart", 1, 1);
+        TrackerRows.AssertProgress(tracker, "L001", 0, 1);
+        var sends = proxy.Requests.Where(r => r.Path == "/updatePlayerProgress").ToArray();
+        Assert.Equal(FormValue(sends[0].Body, "batchId"), FormValue(sends[1].Body, "batchId"));
+        Assert.Equal(FormValue(sends[0].Body, "progress"), FormValue(sends[1].Body, "progress"));
+    }
+
+    private static string? FormValue(string body, string name) => HttpUtility.ParseQueryString(body)[name];
 
     [Fact]
     public void A_step_finished_while_a_batch_is_in_flight_goes_with_the_next_batch()

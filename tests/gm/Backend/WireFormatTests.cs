@@ -50,7 +50,8 @@ public sealed class WireFormatTests : IDisposable
         Assert.Equal(PlayerPrefs.GetString(TamGmConfig.DeviceIdKey), fields["deviceId"]);
 
         var progress = Assert.Single(proxy.Requests, r => r.Path == "/updatePlayerProgress");
-        Assert.Equal(new[] { "clientApiVersion", "secretKey", "gameId", "playerId", "progress" }, FieldNames(progress.Body));
+        // The batch id comes after the fields every tracker reads; one that knows it counts a re-sent batch once.
+        Assert.Equal(new[] { "clientApiVersion", "secretKey", "gameId", "playerId", "progress", "batchId" }, FieldNames(progress.Body));
         using var steps = JsonDocument.Parse(HttpUtility.ParseQueryString(progress.Body)["progress"]!);
         var step = Assert.Single(steps.RootElement.EnumerateArray());
         Assert.Equal(new[] { "stepName", "stepCount", "stepDuration", "status" }, step.EnumerateObject().Select(m => m.Name));

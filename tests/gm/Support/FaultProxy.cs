@@ -30,6 +30,9 @@ public sealed class FaultProxy : IDisposable
 
         /// <summary>A 200 with no declared length whose body runs on for 8 MiB.</summary>
         Endless,
+
+        /// <summary>Passes the request on, then hangs up instead of answering: the tracker took it, the client cannot know.</summary>
+        LoseAnswer,
     }
 
     private const string GarbageStart = "{\"ServerReturnCode\":0,\"pad\":\"";
@@ -106,14 +109,14 @@ public sealed class FaultProxy : IDisposable
                 switch (mode)
                 {
                     case Mode.Pass:
-                        using (var content = new StringContent(request.Body, Encoding.UTF8))
-                        {
-                            content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(request.Headers["content-type"]);
-                            using var response = await _forward.PostAsync(_target + request.Path, content, _stop.Token);
-                            var answer = await response.Content.ReadAsByteArrayAsync(_stop.Token);
-                            if (RewriteAnswer is { } rewrite) answer = Encoding.UTF8.GetBytes(rewrite(request.Path, Encoding.UTF8.GetString(answer)));
-                            await Answer(stream, (int)response.StatusCode, answer);
-                        }
+                    {
+                        var (status, body) = await Forward(request);
+                        if (RewriteAnswer is { } rewrite) body = Encoding.UTF8.GetBytes(rewrite(request.Path, Encoding.UTF8.GetString(body)));
+                        await Answer(stream, status, body);
+                        break;
+                    }
+                    case Mode.LoseAnswer:
+                        await Forward(request);
                         break;
                     case Mode.Http500:
                         await Answer(stream, 500, Encoding.UTF8.GetBytes("{\"ServerReturnCode\":-1,\"error\":\"boom\"}"));
@@ -144,6 +147,14 @@ public sealed class FaultProxy : IDisposable
                 // The client went away or the proxy is closing.
             }
         }
+    }
+
+    private async Task<(int Status, byte[] Body)> Forward(RawRequest request)
+    {
+        using var content = new StringContent(request.Body, Encoding.UTF8);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(request.Headers["content-type"]);
+        using var response = await _forward.PostAsync(_target + request.Path, content, _stop.Token);
+        return ((int)response.StatusCode, await response.Content.ReadAsByteArrayAsync(_stop.Token));
     }
 
     private static async Task<RawRequest?> Read(NetworkStream stream)
