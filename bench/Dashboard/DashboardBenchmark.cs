@@ -133,7 +133,7 @@ public static class DashboardBenchmark
         foreach (var indexed in new[] { true, false, true, false })
         {
             var path = Path.Combine(Path.GetTempPath(), $"moonbrook-index-cost-{Guid.NewGuid():N}.db");
-            new Moonbrook.Tracker.Storage.TrackerDatabase(path).Dispose();
+            new Moonbrook.Tracker.Storage.SqliteDatabase(path, moveDamagedAside: false, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).Dispose();
             using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
             {
                 connection.Open();

@@ -39,7 +39,7 @@ public sealed class StoreFiller(StoreFiller.Plan plan)
     public Totals Fill(string databasePath)
     {
         // Opening the tracker's store creates its tables and indexes.
-        new TrackerDatabase(databasePath).Dispose();
+        new SqliteDatabase(databasePath, moveDamagedAside: false, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).Dispose();
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString());
         connection.Open();
         Execute(connection, "PRAGMA synchronous = OFF");

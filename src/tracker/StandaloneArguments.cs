@@ -7,8 +7,11 @@ internal static class StandaloneArguments
 {
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
+    /// <summary>Where --db is read from when the command line has none (a connection string keeps its password off the command line).</summary>
+    public const string DatabaseVariable = "MOONBROOK_TRACKER_DB";
+
     public const string Usage =
-        "options: --urls URL, --db PATH, --registry PATH, --max-connections N, --idle-timeout SECONDS, --Tracker:Games:ID:Key=VALUE";
+        "options: --urls URL, --db PATH|CONNECTION-STRING|URL (or $MOONBROOK_TRACKER_DB), --registry PATH, --max-connections N, --idle-timeout SECONDS, --Tracker:Games:ID:Key=VALUE";
 
     /// <summary>The options, or null with <paramref name="error"/> naming what is wrong.</summary>
     public static TrackerOptions? Parse(string[] args, out string? error)
@@ -41,7 +44,7 @@ internal static class StandaloneArguments
 
         return new TrackerOptions
         {
-            DatabasePath = database ?? DefaultDatabasePath(),
+            DatabasePath = database ?? (Environment.GetEnvironmentVariable(DatabaseVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : DefaultDatabasePath()),
             Urls = urls ?? DefaultUrls,
             RegistryPath = registry ?? TrackerOptions.DefaultRegistryPath,
             ConfigurationArgs = rest,

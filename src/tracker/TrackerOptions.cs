@@ -5,7 +5,10 @@ namespace Moonbrook.Tracker;
 /// <summary>How to start a tracker.</summary>
 public sealed class TrackerOptions
 {
-    /// <summary>The SQLite file; created with its folder when missing.</summary>
+    /// <summary>
+    /// A SQLite file (created with its folder when missing), or a PostgreSQL connection string or
+    /// URL; see <see cref="Storage.DatabaseLocation"/>.
+    /// </summary>
     public required string DatabasePath { get; init; }
 
     /// <summary>

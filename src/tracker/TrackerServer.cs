@@ -71,14 +71,15 @@ public sealed class TrackerServer : IDisposable
             app.Urls.Clear();
             app.Urls.Add(options.Urls);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
-            database = new TrackerDatabase(options.DatabasePath, options.MoveDamagedDatabaseAside, logger);
+            var location = DatabaseLocation.Parse(options.DatabasePath);
+            database = TrackerDatabase.Create(location, options.MoveDamagedDatabaseAside, logger);
             dashboard = new TrackerDashboard(options, registry.GameIds, database.Open, logger);
             dashboard.Map(app);
             TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
             app.Start();
 
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-            logger.LogInformation("Tracker listening on {Address} for games {Games}", address, string.Join(", ", registry.GameIds));
+            logger.LogInformation("Tracker listening on {Address} for games {Games}, database {Database}", address, string.Join(", ", registry.GameIds), location);
             return new TrackerServer(app, database, dashboard, address.TrimEnd('/'));
         }
         catch

@@ -3,13 +3,13 @@ using System.Net;
 namespace Moonbrook.Tracker.Tests;
 
 /// <summary>Writes that arrive together share a transaction; a refused one must not take the others with it.</summary>
-public sealed class ConcurrentWriteTests : IDisposable
+public abstract class ConcurrentWriteTests(Store store) : IDisposable
 {
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public async Task RefusedWritesAmongConcurrentOnesLoseNothingElse()
     {
         var players = new List<string>();
@@ -31,3 +31,7 @@ public sealed class ConcurrentWriteTests : IDisposable
         Assert.Equal(400, rows.Sum(r => r.GetProperty("step_duration").GetInt32()));
     }
 }
+
+public sealed class ConcurrentWriteTestsOnSqlite() : ConcurrentWriteTests(Store.Sqlite);
+
+public sealed class ConcurrentWriteTestsOnPostgres() : ConcurrentWriteTests(Store.Postgres);

@@ -3,13 +3,13 @@ using System.Text.Json;
 
 namespace Moonbrook.Tracker.Tests;
 
-public sealed class InitializeTests : IDisposable
+public abstract class InitializeTests(Store store) : IDisposable
 {
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public async Task PlayerIdIsStablePerDeviceAndGame()
     {
         var first = await _tracker.InitializeAsync("device-a");
@@ -25,7 +25,7 @@ public sealed class InitializeTests : IDisposable
         Assert.Equal(4, (await _tracker.RowsAsync("initializations")).Length);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task PlayerIdSurvivesARestartOnTheSameDatabase()
     {
         var before = await _tracker.InitializeAsync("device-a");
@@ -39,7 +39,7 @@ public sealed class InitializeTests : IDisposable
         Assert.NotEqual(oldBaseUrl, _tracker.Server.BaseUrl);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AnswerCarriesClockAndSettingsWithTheirJsonTypes()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -67,7 +67,7 @@ public sealed class InitializeTests : IDisposable
         Assert.False(body.TryGetProperty("qualitySetting", out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task OptionalAdvertiserIdIsStored()
     {
         await _tracker.PostAsync("initialize", [.. TestTracker.InitializeFields("device-a"), ("advertiserId", "ad-1")]);
@@ -80,7 +80,7 @@ public sealed class InitializeTests : IDisposable
         Assert.Equal(1.5, rows[1].GetProperty("client_version").GetDouble());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task NewPlayersAreDealtIntoAbTestGroupsAndReportsMoveThem()
     {
         var first = await InitializeAbGame("device-a");
@@ -95,7 +95,7 @@ public sealed class InitializeTests : IDisposable
         Assert.Equal((9, 3), (again.GetProperty("abTestId").GetInt32(), again.GetProperty("abTestGroup").GetInt32()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task QualitySettingReportedForTheSameDeviceKindIsOffered()
     {
         await _tracker.PostAsync("performance",
@@ -111,10 +111,10 @@ public sealed class InitializeTests : IDisposable
         Assert.False(other.TryGetProperty("qualitySetting", out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task CommandLineOverridesKeepTheRegistryFilesTypes()
     {
-        using var tracker = new TestTracker(
+        using var tracker = new TestTracker(store, null,
             "--Tracker:Games:1001:SecretKey=replaced-secret",
             "--Tracker:Games:1001:RemoteSettings:maxUpgradeLevel=41",
             "--Tracker:Games:1001:RemoteSettings:newKey=12");
@@ -139,3 +139,7 @@ public sealed class InitializeTests : IDisposable
         return body;
     }
 }
+
+public sealed class InitializeTestsOnSqlite() : InitializeTests(Store.Sqlite);
+
+public sealed class InitializeTestsOnPostgres() : InitializeTests(Store.Postgres);

@@ -3,11 +3,11 @@ using System.Text;
 
 namespace Moonbrook.Tracker.Tests;
 
-public sealed class RefusalTests : IDisposable
+public abstract class RefusalTests(Store store) : IDisposable
 {
     private const string ValidProgress = """[{"stepName":"L001","stepCount":1,"stepDuration":12,"status":1}]""";
 
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
@@ -74,8 +74,8 @@ public sealed class RefusalTests : IDisposable
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 
-    [Theory]
-    [MemberData(nameof(CaseNames))]
+    [SkippableTheory]
+    [MemberData(nameof(CaseNames), MemberType = typeof(RefusalTests))]
     public async Task BadRequestIsRefusedStoresNothingAndTheServerKeepsServing(string caseName)
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
@@ -93,7 +93,7 @@ public sealed class RefusalTests : IDisposable
         await AssertStillServing(player);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task UnknownEndpointAnswersInJson()
     {
         var (status, body) = await _tracker.PostAsync("updatePlayerScore", TestTracker.Common());
@@ -102,7 +102,7 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal(-1, body.GetProperty("ServerReturnCode").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AnUnknownGameAndAWrongSecretGetTheSameAnswer()
     {
         var unknownGame = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", gameId: 9999));
@@ -112,14 +112,14 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal((unknownGame.Status, unknownGame.Body.GetRawText()), (wrongSecret.Status, wrongSecret.Body.GetRawText()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ErrorTextNeverEchoesTheSecret()
     {
         var (_, body) = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", secret: "my-guess-at-the-secret"));
         Assert.DoesNotContain("my-guess", body.GetRawText());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task BodiesThatAreNotFormsOrTooLargeAreRefused()
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
@@ -150,3 +150,7 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal(0, body.GetProperty("ServerReturnCode").GetInt32());
     }
 }
+
+public sealed class RefusalTestsOnSqlite() : RefusalTests(Store.Sqlite);
+
+public sealed class RefusalTestsOnPostgres() : RefusalTests(Store.Postgres);

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Moonbrook.Tracker.Tests;
 
-public sealed class ReportEndpointTests : IDisposable
+public abstract class ReportEndpointTests(Store store) : IDisposable
 {
     private const string OneStep = """[{"stepName":"L001","stepCount":1,"stepDuration":12,"status":1}]""";
     private const string Impressions = """{"impressionDataList":[{"g":"","n":"NaN","f":"","c":2,"r":0.0}]}""";
@@ -12,7 +12,7 @@ public sealed class ReportEndpointTests : IDisposable
         impressionDataList = new[] { new { k = "5_1766000000", d = 30, i = Impressions } },
     });
 
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
@@ -46,8 +46,8 @@ public sealed class ReportEndpointTests : IDisposable
         { "updatePlayerPushAttributes", true, [("pushToken", "token-1")], "push_tokens", [("push_token", "token-1")] },
     };
 
-    [Theory]
-    [MemberData(nameof(Reports))]
+    [SkippableTheory]
+    [MemberData(nameof(Reports), MemberType = typeof(ReportEndpointTests))]
     public async Task EveryEndpointStoresItsRow(string path, bool withPlayer, (string, string)[] fields, string table, (string, object?)[] expected)
     {
         var playerId = await _tracker.InitializeAsync("device-a");
@@ -65,7 +65,7 @@ public sealed class ReportEndpointTests : IDisposable
             Assert.Equal(value, ValueOf(row.GetProperty(column)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ProgressIsAggregatedPerPlayerStepAndStatus()
     {
         var player = await _tracker.InitializeAsync("device-a");
@@ -84,7 +84,7 @@ public sealed class ReportEndpointTests : IDisposable
             totals);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("batch-1", "batch-1", 1)]
     [InlineData("batch-1", "batch-2", 2)]
     [InlineData(null, null, 2)]
@@ -106,7 +106,7 @@ public sealed class ReportEndpointTests : IDisposable
         Assert.Equal(12 * stored, row.GetProperty("step_duration").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ADatabaseFromBeforeBatchIdsIsMigratedAtStart()
     {
         var player = await _tracker.InitializeAsync("device-a");
@@ -124,7 +124,7 @@ public sealed class ReportEndpointTests : IDisposable
         Assert.Equal(player, await _tracker.InitializeAsync("device-a"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task SessionRecordsAreStoredOnceAndConfirmedByTheKeysTheAnswerNames()
     {
         var player = await _tracker.InitializeAsync("device-a");
@@ -150,7 +150,7 @@ public sealed class ReportEndpointTests : IDisposable
         Assert.Equal([1L, 1L], (await _tracker.RowsAsync("session_confirmations")).Select(r => r.GetProperty("matched_records").GetInt64()));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("{owner}_1766000000", 1)]
     [InlineData("{other}_1766000000", 0)]
     [InlineData("1766000000", 0)]
@@ -173,7 +173,7 @@ public sealed class ReportEndpointTests : IDisposable
         Assert.Equal(confirmed.Length, answer.GetProperty("confirmedRecords").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"af_status":"Non-organic","media_source":"ads_net","campaign":"winter","af_adset":"set-a","af_ad":"clip-3"}""",
         "ads_net", "winter", "set-a", "clip-3")]
     [InlineData("""{"af_status":"Organic","media_source":"ignored","campaign":"c"}""", "Organic", "c", null, null)]
@@ -195,7 +195,7 @@ public sealed class ReportEndpointTests : IDisposable
         Assert.Equal(creative, ValueOf(row.GetProperty("ref_creative")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task PaymentAnswerNamesTheStoredPayment()
     {
         var player = await _tracker.InitializeAsync("device-a");
@@ -233,3 +233,7 @@ public sealed class ReportEndpointTests : IDisposable
         _ => value.GetRawText(),
     };
 }
+
+public sealed class ReportEndpointTestsOnSqlite() : ReportEndpointTests(Store.Sqlite);
+
+public sealed class ReportEndpointTestsOnPostgres() : ReportEndpointTests(Store.Postgres);

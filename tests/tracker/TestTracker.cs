@@ -32,24 +32,21 @@ public sealed class TestTracker : IDisposable
         """;
 
     private readonly TempFolder _folder = new();
+    private readonly TestDatabase _database;
     private readonly TrackerOptions _options;
 
-    public TestTracker(params string[] configurationArgs)
-        : this(ConnectionLimits.Standalone(), configurationArgs)
+    public TestTracker(Store store = Store.Sqlite, ConnectionLimits? connections = null, params string[] configurationArgs)
     {
-    }
-
-    public TestTracker(ConnectionLimits connections, params string[] configurationArgs)
-    {
+        _database = TestDatabase.Create(store, Path.Combine(_folder.Path, "data", "tracker.db"));
         var registryPath = _folder.File("registry.json");
         File.WriteAllText(registryPath, Registry);
         _options = new TrackerOptions
         {
-            DatabasePath = Path.Combine(_folder.Path, "data", "tracker.db"),
+            DatabasePath = _database.Setting,
             RegistryPath = registryPath,
             ConfigurationArgs = configurationArgs,
             MaxBodyBytes = MaxBodyBytes,
-            Connections = connections,
+            Connections = connections ?? ConnectionLimits.Standalone(),
             Logger = Log,
         };
         Server = TrackerServer.Start(_options);
@@ -65,15 +62,12 @@ public sealed class TestTracker : IDisposable
     public void Restart() => WithDatabaseStopped(_ => { });
 
     /// <summary>Stops the server, lets <paramref name="change"/> work on its database file directly, and starts it again.</summary>
-    public void WithDatabaseStopped(Action<Microsoft.Data.Sqlite.SqliteConnection> change)
+    public void WithDatabaseStopped(Action<System.Data.Common.DbConnection> change)
     {
         Client.Dispose();
         Server.Dispose();
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_options.DatabasePath};Pooling=False"))
-        {
-            connection.Open();
+        using (var connection = _database.OpenDirect())
             change(connection);
-        }
         Server = TrackerServer.Start(_options);
         Client = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
     }
@@ -136,6 +130,7 @@ public sealed class TestTracker : IDisposable
     {
         Client.Dispose();
         Server.Dispose();
+        _database.Dispose();
         _folder.Dispose();
     }
 }

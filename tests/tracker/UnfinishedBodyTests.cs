@@ -8,7 +8,7 @@ public sealed class UnfinishedBodyTests : IDisposable
 {
     private const string Path = "/updatePlayerProgress";
 
-    private readonly TestTracker _tracker = new(ConnectionLimits.Standalone() with { RequestTimeout = TimeSpan.FromSeconds(2) });
+    private readonly TestTracker _tracker = new(connections: ConnectionLimits.Standalone() with { RequestTimeout = TimeSpan.FromSeconds(2) });
 
     public void Dispose() => _tracker.Dispose();
 

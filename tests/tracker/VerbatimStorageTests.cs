@@ -4,12 +4,12 @@ using System.Text.Json;
 namespace Moonbrook.Tracker.Tests;
 
 /// <summary>Text that would break a spliced SQL statement or an HTML page is stored and shown as sent.</summary>
-public sealed class VerbatimStorageTests : IDisposable
+public abstract class VerbatimStorageTests(Store store) : IDisposable
 {
     // No comma: confirmation keys are comma-separated.
     private const string Nasty = "x'); DROP TABLE players; -- \"q\" \\ % _ & = + ; <b>bold</b>\n\tÜñï 🌙 OR 1=1";
 
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
@@ -49,8 +49,8 @@ public sealed class VerbatimStorageTests : IDisposable
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 
-    [Theory]
-    [MemberData(nameof(CaseNames))]
+    [SkippableTheory]
+    [MemberData(nameof(CaseNames), MemberType = typeof(VerbatimStorageTests))]
     public async Task TextFieldIsStoredVerbatim(string caseName)
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
@@ -65,7 +65,7 @@ public sealed class VerbatimStorageTests : IDisposable
         Assert.DoesNotContain("<b>", await _tracker.Client.GetStringAsync(""));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task HtmlPageShowsStoredTextEscaped()
     {
         await _tracker.PostAsync("initialize", [.. TestTracker.InitializeFields("device-b").Where(f => f.Item1 != "lang"), ("lang", "<b>bold</b>")]);
@@ -86,3 +86,7 @@ public sealed class VerbatimStorageTests : IDisposable
     private static (string, string)[] Payment(string player, params (string, string)[] texts) =>
         [.. TestTracker.Common(), ("playerId", player), ("isSubscription", "0"), ("userInitiated", "1"), .. texts];
 }
+
+public sealed class VerbatimStorageTestsOnSqlite() : VerbatimStorageTests(Store.Sqlite);
+
+public sealed class VerbatimStorageTestsOnPostgres() : VerbatimStorageTests(Store.Postgres);

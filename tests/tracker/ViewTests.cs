@@ -5,13 +5,13 @@ using Moonbrook.Tracker.Endpoints;
 
 namespace Moonbrook.Tracker.Tests;
 
-public sealed class ViewTests : IDisposable
+public abstract class ViewTests(Store store) : IDisposable
 {
-    private readonly TestTracker _tracker = new();
+    private readonly TestTracker _tracker = new(store);
 
     public void Dispose() => _tracker.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public async Task RowsArePagedInStoredOrder()
     {
         foreach (var device in new[] { "d1", "d2", "d3" })
@@ -24,7 +24,7 @@ public sealed class ViewTests : IDisposable
         Assert.Equal(3, (await _tracker.CountsAsync())["players"]);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("stored/sqlite_master")]
     [InlineData("stored/players;DROP TABLE players")]
     public async Task OnlyTheTrackersTablesCanBeRead(string path)
@@ -35,7 +35,7 @@ public sealed class ViewTests : IDisposable
         Assert.Equal(12, (await _tracker.CountsAsync()).Count);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("127.0.0.1", true)]
     [InlineData("localhost", true)]
     [InlineData("[::1]", true)]
@@ -55,7 +55,7 @@ public sealed class ViewTests : IDisposable
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("127.0.0.1", true)]
     [InlineData("::1", true)]
     [InlineData("::ffff:127.0.0.1", true)]
@@ -81,3 +81,7 @@ public sealed class ViewTests : IDisposable
         Assert.Equal(shown ? StatusCodes.Status200OK : StatusCodes.Status403Forbidden, context.Response.StatusCode);
     }
 }
+
+public sealed class ViewTestsOnSqlite() : ViewTests(Store.Sqlite);
+
+public sealed class ViewTestsOnPostgres() : ViewTests(Store.Postgres);

@@ -15,5 +15,5 @@ internal sealed record TrackerRequest(GameEntry Game, FormFields Fields, Tracker
         {
             PlayerStore.RequireKnown(session, GameId, playerId);
             return work(session);
-        }, Cancellation);
+        }, Cancellation, lockKey: playerId);
 }

@@ -22,7 +22,7 @@ internal sealed class ViewEndpoints(TrackerDatabase database)
         await WriteJson(context, StatusCodes.Status200OK, writer =>
         {
             writer.WriteStartObject("tables");
-            foreach (var table in Schema.Tables)
+            foreach (var table in Schema.TableNames)
                 writer.WriteNumber(table, StoredRows.Count(database, table));
             writer.WriteEndObject();
         });
@@ -59,7 +59,7 @@ internal sealed class ViewEndpoints(TrackerDatabase database)
         var html = new StringBuilder("<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>Moonbrook tracker</title>")
             .Append("<style>body{font-family:sans-serif}table{border-collapse:collapse;margin-bottom:1em}")
             .Append("td,th{border:1px solid #999;padding:2px 6px;font-size:12px}</style></head><body><h1>Moonbrook tracker</h1>");
-        foreach (var table in Schema.Tables)
+        foreach (var table in Schema.TableNames)
         {
             var count = StoredRows.Count(database, table);
             var page = StoredRows.Read(database, table, HtmlRowsPerTable, (int)Math.Max(0, count - HtmlRowsPerTable));
@@ -93,6 +93,7 @@ internal sealed class ViewEndpoints(TrackerDatabase database)
         {
             case null: writer.WriteNull(name); break;
             case long number: writer.WriteNumber(name, number); break;
+            case int number: writer.WriteNumber(name, number); break;
             case double number: writer.WriteNumber(name, number); break;
             case byte[] bytes: writer.WriteBase64String(name, bytes); break;
             default: writer.WriteString(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;

@@ -9,24 +9,33 @@ internal static class PlayerStore
 {
     public readonly record struct Player(long Id, int AbTestId, int AbTestGroup);
 
+    private const string Find = "SELECT id, ab_test_id, ab_test_group FROM players WHERE game_id = @game AND device_id = @device";
+
+    // Another tracker process may register the same device at the same moment; then its row is the one.
+    private const string Create = """
+        INSERT INTO players (game_id, device_id, ab_test_id, ab_test_group, created_at) VALUES (@game, @device, 0, 0, @now)
+        ON CONFLICT (game_id, device_id) DO NOTHING RETURNING id
+        """;
+
     public static Player FindOrCreate(SqlSession session, GameEntry game, string deviceId, long now)
     {
-        var find = session.Command(
-            "SELECT id, ab_test_id, ab_test_group FROM players WHERE game_id = @game AND device_id = @device",
-            ("@game", game.GameId), ("@device", deviceId));
-        using (var reader = find.ExecuteReader())
-        {
-            if (reader.Read())
-                return Remember(session, game.GameId, new Player(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2)));
-        }
+        if (Existing(session, game.GameId, deviceId) is { } existing)
+            return Remember(session, game.GameId, existing);
+        if (session.Command(Create, ("@game", game.GameId), ("@device", deviceId), ("@now", now)).ExecuteScalar() is not { } created)
+            return Remember(session, game.GameId, Existing(session, game.GameId, deviceId)!.Value);
 
-        var id = session.Insert("players",
-            ("game_id", game.GameId), ("device_id", deviceId), ("ab_test_id", 0), ("ab_test_group", 0), ("created_at", now));
+        var id = Convert.ToInt64(created);
         if (!game.AbTest.IsActive)
             return Remember(session, game.GameId, new Player(id, 0, 0));
         var group = game.AbTest.GroupFor(id);
         SetAbTest(session, id, game.AbTest.Id, group);
         return Remember(session, game.GameId, new Player(id, game.AbTest.Id, group));
+    }
+
+    private static Player? Existing(SqlSession session, int gameId, string deviceId)
+    {
+        using var reader = session.Command(Find, ("@game", gameId), ("@device", deviceId)).ExecuteReader();
+        return reader.Read() ? new Player(reader.GetInt64(0), (int)reader.GetInt64(1), (int)reader.GetInt64(2)) : null;
     }
 
     /// <summary>Reports for a player id that this game never handed out are refused.</summary>

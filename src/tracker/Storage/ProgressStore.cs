@@ -16,8 +16,8 @@ internal static class ProgressStore
         INSERT INTO progress (game_id, player_id, step_name, status, step_count, step_duration, first_received_at, last_received_at)
         VALUES (@game, @player, @step, @status, @count, @duration, @now, @now)
         ON CONFLICT (game_id, player_id, step_name, status) DO UPDATE SET
-            step_count = step_count + excluded.step_count,
-            step_duration = step_duration + excluded.step_duration,
+            step_count = progress.step_count + excluded.step_count,
+            step_duration = progress.step_duration + excluded.step_duration,
             last_received_at = excluded.last_received_at
         """;
 

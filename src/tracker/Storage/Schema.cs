@@ -1,146 +1,86 @@
 namespace Moonbrook.Tracker.Storage;
 
-/// <summary>The tables, one per kind of report. Times are milliseconds since 1970-01-01 UTC.</summary>
+/// <summary>
+/// The tables, one per kind of report, described once for every store. Times are milliseconds
+/// since 1970-01-01 UTC. A store creates what is missing at start: tables, then columns added
+/// since a table was first created (always nullable), then indexes.
+/// </summary>
 internal static class Schema
 {
-    public const string Create = """
-        CREATE TABLE IF NOT EXISTS players (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            device_id TEXT NOT NULL,
-            ab_test_id INTEGER NOT NULL,
-            ab_test_group INTEGER NOT NULL,
-            created_at INTEGER NOT NULL,
-            progress_batch TEXT,
-            UNIQUE (game_id, device_id));
+    // Declared before the tables, which use them.
+    private static readonly Column Id = new("id", ColumnType.Id);
+    private static readonly Column Player = new("player_id", ColumnType.Integer, References: "players (id)");
 
-        CREATE TABLE IF NOT EXISTS initializations (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            client_api_version TEXT NOT NULL,
-            platform INTEGER NOT NULL,
-            environment INTEGER NOT NULL,
-            device_id TEXT NOT NULL,
-            user_age INTEGER NOT NULL,
-            lang TEXT NOT NULL,
-            device_model TEXT NOT NULL,
-            device_os TEXT NOT NULL,
-            client_version REAL NOT NULL,
-            advertiser_id TEXT,
-            received_at INTEGER NOT NULL);
-        CREATE INDEX IF NOT EXISTS initializations_by_player ON initializations (game_id, player_id);
-
-        CREATE TABLE IF NOT EXISTS progress (
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            step_name TEXT NOT NULL,
-            status INTEGER NOT NULL,
-            step_count INTEGER NOT NULL,
-            step_duration INTEGER NOT NULL,
-            first_received_at INTEGER NOT NULL,
-            last_received_at INTEGER NOT NULL,
-            PRIMARY KEY (game_id, player_id, step_name, status));
-
-        CREATE TABLE IF NOT EXISTS sessions (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            duration INTEGER NOT NULL,
-            rewarded_watched INTEGER NOT NULL,
-            interstitial_watched INTEGER NOT NULL,
-            banner_watched INTEGER NOT NULL,
-            est_banner_revenue INTEGER NOT NULL,
-            est_interstitial_revenue INTEGER NOT NULL,
-            est_rewarded_revenue INTEGER NOT NULL,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS session_records (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            record_key TEXT NOT NULL,
-            occurrence INTEGER NOT NULL,
-            duration INTEGER NOT NULL,
-            impression_data TEXT NOT NULL,
-            received_at INTEGER NOT NULL,
-            confirmed_at INTEGER,
-            UNIQUE (game_id, player_id, record_key, occurrence));
-        CREATE INDEX IF NOT EXISTS session_records_by_key ON session_records (game_id, record_key);
-
-        CREATE TABLE IF NOT EXISTS session_confirmations (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            record_key TEXT NOT NULL,
-            matched_records INTEGER NOT NULL,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS performance (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            device_model TEXT NOT NULL,
-            device_os TEXT NOT NULL,
-            quality_setting INTEGER NOT NULL,
-            initial_fps INTEGER NOT NULL,
-            final_fps INTEGER NOT NULL,
-            received_at INTEGER NOT NULL);
-        CREATE INDEX IF NOT EXISTS performance_by_device ON performance (game_id, device_model, device_os);
-
-        CREATE TABLE IF NOT EXISTS payments (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            is_subscription INTEGER NOT NULL,
-            receipt TEXT NOT NULL,
-            price TEXT,
-            currency TEXT,
-            user_initiated INTEGER NOT NULL,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS attributions (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            conversion_data TEXT NOT NULL,
-            ref_source TEXT,
-            ref_campaign TEXT,
-            ref_ad_group TEXT,
-            ref_creative TEXT,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS push_tokens (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            push_token TEXT NOT NULL,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS ab_tests (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            ab_test_id INTEGER NOT NULL,
-            ab_test_group INTEGER NOT NULL,
-            received_at INTEGER NOT NULL);
-
-        CREATE TABLE IF NOT EXISTS advertiser_ids (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            game_id INTEGER NOT NULL,
-            player_id INTEGER NOT NULL REFERENCES players (id),
-            advertiser_id TEXT NOT NULL,
-            received_at INTEGER NOT NULL);
-        """;
-
-    /// <summary>Columns added after their table was first created, with their type; added to older files at start.</summary>
-    public static readonly (string Table, string Column, string Type)[] AddedColumns =
+    public static readonly Table[] Tables =
     [
-        ("players", "progress_batch", "TEXT"),
+        new("players", "id",
+            [Id, Integer("game_id"), Text("device_id"), Integer("ab_test_id"), Integer("ab_test_group"), Integer("created_at"),
+             // The last progress batch taken, so that the same batch sent again is not counted twice.
+             Text("progress_batch", nullable: true)],
+            Unique: ["game_id", "device_id"]),
+        new("initializations", "id",
+            [Id, Integer("game_id"), Player, Text("client_api_version"), Integer("platform"), Integer("environment"), Text("device_id"),
+             Integer("user_age"), Text("lang"), Text("device_model"), Text("device_os"), Real("client_version"),
+             Text("advertiser_id", nullable: true), Integer("received_at")],
+            Indexes: [("initializations_by_player", ["game_id", "player_id"])]),
+        new("progress", "first_received_at, player_id, step_name, status",
+            [Integer("game_id"), Player, Text("step_name"), Integer("status"), Integer("step_count"), Integer("step_duration"),
+             Integer("first_received_at"), Integer("last_received_at")],
+            PrimaryKey: ["game_id", "player_id", "step_name", "status"]),
+        new("sessions", "id",
+            [Id, Integer("game_id"), Player, Integer("duration"), Integer("rewarded_watched"), Integer("interstitial_watched"),
+             Integer("banner_watched"), Integer("est_banner_revenue"), Integer("est_interstitial_revenue"), Integer("est_rewarded_revenue"),
+             Integer("received_at")]),
+        new("session_records", "id",
+            [Id, Integer("game_id"), Player, Text("record_key"), Integer("occurrence"), Integer("duration"), Text("impression_data"),
+             Integer("received_at"), Integer("confirmed_at", nullable: true)],
+            Unique: ["game_id", "player_id", "record_key", "occurrence"],
+            Indexes: [("session_records_by_key", ["game_id", "record_key"])]),
+        new("session_confirmations", "id",
+            [Id, Integer("game_id"), Text("record_key"), Integer("matched_records"), Integer("received_at")]),
+        new("performance", "id",
+            [Id, Integer("game_id"), Text("device_model"), Text("device_os"), Integer("quality_setting"), Integer("initial_fps"),
+             Integer("final_fps"), Integer("received_at")],
+            Indexes: [("performance_by_device", ["game_id", "device_model", "device_os"])]),
+        new("payments", "id",
+            [Id, Integer("game_id"), Player, Integer("is_subscription"), Text("receipt"), Text("price", nullable: true),
+             Text("currency", nullable: true), Integer("user_initiated"), Integer("received_at")]),
+        new("attributions", "id",
+            [Id, Integer("game_id"), Player, Text("conversion_data"), Text("ref_source", nullable: true), Text("ref_campaign", nullable: true),
+             Text("ref_ad_group", nullable: true), Text("ref_creative", nullable: true), Integer("received_at")]),
+        new("push_tokens", "id",
+            [Id, Integer("game_id"), Player, Text("push_token"), Integer("received_at")]),
+        new("ab_tests", "id",
+            [Id, Integer("game_id"), Player, Integer("ab_test_id"), Integer("ab_test_group"), Integer("received_at")]),
+        new("advertiser_ids", "id",
+            [Id, Integer("game_id"), Player, Text("advertiser_id"), Integer("received_at")]),
     ];
 
-    /// <summary>Every table, in the order the views list them; only these names are ever read.</summary>
-    public static readonly string[] Tables =
-    [
-        "players", "initializations", "progress", "sessions", "session_records", "session_confirmations",
-        "performance", "payments", "attributions", "push_tokens", "ab_tests", "advertiser_ids",
-    ];
+    /// <summary>Every table name, in the order the views list them; only these names are ever read.</summary>
+    public static readonly string[] TableNames = Array.ConvertAll(Tables, table => table.Name);
+
+    public static Table Find(string name) => Array.Find(Tables, table => table.Name == name)
+        ?? throw new ArgumentException($"unknown table {name}", nameof(name));
+
+    public enum ColumnType
+    {
+        /// <summary>A 64-bit key the store hands out, in the order rows arrive.</summary>
+        Id,
+        Integer,
+        Real,
+        Text,
+    }
+
+    public sealed record Column(string Name, ColumnType Type, bool Nullable = false, string? References = null);
+
+    /// <param name="OrderBy">The columns that list rows in the order they were first stored.</param>
+    public sealed record Table(
+        string Name, string OrderBy, Column[] Columns, string[]? PrimaryKey = null, string[]? Unique = null,
+        (string Name, string[] Columns)[]? Indexes = null);
+
+    private static Column Integer(string name, bool nullable = false) => new(name, ColumnType.Integer, nullable);
+
+    private static Column Real(string name) => new(name, ColumnType.Real);
+
+    private static Column Text(string name, bool nullable = false) => new(name, ColumnType.Text, nullable);
 }

@@ -1,17 +1,17 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// The writer connection's statements. Each statement text is prepared once and reused, which
+/// A writer connection's statements. Each statement text is prepared once and reused, which
 /// matters because every report runs a few of them. Table and column names come only from code,
-/// values only through parameters. Used by the single writer thread only.
+/// values only through parameters. Used by one writer thread at a time.
 /// </summary>
-internal sealed class SqlSession(SqliteConnection connection)
+internal sealed class SqlSession(DbConnection connection)
 {
-    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
 
-    public SqliteTransaction? Transaction { get; set; }
+    public DbTransaction? Transaction { get; set; }
 
     /// <summary>
     /// Players seen by this writer. Players are never deleted, so a hit needs no query; the
@@ -20,20 +20,20 @@ internal sealed class SqlSession(SqliteConnection connection)
     public HashSet<(int GameId, long PlayerId)> KnownPlayers { get; } = [];
 
     /// <summary>The prepared statement for <paramref name="text"/> with the given parameter values; not to be disposed.</summary>
-    public SqliteCommand Command(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    public DbCommand Command(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
         if (!_commands.TryGetValue(text, out var command))
         {
             command = connection.CreateCommand();
             command.CommandText = text;
             foreach (var (name, value) in parameters)
-                command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+                command.Parameters.Add(Parameter(command, name, value));
             _commands[text] = command;
         }
         else
         {
             foreach (var (name, value) in parameters)
-                command.Parameters[name].Value = value ?? DBNull.Value;
+                command.Parameters[name].Value = Stored(value);
         }
         command.Transaction = Transaction;
         return command;
@@ -51,13 +51,38 @@ internal sealed class SqlSession(SqliteConnection connection)
         if (command.Parameters.Count == 0)
         {
             foreach (var (column, value) in values)
-                command.Parameters.AddWithValue("@" + column, value ?? DBNull.Value);
+                command.Parameters.Add(Parameter(command, "@" + column, value));
         }
         else
         {
             for (var i = 0; i < values.Length; i++)
-                command.Parameters[i].Value = values[i].Value ?? DBNull.Value;
+                command.Parameters[i].Value = Stored(values[i].Value);
         }
-        return (long)command.ExecuteScalar()!;
+        return Convert.ToInt64(command.ExecuteScalar());
     }
+
+    /// <summary>Drops the prepared statements; the connection they belong to is gone.</summary>
+    public void Forget()
+    {
+        foreach (var command in _commands.Values)
+            command.Dispose();
+        _commands.Clear();
+        KnownPlayers.Clear();
+    }
+
+    public static DbParameter Parameter(DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = Stored(value);
+        return parameter;
+    }
+
+    // Flags are stored as 1 and 0 in every store.
+    private static object Stored(object? value) => value switch
+    {
+        null => DBNull.Value,
+        bool flag => flag ? 1 : 0,
+        _ => value,
+    };
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>Read-only access to what the tracker stored, for the views.</summary>
@@ -7,14 +5,14 @@ internal static class StoredRows
 {
     public sealed record Page(string[] Columns, List<object?[]> Rows);
 
-    public static bool IsTable(string name) => Array.IndexOf(Schema.Tables, name) >= 0;
+    public static bool IsTable(string name) => Array.IndexOf(Schema.TableNames, name) >= 0;
 
     public static long Count(TrackerDatabase database, string table)
     {
         using var connection = database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT COUNT(*) FROM {RequireTable(table)}";
-        return (long)command.ExecuteScalar()!;
+        command.CommandText = $"SELECT COUNT(*) FROM {Schema.Find(table).Name}";
+        return Convert.ToInt64(command.ExecuteScalar());
     }
 
     /// <summary>Rows in the order they were first stored.</summary>
@@ -22,9 +20,10 @@ internal static class StoredRows
     {
         using var connection = database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT * FROM {RequireTable(table)} ORDER BY rowid LIMIT @limit OFFSET @offset";
-        command.Parameters.AddWithValue("@limit", limit);
-        command.Parameters.AddWithValue("@offset", offset);
+        var described = Schema.Find(table);
+        command.CommandText = $"SELECT * FROM {described.Name} ORDER BY {described.OrderBy} LIMIT @limit OFFSET @offset";
+        command.Parameters.Add(SqlSession.Parameter(command, "@limit", limit));
+        command.Parameters.Add(SqlSession.Parameter(command, "@offset", offset));
         using var reader = command.ExecuteReader();
         var columns = new string[reader.FieldCount];
         for (var i = 0; i < columns.Length; i++)
@@ -39,8 +38,4 @@ internal static class StoredRows
         }
         return new Page(columns, rows);
     }
-
-    // Table names are spliced into the statement, so only the schema's own names pass.
-    private static string RequireTable(string table) =>
-        IsTable(table) ? table : throw new ArgumentException($"unknown table {table}", nameof(table));
 }

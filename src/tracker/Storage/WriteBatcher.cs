@@ -1,38 +1,41 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// The single writer, with group commit: a request that finds the writer free becomes the
-/// writer and commits, in one transaction, its own write together with every write queued
-/// meanwhile; a request that finds it busy leaves its write in the queue for the current writer.
-/// No thread waits to be woken, so a write costs no extra hop; a request stays writer for a few
-/// batches at most before a pool thread takes over. A refused write rolls back alone.
-/// A caller's task completes only after the transaction holding its write has committed.
+/// The writers, with group commit: a request that finds a writer free becomes that writer and
+/// commits, in one transaction, its own write together with every write queued meanwhile; a
+/// request that finds every writer busy leaves its write in the queue for them. No thread waits
+/// to be woken, so a write costs no extra hop; a request stays writer for a few batches at most
+/// before a pool thread takes over. A refused write rolls back alone. A caller's task completes
+/// only after the transaction holding its write has committed. SQLite has one writer (it allows
+/// one at a time); a database server gets several, so that round trips overlap. Within a batch,
+/// writes run in the order of their lock key (a player id), so that batches committing at once,
+/// in this process or another, take row locks in one order and never wait on each other in a circle.
 /// </summary>
 internal sealed class WriteBatcher : IDisposable
 {
     private const int MaxBatch = 256;
     private const int BatchesPerRequest = 4;
+    private const int TransientRetries = 5;
 
     private readonly ConcurrentQueue<WriteItem> _queue = new();
-    private readonly Lock _writerLock = new();
-    private readonly List<WriteItem> _batch = new(MaxBatch);
-    private readonly SqliteConnection _connection;
-    private readonly SqlSession _session;
+    private readonly Writer[] _writers;
     private bool _disposed;
 
-    public WriteBatcher(SqliteConnection connection)
+    public WriteBatcher(Func<DbConnection> openConnection, int writers, SqlDialect dialect)
     {
-        _connection = connection;
-        _session = new SqlSession(connection);
+        _writers = new Writer[writers];
+        for (var i = 0; i < writers; i++)
+            _writers[i] = new Writer(this, openConnection, dialect);
     }
 
-    public Task<T> Enqueue<T>(Func<SqlSession, T> work, CancellationToken cancellation)
+    public Task<T> Enqueue<T>(Func<SqlSession, T> work, long lockKey, CancellationToken cancellation)
     {
         cancellation.ThrowIfCancellationRequested();
-        var item = new WriteItem<T>(work);
+        var item = new WriteItem<T>(work, lockKey);
         _queue.Enqueue(item);
         Write(BatchesPerRequest);
         return item.Task;
@@ -40,17 +43,17 @@ internal sealed class WriteBatcher : IDisposable
 
     private void Write(int maxBatches)
     {
-        // A writer that held the lock while a write was queued checks the queue again after releasing it.
-        while (!_queue.IsEmpty && _writerLock.TryEnter())
+        // A writer that held its lock while a write was queued checks the queue again after releasing it.
+        while (!_queue.IsEmpty && TakeFreeWriter() is { } writer)
         {
             bool left;
             try
             {
-                left = WriteQueued(maxBatches);
+                left = writer.WriteQueued(maxBatches);
             }
             finally
             {
-                _writerLock.Exit();
+                writer.Lock.Exit();
             }
             if (left)
             {
@@ -60,105 +63,180 @@ internal sealed class WriteBatcher : IDisposable
         }
     }
 
-    /// <summary>Commits the writes already queued, then closes the connection.</summary>
+    private Writer? TakeFreeWriter()
+    {
+        foreach (var writer in _writers)
+        {
+            if (writer.Lock.TryEnter())
+                return writer;
+        }
+        return null;
+    }
+
+    /// <summary>Commits the writes already queued, then closes the connections.</summary>
     public void Dispose()
     {
-        lock (_writerLock)
+        foreach (var writer in _writers)
+            writer.Lock.Enter();
+        try
         {
-            WriteQueued(int.MaxValue);
+            _writers[0].WriteQueued(int.MaxValue);
             _disposed = true;
-            _connection.Dispose();
-        }
-    }
-
-    /// <summary>Returns true when it stopped at <paramref name="maxBatches"/> with writes still queued.</summary>
-    private bool WriteQueued(int maxBatches)
-    {
-        for (var written = 0; !_queue.IsEmpty; written++)
-        {
-            if (written == maxBatches)
-                return true;
-            while (_batch.Count < MaxBatch && _queue.TryDequeue(out var item))
-                _batch.Add(item);
-            if (_disposed)
-            {
-                foreach (var item in _batch)
-                    item.Fail(new ObjectDisposedException(nameof(WriteBatcher)));
-            }
-            else
-            {
-                Commit(_batch);
-            }
-            _batch.Clear();
-        }
-        return false;
-    }
-
-    private void Commit(List<WriteItem> batch)
-    {
-        try
-        {
-            // Almost no batch holds a refused write, so run it plainly first; only when a write
-            // throws is the batch run again with a savepoint around each write.
-            if (!Run(batch, isolateItems: false))
-                Run(batch, isolateItems: true);
-        }
-        catch (Exception e)
-        {
-            _session.KnownPlayers.Clear();
-            foreach (var item in batch)
-                item.Fail(e);
-            return;
-        }
-        foreach (var item in batch)
-            item.Complete();
-    }
-
-    /// <summary>Returns false when a write threw outside a savepoint, after rolling the whole transaction back.</summary>
-    private bool Run(List<WriteItem> batch, bool isolateItems)
-    {
-        using var transaction = _connection.BeginTransaction();
-        _session.Transaction = transaction;
-        try
-        {
-            foreach (var item in batch)
-            {
-                if (isolateItems)
-                    _session.Execute("SAVEPOINT item");
-                try
-                {
-                    item.Execute(_session);
-                }
-                catch (Exception e) when (isolateItems)
-                {
-                    _session.Execute("ROLLBACK TO item");
-                    _session.KnownPlayers.Clear();
-                    item.Refuse(e);
-                }
-                catch (Exception)
-                {
-                    transaction.Rollback();
-                    _session.KnownPlayers.Clear();
-                    return false;
-                }
-                if (isolateItems)
-                    _session.Execute("RELEASE item");
-            }
-            transaction.Commit();
-            return true;
+            foreach (var writer in _writers)
+                writer.Close();
         }
         finally
         {
-            _session.Transaction = null;
+            foreach (var writer in _writers)
+                writer.Lock.Exit();
         }
     }
 
-    private abstract class WriteItem
+    /// <summary>One connection and its prepared statements.</summary>
+    private sealed class Writer(WriteBatcher owner, Func<DbConnection> openConnection, SqlDialect dialect)
     {
+        private readonly List<WriteItem> _batch = new(MaxBatch);
+        private DbConnection? _connection;
+        private SqlSession? _session;
+
+        public Lock Lock { get; } = new();
+
+        /// <summary>Returns true when it stopped at <paramref name="maxBatches"/> with writes still queued.</summary>
+        public bool WriteQueued(int maxBatches)
+        {
+            for (var written = 0; !owner._queue.IsEmpty; written++)
+            {
+                if (written == maxBatches)
+                    return true;
+                while (_batch.Count < MaxBatch && owner._queue.TryDequeue(out var item))
+                {
+                    item.Sequence = _batch.Count;
+                    _batch.Add(item);
+                }
+                _batch.Sort(WriteItem.ByLockKey);
+                if (owner._disposed)
+                {
+                    foreach (var item in _batch)
+                        item.Fail(new ObjectDisposedException(nameof(WriteBatcher)));
+                }
+                else
+                {
+                    Commit(_batch);
+                }
+                _batch.Clear();
+            }
+            return false;
+        }
+
+        public void Close()
+        {
+            _session?.Forget();
+            _connection?.Dispose();
+            _connection = null;
+            _session = null;
+        }
+
+        private void Commit(List<WriteItem> batch)
+        {
+            for (var attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    var session = Session();
+                    // Almost no batch holds a refused write, so run it plainly first; only when a write
+                    // throws is the batch run again with a savepoint around each write.
+                    if (!Run(session, batch, isolateItems: false))
+                        Run(session, batch, isolateItems: true);
+                    break;
+                }
+                catch (Exception e) when (dialect.IsTransient(e) && attempt < TransientRetries)
+                {
+                    // Another process held rows this batch needed; the batch runs again as a whole.
+                    _session?.KnownPlayers.Clear();
+                    foreach (var item in batch)
+                        item.Reset();
+                }
+                catch (Exception e)
+                {
+                    _session?.KnownPlayers.Clear();
+                    if (_connection?.State != ConnectionState.Open)
+                        Close();
+                    foreach (var item in batch)
+                        item.Fail(e);
+                    return;
+                }
+            }
+            foreach (var item in batch)
+                item.Complete();
+        }
+
+        private SqlSession Session()
+        {
+            if (_session is not null && _connection?.State == ConnectionState.Open)
+                return _session;
+            // The first write, or the server closed the connection (a restart): start over.
+            Close();
+            _connection = openConnection();
+            return _session = new SqlSession(_connection);
+        }
+
+        /// <summary>Returns false when a write threw outside a savepoint, after rolling the whole transaction back.</summary>
+        private bool Run(SqlSession session, List<WriteItem> batch, bool isolateItems)
+        {
+            using var transaction = _connection!.BeginTransaction();
+            session.Transaction = transaction;
+            try
+            {
+                foreach (var item in batch)
+                {
+                    if (isolateItems)
+                        session.Execute("SAVEPOINT item");
+                    try
+                    {
+                        item.Execute(session);
+                    }
+                    catch (Exception e) when (isolateItems && !dialect.IsTransient(e))
+                    {
+                        session.Execute("ROLLBACK TO SAVEPOINT item");
+                        session.KnownPlayers.Clear();
+                        item.Refuse(e);
+                    }
+                    catch (Exception e) when (!isolateItems && !dialect.IsTransient(e))
+                    {
+                        transaction.Rollback();
+                        session.KnownPlayers.Clear();
+                        return false;
+                    }
+                    if (isolateItems)
+                        session.Execute("RELEASE SAVEPOINT item");
+                }
+                transaction.Commit();
+                return true;
+            }
+            finally
+            {
+                session.Transaction = null;
+            }
+        }
+    }
+
+    private abstract class WriteItem(long lockKey)
+    {
+        /// <summary>Lock key first; arrival order among writes of one key.</summary>
+        public static readonly Comparison<WriteItem> ByLockKey = static (a, b) =>
+            a._lockKey != b._lockKey ? a._lockKey.CompareTo(b._lockKey) : a.Sequence.CompareTo(b.Sequence);
+
+        private readonly long _lockKey = lockKey;
+
+        public int Sequence { get; set; }
+
         public abstract void Execute(SqlSession session);
 
         /// <summary>This write failed on its own; it is answered once the others have committed.</summary>
         public abstract void Refuse(Exception error);
+
+        /// <summary>The batch runs again from the start.</summary>
+        public abstract void Reset();
 
         /// <summary>The whole transaction failed.</summary>
         public abstract void Fail(Exception error);
@@ -166,7 +244,7 @@ internal sealed class WriteBatcher : IDisposable
         public abstract void Complete();
     }
 
-    private sealed class WriteItem<T>(Func<SqlSession, T> work) : WriteItem
+    private sealed class WriteItem<T>(Func<SqlSession, T> work, long lockKey) : WriteItem(lockKey)
     {
         private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? _result;
@@ -177,6 +255,8 @@ internal sealed class WriteBatcher : IDisposable
         public override void Execute(SqlSession session) => _result = work(session);
 
         public override void Refuse(Exception error) => _error = error;
+
+        public override void Reset() => _error = null;
 
         public override void Fail(Exception error) => _completion.TrySetException(_error ?? error);
 
