@@ -17,8 +17,13 @@ public sealed partial class HeldConnectionsTests
     {
         Skip.If(HeldConnections.Prlimit is null, "prlimit (util-linux) is not installed, so the file-handle limit cannot be set");
         using var data = new TempFolder();
-        using var game = Process.Start(HeldConnections.WithFileHandleLimit(FileHandles,
-            AppProcess.DotnetHost, AppProcess.AppDll, "--headless", "--data", data.Path))!;
+        var start = new ProcessStartInfo(HeldConnections.Prlimit!)
+        {
+            ArgumentList = { $"--nofile={FileHandles}:{FileHandles}", AppProcess.DotnetHost, AppProcess.AppDll, "--headless", "--data", data.Path },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(start)!;
         var trackerPort = new TaskCompletionSource<int>();
         game.OutputDataReceived += (_, line) =>
         {
