@@ -1,5 +1,6 @@
 if (args is ["core", ..]) { Moonbrook.Bench.Core.CoreBenchmark.Run(); return; }
-if (args is ["tracker", ..]) { Moonbrook.Bench.TrackerThroughput.Run(); return; }
+if (args is ["tracker", ..]) { Moonbrook.Bench.Tracker.TrackerBenchmark.Run(); return; }
+if (args is [Moonbrook.Bench.Tracker.LoadGenerator.Command, ..]) { Moonbrook.Bench.Tracker.LoadGenerator.Run(args); return; }
 if (args is ["dashboard", ..]) { Moonbrook.Bench.Dashboard.DashboardBenchmark.Run(args); return; }
 if (args is ["render", ..]) { Moonbrook.Bench.Render.RenderBenchmark.Run(); return; }
 if (args is ["start", ..]) { Moonbrook.Bench.Start.StartBenchmark.Run(args[1..]); return; }

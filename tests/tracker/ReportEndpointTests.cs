@@ -84,6 +84,18 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
             totals);
     }
 
+    [SkippableFact]
+    public async Task AStepNamedTwiceInOneReportCountsBothTimes()
+    {
+        var player = await _tracker.InitializeAsync("device-a");
+
+        await PostProgress(player, """[{"stepName":"L001","stepCount":1,"stepDuration":10,"status":0},{"stepName":"L001","stepCount":2,"stepDuration":5,"status":0}]""",
+            ("batchId", "batch-1"));
+
+        var row = Assert.Single(await _tracker.RowsAsync("progress"));
+        Assert.Equal((3, 15), (row.GetProperty("step_count").GetInt32(), row.GetProperty("step_duration").GetInt32()));
+    }
+
     [SkippableTheory]
     [InlineData("batch-1", "batch-1", 1)]
     [InlineData("batch-1", "batch-2", 2)]

@@ -23,8 +23,11 @@ internal static class ProgressEndpoint
         if (batchId?.Length > MaxBatchIdLength)
             throw RequestRejectedException.BadField($"field \"batchId\" is longer than {MaxBatchIdLength} characters");
 
-        await request.WriteForPlayerAsync(playerId,
-            session => ProgressStore.Add(session, request.GameId, playerId, batchId, steps, request.ReceivedAt));
+        await request.WriteForPlayerAsync(playerId, session =>
+        {
+            ProgressStore.Add(session, request.GameId, playerId, batchId, steps, request.ReceivedAt);
+            return steps.Count;
+        });
         return TrackerAnswer.Ok();
     }
 }

@@ -17,6 +17,12 @@ internal abstract class SqlDialect
 
     public abstract string TypeOf(Schema.ColumnType type);
 
+    /// <summary>Statements reach the database over a network, so sending a batch's writes together saves round trips.</summary>
+    public virtual bool BatchesStatements => false;
+
+    /// <summary>UPDATE ... RETURNING may feed an INSERT in one statement (WITH taken AS (UPDATE ...) INSERT ...).</summary>
+    public virtual bool WritesInCommonTableExpressions => false;
+
     /// <summary>A query with the parameter @table that lists the names of a table's columns.</summary>
     public abstract string ColumnNames { get; }
 
@@ -102,6 +108,10 @@ internal abstract class SqlDialect
         private static readonly string[] TransientStates = ["40P01", "40001"];
 
         public override string Name => "postgresql";
+
+        public override bool BatchesStatements => true;
+
+        public override bool WritesInCommonTableExpressions => true;
 
         public override string ColumnNames =>
             "SELECT column_name FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @table";

@@ -7,11 +7,20 @@ namespace Moonbrook.Tracker.Storage;
 /// matters because every report runs a few of them. Table and column names come only from code,
 /// values only through parameters. Used by one writer thread at a time.
 /// </summary>
-internal sealed class SqlSession(DbConnection connection)
+internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
 {
     private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
+    private DbBatch? _deferred;
+
+    public SqlDialect Dialect { get; } = dialect;
 
     public DbTransaction? Transaction { get; set; }
+
+    /// <summary>
+    /// Whether <see cref="Defer"/> keeps statements for <see cref="FlushDeferred"/>; the writer
+    /// turns it off when it runs writes one by one to find the one that fails.
+    /// </summary>
+    public bool DeferWrites { get; set; }
 
     /// <summary>
     /// Players seen by this writer. Players are never deleted, so a hit needs no query; the
@@ -41,6 +50,52 @@ internal sealed class SqlSession(DbConnection connection)
 
     public void Execute(string text) => Command(text).ExecuteNonQuery();
 
+    /// <summary>
+    /// A write whose outcome the caller does not read: on a database server it waits to go with
+    /// the rest of the batch's in one round trip, elsewhere it runs now.
+    /// </summary>
+    public void Defer(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    {
+        if (!DeferWrites || !Dialect.BatchesStatements)
+        {
+            Command(text, parameters).ExecuteNonQuery();
+            return;
+        }
+        _deferred ??= connection.CreateBatch();
+        var command = _deferred.CreateBatchCommand();
+        command.CommandText = text;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = Stored(value);
+            command.Parameters.Add(parameter);
+        }
+        _deferred.BatchCommands.Add(command);
+    }
+
+    /// <summary>Runs the deferred writes, all in one round trip.</summary>
+    public void FlushDeferred()
+    {
+        if (_deferred is not { BatchCommands.Count: > 0 } batch)
+            return;
+        try
+        {
+            batch.Transaction = Transaction;
+            batch.ExecuteNonQuery();
+        }
+        finally
+        {
+            DiscardDeferred();
+        }
+    }
+
+    public void DiscardDeferred()
+    {
+        _deferred?.Dispose();
+        _deferred = null;
+    }
+
     /// <summary>Inserts one row and returns its id.</summary>
     public long Insert(string table, params ReadOnlySpan<(string Column, object? Value)> values)
     {
@@ -64,6 +119,7 @@ internal sealed class SqlSession(DbConnection connection)
     /// <summary>Drops the prepared statements; the connection they belong to is gone.</summary>
     public void Forget()
     {
+        DiscardDeferred();
         foreach (var command in _commands.Values)
             command.Dispose();
         _commands.Clear();

@@ -177,7 +177,7 @@ internal sealed class WriteBatcher : IDisposable
             // The first write, or the server closed the connection (a restart): start over.
             Close();
             _connection = openConnection();
-            return _session = new SqlSession(_connection);
+            return _session = new SqlSession(_connection, dialect);
         }
 
         /// <summary>Returns false when a write threw outside a savepoint, after rolling the whole transaction back.</summary>
@@ -185,6 +185,7 @@ internal sealed class WriteBatcher : IDisposable
         {
             using var transaction = _connection!.BeginTransaction();
             session.Transaction = transaction;
+            session.DeferWrites = !isolateItems;
             try
             {
                 foreach (var item in batch)
@@ -210,11 +211,23 @@ internal sealed class WriteBatcher : IDisposable
                     if (isolateItems)
                         session.Execute("RELEASE SAVEPOINT item");
                 }
+                try
+                {
+                    session.FlushDeferred();
+                }
+                catch (Exception e) when (!dialect.IsTransient(e))
+                {
+                    // A deferred write failed; run them one by one to find it.
+                    transaction.Rollback();
+                    session.KnownPlayers.Clear();
+                    return false;
+                }
                 transaction.Commit();
                 return true;
             }
             finally
             {
+                session.DiscardDeferred();
                 session.Transaction = null;
             }
         }
