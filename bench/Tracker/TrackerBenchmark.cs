@@ -18,7 +18,7 @@ namespace Moonbrook.Bench.Tracker;
 public static class TrackerBenchmark
 {
     private const int GameId = 1;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const double WarmupSeconds = 1;
     private const double MeasureSeconds = 4;
     private static readonly int[] ClientCounts = [50, 200];

@@ -31,8 +31,12 @@ internal sealed class PostgresDatabase : TrackerDatabase
         StartWriters(writers);
     }
 
-    /// <summary>One writer per two cores, from 2 to 16: enough to keep the server busy without thrashing it.</summary>
-    public static int WriterCount() => Math.Clamp(Environment.ProcessorCount / 2, 2, 16);
+    /// <summary>
+    /// One writer per four cores, from 2 to 4. Each writer's batch goes in a round trip or two,
+    /// so a few keep the server busy; more only make smaller batches, which cost the server more
+    /// per report (measured in bench tracker).
+    /// </summary>
+    public static int WriterCount() => Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
 
     public override DbConnection Open() => _source.OpenConnection();
 
