@@ -6,7 +6,8 @@ namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
 /// Progress is kept aggregated per player, step and outcome, as the client aggregates it. All
-/// steps of a report go in one multi-row upsert. A client sends one batch at a time and re-sends
+/// steps of a report go in one multi-row upsert; on PostgreSQL, those of a whole batch do
+/// (<see cref="ProgressRows"/>). A client sends one batch at a time and re-sends
 /// only the batch it is still waiting on, so the last batch id per player is all that tells a
 /// re-sent batch from a new one.
 /// </summary>
@@ -36,6 +37,11 @@ internal static class ProgressStore
         var merged = Merge(steps);
         if (merged.Count == 0)
             return;
+        if (session.SendsWritesTogether && session.Dialect.WritesInCommonTableExpressions)
+        {
+            session.Rows<ProgressRows>().Add(gameId, playerId, batchId, merged, now);
+            return;
+        }
         var parameters = new List<(string, object?)>(4 + merged.Count * 4) { ("@game", gameId), ("@player", playerId), ("@now", now) };
         for (var i = 0; i < merged.Count; i++)
         {

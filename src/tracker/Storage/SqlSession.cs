@@ -3,24 +3,43 @@ using System.Data.Common;
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// A writer connection's statements. Each statement text is prepared once and reused, which
-/// matters because every report runs a few of them. Table and column names come only from code,
-/// values only through parameters. Used by one writer thread at a time.
+/// A writer connection's statements and its transaction. Each statement text is prepared once
+/// and reused, which matters because every report runs a few of them. Table and column names
+/// come only from code, values only through parameters. Used by one writer thread at a time.
+/// The transaction begins with the first statement run at once; a batch whose writes were all
+/// deferred needs none, since the server runs one round trip's statements atomically.
 /// </summary>
 internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
 {
     private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
     private DbBatch? _deferred;
+    private readonly List<DeferredRows> _rows = [];
 
     public SqlDialect Dialect { get; } = dialect;
 
-    public DbTransaction? Transaction { get; set; }
+    private DbTransaction? _transaction;
 
     /// <summary>
-    /// Whether <see cref="Defer"/> keeps statements for <see cref="FlushDeferred"/>; the writer
-    /// turns it off when it runs writes one by one to find the one that fails.
+    /// Whether <see cref="Defer"/> and <see cref="Rows{T}"/> keep writes for <see cref="Commit"/>;
+    /// the writer turns it off when it runs writes one by one to find the one that fails.
     /// </summary>
     public bool DeferWrites { get; set; }
+
+    /// <summary>Whether writes may wait for the commit to go to a database server together.</summary>
+    public bool SendsWritesTogether => DeferWrites && Dialect.BatchesStatements;
+
+    /// <summary>The batch's rows of one kind, gathered into as few statements as the kind allows; only while <see cref="SendsWritesTogether"/>.</summary>
+    public T Rows<T>() where T : DeferredRows, new()
+    {
+        foreach (var rows in _rows)
+        {
+            if (rows is T found)
+                return found;
+        }
+        var created = new T();
+        _rows.Add(created);
+        return created;
+    }
 
     /// <summary>
     /// Players seen by this writer. Players are never deleted, so a hit needs no query; the
@@ -44,7 +63,7 @@ internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
             foreach (var (name, value) in parameters)
                 command.Parameters[name].Value = Stored(value);
         }
-        command.Transaction = Transaction;
+        command.Transaction = _transaction ??= connection.BeginTransaction();
         return command;
     }
 
@@ -56,11 +75,17 @@ internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
     /// </summary>
     public void Defer(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        if (!DeferWrites || !Dialect.BatchesStatements)
+        if (!SendsWritesTogether)
         {
             Command(text, parameters).ExecuteNonQuery();
             return;
         }
+        Deferred(text, parameters);
+    }
+
+    /// <summary>Adds a statement to the writes sent at the commit.</summary>
+    public void Deferred(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    {
         _deferred ??= connection.CreateBatch();
         var command = _deferred.CreateBatchCommand();
         command.CommandText = text;
@@ -74,26 +99,34 @@ internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
         _deferred.BatchCommands.Add(command);
     }
 
-    /// <summary>Runs the deferred writes, all in one round trip.</summary>
-    public void FlushDeferred()
+    /// <summary>Runs the deferred writes, all in one round trip, and commits.</summary>
+    public void Commit()
     {
-        if (_deferred is not { BatchCommands.Count: > 0 } batch)
-            return;
-        try
+        foreach (var rows in _rows)
+            rows.WriteTo(this);
+        if (_deferred is { BatchCommands.Count: > 0 } batch)
         {
-            batch.Transaction = Transaction;
+            batch.Transaction = _transaction;
             batch.ExecuteNonQuery();
         }
-        finally
-        {
-            DiscardDeferred();
-        }
+        _transaction?.Commit();
     }
 
-    public void DiscardDeferred()
+    /// <summary>Undoes the batch; players it registered may be gone with it.</summary>
+    public void Rollback()
     {
+        _transaction?.Rollback();
+        KnownPlayers.Clear();
+    }
+
+    public void EndTransaction()
+    {
+        foreach (var rows in _rows)
+            rows.Clear();
         _deferred?.Dispose();
         _deferred = null;
+        _transaction?.Dispose();
+        _transaction = null;
     }
 
     /// <summary>Inserts one row and returns its id.</summary>
@@ -119,7 +152,7 @@ internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
     /// <summary>Drops the prepared statements; the connection they belong to is gone.</summary>
     public void Forget()
     {
-        DiscardDeferred();
+        EndTransaction();
         foreach (var command in _commands.Values)
             command.Dispose();
         _commands.Clear();

@@ -183,8 +183,6 @@ internal sealed class WriteBatcher : IDisposable
         /// <summary>Returns false when a write threw outside a savepoint, after rolling the whole transaction back.</summary>
         private bool Run(SqlSession session, List<WriteItem> batch, bool isolateItems)
         {
-            using var transaction = _connection!.BeginTransaction();
-            session.Transaction = transaction;
             session.DeferWrites = !isolateItems;
             try
             {
@@ -204,8 +202,7 @@ internal sealed class WriteBatcher : IDisposable
                     }
                     catch (Exception e) when (!isolateItems && !dialect.IsTransient(e))
                     {
-                        transaction.Rollback();
-                        session.KnownPlayers.Clear();
+                        session.Rollback();
                         return false;
                     }
                     if (isolateItems)
@@ -213,22 +210,19 @@ internal sealed class WriteBatcher : IDisposable
                 }
                 try
                 {
-                    session.FlushDeferred();
+                    session.Commit();
                 }
                 catch (Exception e) when (!dialect.IsTransient(e))
                 {
                     // A deferred write failed; run them one by one to find it.
-                    transaction.Rollback();
-                    session.KnownPlayers.Clear();
+                    session.Rollback();
                     return false;
                 }
-                transaction.Commit();
                 return true;
             }
             finally
             {
-                session.DiscardDeferred();
-                session.Transaction = null;
+                session.EndTransaction();
             }
         }
     }
