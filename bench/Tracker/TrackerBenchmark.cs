@@ -90,14 +90,16 @@ public static class TrackerBenchmark
             Console.WriteLine($"  {clients} clients, round {round + 1}: " + string.Join(", ", targets.Select(t => $"{t.Name} {samples[t.Name][^1].Rate:0}/s")));
         }
 
-        var bareRate = Median(samples["bare"].Select(s => s.Rate));
-        Console.WriteLine($"{clients} clients, {Rounds} rounds of {MeasureSeconds:0} s after {WarmupSeconds:0} s warm-up (medians):");
+        var bare = samples["bare"];
+        Console.WriteLine($"{clients} clients, {Rounds} rounds of {MeasureSeconds:0} s after {WarmupSeconds:0} s warm-up "
+            + "(medians; the ratio is the median of each round's ratio to the bare endpoint measured beside it):");
         foreach (var target in targets)
         {
             var list = samples[target.Name];
             var rate = Median(list.Select(s => s.Rate));
+            var ratio = Median(list.Select((s, round) => s.Rate / bare[round].Rate));
             var accepted = list.Sum(s => s.Accepted);
-            var line = $"  {target.Name,-11} {rate,8:0} requests/s  {rate / bareRate:0.00}x bare  errors {list.Sum(s => s.Errors)}";
+            var line = $"  {target.Name,-11} {rate,8:0} requests/s  {ratio:0.00}x bare  errors {list.Sum(s => s.Errors)}";
             if (target.StoredSteps is { } stored)
             {
                 var rows = stored() - before[target.Name];
