@@ -1,29 +1,51 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Moonbrook.App;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
-using Moonbrook.Gm.Settings;
 
 namespace Moonbrook.Bench.Frame;
 
 /// <summary>
 /// One frame of steady play on the headless host, in the training level or in a duel: the finger
 /// presses and releases in a rhythm, bolts fly, targets burst (training) or the rival fights back
-/// while both wizards walk (duel).
+/// while both wizards walk (duel). Set up as the game sets itself up: preferences in a file of a
+/// fresh data folder, and online against the embedded tracker.
 /// </summary>
 internal static class FrameBenchmark
 {
     private const int CycleFrames = 90;
     private const int HoldFrames = 40;
+    private static readonly TimeSpan StartUpLimit = TimeSpan.FromSeconds(30);
 
     public static void Run(bool duel)
     {
         Log.WriteToConsole = false;
-        var host = new HeadlessHost(seed: 7);
-        GameScene.Build(new GmSettings { Offline = true });
+        var dataFolder = Directory.CreateTempSubdirectory("moonbrook-bench-").FullName;
+        try
+        {
+            Run(duel, dataFolder);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static void Run(bool duel, string dataFolder)
+    {
+        Application.PersistentDataPath = dataFolder;
+        using var backend = App.Backend.Start([], dataFolder, out var error);
+        if (backend is null)
+        {
+            Console.WriteLine("frame: " + error);
+            return;
+        }
+        var host = new HeadlessHost(seed: 7, preferences: new PreferenceStore(Path.Combine(dataFolder, "prefs.json")));
+        GameScene.Build(backend.Settings);
         var finger = new Vector2(Screen.Width / 2f, Screen.Height * 0.6f);
         var frame = 0;
         void Play()
@@ -37,6 +59,11 @@ internal static class FrameBenchmark
         var name = duel ? "duel frame" : "training frame";
         // A duel lasts a minute at most, so it is measured over half of one after its first touch.
         var (warmup, frames) = duel ? (240, 1_800) : (1_200, 10_000);
+        if (!StepUntilInRealTime(host, () => InGameController.Instance?.CurrentLevel is { IsTrainingLevel: true }))
+        {
+            Console.WriteLine(name + ": the first level never started (the backend did not answer?)");
+            return;
+        }
         if (duel && !EnterDuel(host))
         {
             Console.WriteLine("duel frame: the duel never started");
@@ -74,9 +101,22 @@ internal static class FrameBenchmark
     // From the first training level straight to the duel, as its start button does.
     private static bool EnterDuel(HeadlessHost host)
     {
-        if (!host.StepUntil(() => GameController.Instance is not null && InGameController.Instance?.CurrentLevel is not null, 30f)) return false;
         GameController.Instance!.LoadDuelLevel();
-        return host.StepUntil(() => InGameController.Instance?.CurrentLevel is { IsTrainingLevel: false } level && !level.LevelCompleted
-            && OpponentBehaviour.Instance is not null, 30f);
+        return StepUntilInRealTime(host, () => InGameController.Instance?.CurrentLevel is { IsTrainingLevel: false } level
+            && !level.LevelCompleted && OpponentBehaviour.Instance is not null);
+    }
+
+    // Start-up waits for the tracker's answers, which come in real time: frames are paced like the game's.
+    private static bool StepUntilInRealTime(HeadlessHost host, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        var frame = TimeSpan.FromSeconds(host.FrameSeconds);
+        while (clock.Elapsed < StartUpLimit)
+        {
+            if (condition()) return true;
+            host.Step();
+            Thread.Sleep(frame);
+        }
+        return condition();
     }
 }
