@@ -59,29 +59,42 @@ internal static class CoreBenchmark
         }
 
         var bare = new BareFloats(FloatCount);
+        var tight = new TightFloats(FloatCount);
         var dt = host.FrameSeconds;
         host.Step(WarmupFrames);
-        for (var i = 0; i < WarmupFrames; i++) bare.Step(dt);
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            bare.Step(dt);
+            tight.Step(dt);
+        }
 
         var tweenTimer = new FrameTimer(FloatFrames);
         var bareTimer = new FrameTimer(FloatFrames);
+        var tightTimer = new FrameTimer(FloatFrames);
         Action tweenFrame = () => host.Step();
         Action bareFrame = () => bare.Step(dt);
+        Action tightFrame = () => tight.Step(dt);
         for (var i = 0; i < FloatFrames; i++)
         {
             tweenTimer.Time(tweenFrame);
             bareTimer.Time(bareFrame);
+            tightTimer.Time(tightFrame);
         }
 
         Report("floats", $"{FloatCount} endless yoyo float tweens, ease {FloatEase}, {FloatFrames} frames each, taking turns");
         Report("floats tweens median us/frame", tweenTimer.MedianMicroseconds);
         Report("floats bare loop median us/frame", bareTimer.MedianMicroseconds);
+        Report("floats tight loop median us/frame", tightTimer.MedianMicroseconds);
         Report("floats ratio tweens/bare", tweenTimer.MedianMicroseconds / bareTimer.MedianMicroseconds);
+        Report("floats ratio tweens/tight", tweenTimer.MedianMicroseconds / tightTimer.MedianMicroseconds);
         Report("floats tweens bytes/frame", tweenTimer.AllocatedBytesPerFrame);
-        Report("floats check (tweened vs bare, first value)", $"{tweened[1].ToString("F4", CultureInfo.InvariantCulture)} vs {bare.Values[1].ToString("F4", CultureInfo.InvariantCulture)}");
+        Report("floats check (tweened vs bare vs tight, second value)",
+            $"{Text(tweened[1])} vs {Text(bare.Values[1])} vs {Text(tight.Values[1])}");
     }
 
     private static float Length(int i) => 1f + i % 7 * 0.25f;
+
+    private static string Text(float value) => value.ToString("F4", CultureInfo.InvariantCulture);
 
     private static void Report(string name, double value) => Report(name, value.ToString("F2", CultureInfo.InvariantCulture));
 
@@ -130,6 +143,53 @@ internal static class CoreBenchmark
                 if ((loop & 1) == 1) local = length - local;
                 var eased = Easing.Evaluate(ease, local / length);
                 values[i] = _start[i] * (1f - eased) + _end[i] * eased;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The fastest plain form of the same work, as a hand-written game would have it: one array of
+    /// structs, the reciprocal of each length computed once, and the out-quad ease written inline.
+    /// </summary>
+    private sealed class TightFloats
+    {
+        private struct Yoyo
+        {
+            public float Time;
+            public float Length;
+            public float InverseLength;
+            public float Start;
+            public float Change;
+        }
+
+        private readonly Yoyo[] _yoyos;
+
+        public TightFloats(int count)
+        {
+            Values = new float[count];
+            _yoyos = new Yoyo[count];
+            for (var i = 0; i < count; i++)
+            {
+                var length = Length(i);
+                _yoyos[i] = new Yoyo { Length = length, InverseLength = 1f / length, Start = Values[i], Change = 1f - Values[i] };
+            }
+        }
+
+        public float[] Values { get; }
+
+        public void Step(float dt)
+        {
+            var values = Values;
+            var yoyos = _yoyos;
+            for (var i = 0; i < yoyos.Length; i++)
+            {
+                ref var y = ref yoyos[i];
+                var time = y.Time += dt;
+                var loop = (int)(time * y.InverseLength);
+                var t = time * y.InverseLength - loop;
+                if ((loop & 1) == 1) t = 1f - t;
+                var eased = t * (2f - t);
+                values[i] = y.Start + y.Change * eased;
             }
         }
     }
