@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Moonbrook.Engine.Raylib;
 
-/// <summary>Frame times and allocations of a run with a known length, summarised when it ends.</summary>
+/// <summary>
+/// Frame times and allocations of a run with a known length, summarised when it ends. Allocation
+/// is told apart for start-up (since the process began, up to the frame the game became playable)
+/// and for play after it.
+/// </summary>
 internal sealed class FrameStats
 {
     private readonly double[] _frameMs;
@@ -11,7 +15,10 @@ internal sealed class FrameStats
     private readonly int _warmUp;
     private int _frames;
     private int _works;
-    private long _allocatedAfterWarmUp;
+    private int _playableFrom = -1;
+    private long _allocatedWhenPlayable;
+    // Taken at each frame's start, so the last frame's own work (the screenshot) stays out of play.
+    private long _allocatedAtLastFrame;
 
     public FrameStats(int capacity)
     {
@@ -23,7 +30,12 @@ internal sealed class FrameStats
     /// <summary>Start of one frame to the start of the next, waits included.</summary>
     public void AddFrame(double ms)
     {
-        if (_frames == _warmUp) _allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_playableFrom < 0 && Application.IsPlayable)
+        {
+            _playableFrom = _frames;
+            _allocatedWhenPlayable = _allocatedAtLastFrame;
+        }
         if (_frames < _frameMs.Length) _frameMs[_frames++] = ms;
     }
 
@@ -35,7 +47,6 @@ internal sealed class FrameStats
 
     public string Summary()
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAfterWarmUp;
         var frames = Steady(_frameMs, _frames);
         var work = Steady(_workMs, _works);
         if (frames.Length == 0 || work.Length == 0) return "too few frames to measure";
@@ -44,7 +55,17 @@ internal sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"{frames.Length} frames: frame median {Median(frames):0.00} ms, p95 {Percentile(frames, 0.95):0.00} ms, " +
             $"max {frames[^1]:0.00} ms ({1000 / Median(frames):0} frames/s); update+draw median {Median(work):0.00} ms; " +
-            $"{allocated / frames.Length} bytes allocated per frame");
+            $"allocated: {Allocation()}");
+    }
+
+    private string Allocation()
+    {
+        if (_playableFrom < 0) return string.Create(CultureInfo.InvariantCulture, $"{_allocatedAtLastFrame / 1024} KB, all in start-up (the game did not become playable)");
+        var playFrames = _frames - _playableFrom;
+        if (playFrames <= 0) return "no frame of play";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"start-up {_allocatedWhenPlayable / 1024} KB up to frame {_playableFrom}, " +
+            $"play {(_allocatedAtLastFrame - _allocatedWhenPlayable) / playFrames} bytes per frame over {playFrames} frames");
     }
 
     private double[] Steady(double[] values, int count) => count > _warmUp ? values.AsSpan(_warmUp, count - _warmUp).ToArray() : [];

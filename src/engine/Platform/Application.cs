@@ -16,6 +16,9 @@ public static class Application
 
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>True once the game has finished starting up and can be played; hosts measure play apart from start-up.</summary>
+    public static bool IsPlayable { get; private set; }
+
     public static string Version { get; set; } = "1.0.0";
 
     public static string Identifier { get; set; } = "com.moonbrook.game";
@@ -29,6 +32,9 @@ public static class Application
     public static Action<string> OpenUrlHandler { get; set; } = url => Log.Info("OpenURL: " + url);
 
     public static void OpenUrl(string url) => OpenUrlHandler(url);
+
+    /// <summary>Start-up is over: the game can be played from this frame on.</summary>
+    public static void MarkPlayable() => IsPlayable = true;
 
     /// <summary>Asks the host to end the process after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
@@ -62,5 +68,6 @@ public static class Application
         IsPaused = false;
         IsFocused = true;
         QuitRequested = false;
+        IsPlayable = false;
     }
 }

@@ -48,6 +48,8 @@ public static class GameScene
         BuildPools(hud, assets);
         LevelCatalog.Register(hud, assets);
         var inGame = new GameObject(nameof(InGameController)).AddComponent<InGameController>();
+        // The first level to start ends start-up; a host measures play from there.
+        InGameController.GameStarted += Application.MarkPlayable;
         inGame.SetLevels(LevelCatalog.LevelList);
         inGame.ValidateLevels();
 
