@@ -5,19 +5,19 @@ namespace Moonbrook.Engine.Raylib;
 
 /// <summary>
 /// Plays the synthesised effects on the sound device. Each effect gets a few voices sharing one
-/// buffer, so quick repeats (coins, hits) overlap instead of cutting each other off.
+/// buffer, so quick repeats (coins, hits) overlap instead of cutting each other off. Effects
+/// registered after the device opened are built when prepared, or at the latest on first play.
 /// </summary>
 public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 {
     private const int VoicesPerEffect = 3;
 
-    private readonly Sound[][] _voices;
-    private readonly int[] _nextVoice;
+    // By effect index; null until the effect is built.
+    private readonly List<Sound[]?> _voices = new();
+    private readonly List<int> _nextVoice = new();
 
-    private RaylibSoundOutput(Sound[][] voices)
+    private RaylibSoundOutput()
     {
-        _voices = voices;
-        _nextVoice = new int[voices.Length];
     }
 
     /// <summary>Opens the sound device and builds every effect; null (after one log line) when there is no device.</summary>
@@ -35,23 +35,33 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
             return null;
         }
 
-        var effects = Enum.GetValues<SoundEffect>();
-        var voices = new Sound[effects.Length][];
-        foreach (var effect in effects)
+        var output = new RaylibSoundOutput();
+        foreach (var effect in SoundEffect.All) output.Prepare(effect);
+        return output;
+    }
+
+    public void Prepare(SoundEffect effect)
+    {
+        if (effect.IsNone) return;
+        var index = effect.Index;
+        while (_voices.Count <= index)
         {
-            var main = Load(SoundSynthesizer.Render(effect));
-            var set = new Sound[VoicesPerEffect];
-            set[0] = main;
-            for (var v = 1; v < VoicesPerEffect; v++) set[v] = RL.LoadSoundAlias(main);
-            voices[(int)effect] = set;
+            _voices.Add(null);
+            _nextVoice.Add(0);
         }
-        return new RaylibSoundOutput(voices);
+        if (_voices[index] is not null) return;
+        var main = Load(SoundSynthesizer.Render(effect));
+        var set = new Sound[VoicesPerEffect];
+        set[0] = main;
+        for (var v = 1; v < VoicesPerEffect; v++) set[v] = RL.LoadSoundAlias(main);
+        _voices[index] = set;
     }
 
     public void Play(SoundEffect effect)
     {
-        var index = (int)effect;
-        var set = _voices[index];
+        Prepare(effect);
+        var index = effect.Index;
+        var set = _voices[index]!;
         RL.PlaySound(set[_nextVoice[index]]);
         _nextVoice[index] = (_nextVoice[index] + 1) % set.Length;
     }
@@ -62,6 +72,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         foreach (var set in _voices)
         {
+            if (set is null) continue;
             for (var v = set.Length - 1; v >= 1; v--) RL.UnloadSoundAlias(set[v]);
             RL.UnloadSound(set[0]);
         }

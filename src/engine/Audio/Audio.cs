@@ -37,9 +37,16 @@ public static class Audio
         }
     }
 
+    /// <summary>Gets the effects a scene will play ready on the device while it is built, not on their first play.</summary>
+    public static void Prepare(IEnumerable<SoundEffect> effects)
+    {
+        if (_output is null) return;
+        foreach (var effect in effects) _output.Prepare(effect);
+    }
+
     public static void Play(SoundEffect effect)
     {
-        if (Muted) return;
+        if (Muted || effect.IsNone) return;
         _output?.Play(effect);
         Played?.Invoke(effect);
     }

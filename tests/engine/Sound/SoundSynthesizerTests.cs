@@ -2,30 +2,28 @@ namespace Moonbrook.Engine.Tests.Sound;
 
 public class SoundSynthesizerTests
 {
-    public static TheoryData<SoundEffect> Effects => new(Enum.GetValues<SoundEffect>());
+    private static readonly SoundEffect Beep = SoundEffect.Register("Test Beep",
+        new SoundRecipe(0.1f).Tone(0.02f, 0.08f, 440f, 880f, Waveform.Square, 0.5f));
 
-    [Theory]
-    [MemberData(nameof(Effects))]
-    public void EveryEffectIsShortAudibleUnclippedAndStartsAndEndsSilent(SoundEffect effect)
+    [Fact]
+    public void A_recipe_renders_its_length_silent_before_its_first_layer_and_the_same_every_time()
     {
-        var samples = SoundSynthesizer.Render(effect);
+        var samples = SoundSynthesizer.Render(Beep);
 
-        var seconds = samples.Length / (float)SoundSynthesizer.SampleRate;
-        Assert.InRange(seconds, 0.03f, 1.5f);
-        var peak = samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.1f, 1f);
-        // A jump from or to silence is heard as a click.
-        Assert.True(MathF.Abs(samples[0]) < 0.02f, $"starts at {samples[0]}");
-        Assert.True(MathF.Abs(samples[^1]) < 0.02f, $"ends at {samples[^1]}");
+        Assert.Equal((int)(0.1f * SoundSynthesizer.SampleRate), samples.Length);
+        Assert.All(samples[..(int)(0.02f * SoundSynthesizer.SampleRate)], s => Assert.Equal(0f, s));
+        Assert.InRange(samples.Max(MathF.Abs), 0.1f, 0.8f);
+        Assert.Equal(samples, SoundSynthesizer.Render(Beep));
     }
 
     [Fact]
-    public void EffectsSoundDifferentAndRenderTheSameEveryTime()
+    public void A_name_is_registered_once_and_no_sound_has_no_recipe()
     {
-        var rendered = Enum.GetValues<SoundEffect>().Select(SoundSynthesizer.Render).ToList();
-
-        Assert.Equal(rendered.Count, rendered.Select(s => s.Length + ":" + s.Sum()).Distinct().Count());
-        Assert.Equal(rendered[0], SoundSynthesizer.Render(SoundEffect.Charge));
+        Assert.Throws<InvalidOperationException>(() => SoundEffect.Register("Test Beep", new SoundRecipe(0.1f)));
+        Assert.Contains(SoundEffect.ButtonClick, SoundEffect.All);
+        Assert.Equal("Test Beep", Beep.ToString());
+        Assert.True(default(SoundEffect).IsNone);
+        Assert.Throws<InvalidOperationException>(() => SoundSynthesizer.Render(default(SoundEffect)));
     }
 
     [Fact]
@@ -39,13 +37,15 @@ public class SoundSynthesizerTests
         try
         {
             Audio.Muted = true;
-            Audio.Play(SoundEffect.Coin);
+            Audio.Play(SoundEffect.ButtonClick);
             Audio.Muted = false;
-            Audio.Play(SoundEffect.Hit);
+            Audio.Play(Beep);
             Audio.Volume = 2f;
+            Audio.Prepare([Beep]);
 
-            Assert.Equal([SoundEffect.Hit], output.Effects);
-            Assert.Equal([SoundEffect.Hit], played);
+            Assert.Equal([Beep], output.Effects);
+            Assert.Equal([Beep], output.Prepared);
+            Assert.Equal([Beep], played);
             Assert.Equal(1f, output.Volume);
         }
         finally
@@ -60,7 +60,11 @@ public class SoundSynthesizerTests
     {
         public List<SoundEffect> Effects { get; } = new();
 
+        public List<SoundEffect> Prepared { get; } = new();
+
         public float Volume { get; private set; } = -1f;
+
+        public void Prepare(SoundEffect effect) => Prepared.Add(effect);
 
         public void Play(SoundEffect effect) => Effects.Add(effect);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Content.Sound;
 
 namespace Moonbrook.Game.Tests.Combat;
 
@@ -13,7 +14,7 @@ public sealed class TargetTests
 
     public TargetTests() => Audio.Played += _sounds.Add;
 
-    private int Bursts => _sounds.Count(s => s == SoundEffect.Burst);
+    private int Bursts => _sounds.Count(s => s == GameSounds.Burst);
 
     public static TheoryData<FillBarSuccessType[]> BurstingRuns => new()
     {

@@ -1,5 +1,6 @@
 using Game.TambleTemplates.UI.Common.Scripts;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Tests.Scenes;
 using TambleNavigation;
@@ -28,8 +29,8 @@ public sealed class SoundTests : IDisposable
         _played.Clear();
 
         Hold(scene);
-        Assert.Equal(SoundEffect.Charge, _played[0]);
-        Assert.Contains(SoundEffect.Release, _played);
+        Assert.Equal(GameSounds.Charge, _played[0]);
+        Assert.Contains(GameSounds.Release, _played);
 
         _played.Clear();
         Tap(scene, "SettingsButton");
@@ -48,10 +49,11 @@ public sealed class SoundTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, SoundEffect.Victory)]
-    [InlineData(false, SoundEffect.Defeat)]
-    public void The_result_screen_announces_a_win_or_a_loss(bool won, SoundEffect fanfare)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_screen_announces_a_win_or_a_loss(bool won)
     {
+        var fanfare = won ? GameSounds.Victory : GameSounds.Defeat;
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
         scene.Rig.Game.LoadDuelLevel();
@@ -63,7 +65,7 @@ public sealed class SoundTests : IDisposable
         Assert.True(scene.Host.StepUntil(() => scene.Rig.Panels.CompareActiveContentType(GameContentTypes.GameOverPanel), 5f));
 
         Assert.Contains(fanfare, _played);
-        Assert.DoesNotContain(won ? SoundEffect.Defeat : SoundEffect.Victory, _played);
+        Assert.DoesNotContain(won ? GameSounds.Defeat : GameSounds.Victory, _played);
     }
 
     private static void Tap(GameSceneHost scene, string name) =>

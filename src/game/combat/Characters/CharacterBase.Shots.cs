@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Content.Sound;
 
 namespace Moonbrook.Game.Combat;
 
@@ -97,7 +98,7 @@ public abstract partial class CharacterBase
         projectile.Transform.LookAt(end);
         projectile.Transform.MoveTo(end, ProjectileFlightSeconds)
             .OnComplete(ProjectileFlight.Start(projectile, targetTransform, showHitFx, callBack, breakableObject).Complete);
-        Audio.Play(SoundEffect.Release);
+        Audio.Play(GameSounds.Release);
         PlayRecoilAnimation(0.5f, 0.15f);
     }
 
@@ -114,7 +115,7 @@ public abstract partial class CharacterBase
         if (showHitFx)
         {
             projectile?.GetComponent<ProjectileBehaviour>()?.PlayHitFX(target, target.Position);
-            Audio.Play(SoundEffect.Hit);
+            Audio.Play(GameSounds.Hit);
         }
         projectile.DestroyByPooling();
         callBack?.Invoke(target);

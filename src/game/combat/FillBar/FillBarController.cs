@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 
@@ -136,7 +137,7 @@ public sealed class FillBarController : Behaviour
         Tweens.Kill(_canvasGroup);
         _canvasGroup.Alpha = 1f;
         _fill = true;
-        Audio.Play(SoundEffect.Charge);
+        Audio.Play(GameSounds.Charge);
         OnFillingStarted?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
 
 namespace Moonbrook.Game.Combat;
 
@@ -70,6 +71,6 @@ public sealed class BreakableObjectBehavour : Behaviour
             body.AddForce(BreakImpulse * VectorMath.Normalized(t.Position - source), ForceMode.Impulse);
             t.ScaleTo(Vector3.Zero, ShrinkSeconds).SetDelay(ShrinkDelay + Rng.Range(0f, ShrinkDelaySpread));
         }
-        Audio.Play(SoundEffect.Burst);
+        Audio.Play(GameSounds.Burst);
     }
 }

@@ -1,4 +1,5 @@
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using TambleCoroutine;
 
@@ -181,7 +182,7 @@ public partial class EnemyBase : UnitBase
             if (_currentTargetFragmentBehaviour is null) return;
             _currentTargetFragmentBehaviour.ApplyForce(shootTransform, _burstCompleted);
             PlayDisableAnimation();
-            Audio.Play(SoundEffect.Burst);
+            Audio.Play(GameSounds.Burst);
             return;
         }
         Shake(comboCount);

@@ -6,6 +6,7 @@ using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Content.Screens;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
@@ -35,6 +36,7 @@ public static class GameScene
         // level starts only once the backend (created last) opens the gate.
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         Audio.Muted = !PlayerData.Instance.SoundEnabled;
+        Audio.Prepare(GameSounds.All);
 
         var hud = HudCanvas.Build();
         var duelStart = DuelStartScreenView.Build();

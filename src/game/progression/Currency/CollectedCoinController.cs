@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonbrook.Engine;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using Quorvex.FloatingPoint;
 
@@ -90,7 +91,7 @@ public sealed class CollectedCoinController : Behaviour
     private void Collect(int coins)
     {
         CurrencyElement?.Animate();
-        Audio.Play(SoundEffect.Coin);
+        Audio.Play(GameSounds.Coin);
         PlayerData.Money = PlayerData.Money + coins;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Progression;
 using Quorvex.FloatingPoint;
 using TambleLog;
@@ -124,7 +125,7 @@ public sealed partial class GameOverPanel : PanelView
         UpdatePanel(_layout, gameOver);
         base.Open(panelParams);
         OnOpened();
-        Audio.Play(gameOver.IsSuccess ? SoundEffect.Victory : SoundEffect.Defeat);
+        Audio.Play(gameOver.IsSuccess ? GameSounds.Victory : GameSounds.Defeat);
     }
 
     public override void OnClosed()

@@ -1,0 +1,11 @@
+namespace Moonbrook.Engine;
+
+/// <summary>The shape of one period of a synthesised tone.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+
+    /// <summary>Softened, with fewer harsh overtones than a true square.</summary>
+    Square,
+}

@@ -1,0 +1,35 @@
+using Moonbrook.Engine;
+using Moonbrook.Game.Content.Sound;
+
+namespace Moonbrook.Game.Tests.Sound;
+
+public class GameSoundsTests
+{
+    private static readonly SoundEffect[] Heard = [.. GameSounds.All, SoundEffect.ButtonClick];
+
+    public static TheoryData<SoundEffect> Effects => new(Heard);
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void EveryEffectIsShortAudibleUnclippedAndStartsAndEndsSilent(SoundEffect effect)
+    {
+        var samples = SoundSynthesizer.Render(effect);
+
+        var seconds = samples.Length / (float)SoundSynthesizer.SampleRate;
+        Assert.InRange(seconds, 0.03f, 1.5f);
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 1f);
+        // A jump from or to silence is heard as a click.
+        Assert.True(MathF.Abs(samples[0]) < 0.02f, $"starts at {samples[0]}");
+        Assert.True(MathF.Abs(samples[^1]) < 0.02f, $"ends at {samples[^1]}");
+    }
+
+    [Fact]
+    public void EffectsSoundDifferentAndRenderTheSameEveryTime()
+    {
+        var rendered = Heard.Select(SoundSynthesizer.Render).ToList();
+
+        Assert.Equal(rendered.Count, rendered.Select(s => s.Length + ":" + s.Sum()).Distinct().Count());
+        Assert.Equal(rendered[0], SoundSynthesizer.Render(GameSounds.Charge));
+    }
+}
