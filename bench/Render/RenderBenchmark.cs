@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Moonbrook.App.TestScene;
 using Moonbrook.Bench.Core;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Moonbrook.App;
+using Moonbrook.App.TestScene;
 using Moonbrook.Engine;
 using Moonbrook.Engine.Raylib;
 using Moonbrook.Game.Combat;
@@ -127,6 +128,7 @@ static string? StartScene(AppOptions options, BackendStart? backendStart)
     {
         RendererTestScene.Build();
         RendererTestUi.Build();
+        Application.MarkPlayable();
         return null;
     }
     var backend = backendStart.Await(out var backendError);

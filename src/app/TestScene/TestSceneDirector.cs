@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine;
+
+namespace Moonbrook.App.TestScene;
 
 /// <summary>Plays the test scene's show on a loop: the box bursts with sparks and a flash, then comes back.</summary>
 public sealed class TestSceneDirector : Behaviour
@@ -24,7 +26,7 @@ public sealed class TestSceneDirector : Behaviour
     /// <summary>Seconds between camera switches; 0 keeps the overview.</summary>
     public float CameraSeconds { get; set; } = 6f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var before = _cycle;
         _cycle += Time.DeltaTime;

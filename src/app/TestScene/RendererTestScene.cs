@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.App.TestScene;
 
 /// <summary>
 /// A small scene with one of everything the renderer draws: a wizard of primitives with an idle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.App.TestScene;
 
 /// <summary>
 /// A crate that swaps its intact model for loose physical fragments when hit, and can be put back
@@ -28,7 +29,7 @@ public sealed class BreakableBox : Behaviour
 
     public IReadOnlyList<Rigidbody> Fragments => _fragments;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Shattered is null) return;
         var children = Shattered.Transform.Children;
@@ -84,7 +85,7 @@ public sealed class BreakableBox : Behaviour
         if (collider is not null) collider.Enabled = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsBroken) return;
         _brokenFor += Time.DeltaTime;

@@ -1,5 +1,9 @@
-namespace Moonbrook.Engine.Tests.Rendering;
+using Moonbrook.App.TestScene;
+using Moonbrook.Engine;
 
+namespace Moonbrook.App.Tests.TestScene;
+
+[Collection(SceneCollection.Name)]
 public class RendererTestSceneTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.App.TestScene;
 
 /// <summary>
 /// The user-interface strip of the renderer test scene: a tall timing meter on the right edge

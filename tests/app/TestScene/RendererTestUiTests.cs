@@ -1,5 +1,9 @@
-namespace Moonbrook.Engine.Tests.UI;
+using Moonbrook.App.TestScene;
+using Moonbrook.Engine;
 
+namespace Moonbrook.App.Tests.TestScene;
+
+[Collection(SceneCollection.Name)]
 public class RendererTestUiTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.App.TestScene;
 
 /// <summary>The test wizard's idle: a slow breathing bob of the body and a gentle sway of the arms.</summary>
 public sealed class WizardIdleBob : Behaviour
@@ -20,14 +21,14 @@ public sealed class WizardIdleBob : Behaviour
 
     public float Height { get; set; } = 0.035f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _bodyRest = Body?.LocalPosition ?? Vector3.Zero;
         _leftRest = LeftArm?.LocalRotation ?? Quaternion.Identity;
         _rightRest = RightArm?.LocalRotation ?? Quaternion.Identity;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var phase = Time.TimeSinceStart / Period * Mathf.Pi * 2f;
         var breath = MathF.Sin(phase);

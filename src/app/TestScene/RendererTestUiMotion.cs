@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine;
+
+namespace Moonbrook.App.TestScene;
 
 /// <summary>Keeps the test strip's fills moving: the meter rises and falls, the bar and the gauge cycle.</summary>
 public sealed class RendererTestUiMotion : Behaviour
@@ -9,7 +11,7 @@ public sealed class RendererTestUiMotion : Behaviour
 
     public Image? Gauge { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var t = Time.TimeSinceStart;
         if (Meter is not null) Meter.FillAmount = Mathf.PingPong(t * 0.6f, 1f);
