@@ -45,13 +45,6 @@ internal static class IconPainter
                 SoftEdge(atlas, P(0.082f, 0.45f), P(0.5f, 0.92f), color);
                 SoftEdge(atlas, P(0.918f, 0.45f), P(0.5f, 0.92f), color);
                 break;
-            case ImageShape.Coin:
-                atlas.Disc(c, s * 0.5f, Darken(color, 0.78f));
-                atlas.Disc(c, s * 0.4f, color);
-                atlas.Disc(c, s * 0.3f, Darken(color, 0.86f));
-                atlas.Disc(c, s * 0.25f, color);
-                atlas.Disc(P(0.36f, 0.3f), s * 0.06f, Lighten(color, 0.55f));
-                break;
             case ImageShape.Lock:
                 DrawRing(P(0.5f, 0.42f), s * 0.17f, s * 0.27f, 180f, 360f, 0, color);
                 DrawRectangleRec(new Rectangle(square.X + s * 0.23f, square.Y + s * 0.4f, s * 0.1f, s * 0.06f), color);
@@ -75,13 +68,6 @@ internal static class IconPainter
                 Stroke(atlas, P(0.16f, 0.16f), P(0.84f, 0.84f), s * 0.16f, color);
                 Stroke(atlas, P(0.84f, 0.16f), P(0.16f, 0.84f), s * 0.16f, color);
                 break;
-            case ImageShape.Hand:
-                atlas.RoundedRect(new Rectangle(square.X + s * 0.36f, square.Y + s * 0.04f, s * 0.18f, s * 0.56f), s * 0.09f, color);
-                atlas.RoundedRect(new Rectangle(square.X + s * 0.28f, square.Y + s * 0.42f, s * 0.56f, s * 0.54f), s * 0.14f, color);
-                atlas.RoundedRect(new Rectangle(square.X + s * 0.53f, square.Y + s * 0.34f, s * 0.15f, s * 0.3f), s * 0.075f, color);
-                atlas.RoundedRect(new Rectangle(square.X + s * 0.68f, square.Y + s * 0.38f, s * 0.15f, s * 0.28f), s * 0.075f, color);
-                atlas.RoundedRect(new Rectangle(square.X + s * 0.14f, square.Y + s * 0.5f, s * 0.2f, s * 0.3f), s * 0.1f, color);
-                break;
             case ImageShape.Gear:
                 for (var i = 0; i < GearBars; i++)
                 {
@@ -95,8 +81,37 @@ internal static class IconPainter
                 atlas.RoundedRect(new Rectangle(square.X + s * 0.41f, square.Y + s * 0.1f, s * 0.18f, s * 0.8f), s * 0.09f, color);
                 atlas.RoundedRect(new Rectangle(square.X + s * 0.1f, square.Y + s * 0.41f, s * 0.8f, s * 0.18f), s * 0.09f, color);
                 break;
+            default:
+                if (ImageShapes.DrawingOf(shape) is { } drawing) Registered(atlas, drawing, square, color);
+                break;
         }
     }
+
+    // A game's own shape, part by part.
+    private static void Registered(ShapeAtlas atlas, ShapeDrawing drawing, Rectangle square, RlColor color)
+    {
+        var s = square.Width;
+        foreach (var part in drawing.Parts)
+        {
+            var tone = Tone(color, part.Tone);
+            switch (part.Kind)
+            {
+                case ShapePartKind.Disc:
+                    atlas.Disc(new Vector2(square.X + part.X * s, square.Y + part.Y * s), s * part.Radius, tone);
+                    break;
+                case ShapePartKind.RoundedRectangle:
+                    atlas.RoundedRect(new Rectangle(square.X + s * part.X, square.Y + s * part.Y, s * part.Width, s * part.Height), s * part.Radius, tone);
+                    break;
+            }
+        }
+    }
+
+    private static RlColor Tone(RlColor color, ShapeTone tone) => tone.Kind switch
+    {
+        ShapeToneKind.Darker => Darken(color, tone.Amount),
+        ShapeToneKind.Lighter => Lighten(color, tone.Amount),
+        _ => color,
+    };
 
     // Width in pixels of the half-transparent band that softens a triangle's stair-stepped edges.
     private const float EdgeSoftening = 1.2f;

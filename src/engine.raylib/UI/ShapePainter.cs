@@ -96,7 +96,7 @@ internal static class ShapePainter
             case ImageShape.RoundedRectangle:
                 DrawRectangleRoundedLinesEx(inner, Roundness(inner, image.CornerRadius * unit - width * 0.5f), 0, width, color);
                 break;
-            case ImageShape.Circle or ImageShape.Ring or ImageShape.Coin:
+            case var round when ImageShapes.IsRound(round):
                 var square = Square(r);
                 var radius = square.Width * 0.5f;
                 DrawRing(Center(square), radius - width, radius, 0f, 360f, 0, color);
@@ -117,11 +117,11 @@ internal static class ShapePainter
         var radius = square.Width * 0.5f;
         switch (image.Shape)
         {
-            case ImageShape.Circle or ImageShape.Coin:
-                DrawCircleSector(centre, radius, from, to, 0, color);
-                break;
             case ImageShape.Ring:
                 DrawRing(centre, MathF.Max(0f, radius - image.Thickness * unit), radius, from, to, 0, color);
+                break;
+            case var round when ImageShapes.IsRound(round):
+                DrawCircleSector(centre, radius, from, to, 0, color);
                 break;
             default:
                 var rectCentre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);

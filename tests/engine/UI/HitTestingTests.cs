@@ -109,14 +109,27 @@ public class HitTestingTests
         Assert.Same(below, _events.Raycast(CentreOf(below)));
     }
 
-    [Fact]
-    public void Circles_take_hits_only_inside_the_round_shape()
+    private static readonly ImageShape RoundBadge = ImageShapes.Register(new ShapeDrawing(round: true).Disc(0.5f, 0.5f, 0.5f));
+    private static readonly ImageShape SquareBadge = ImageShapes.Register(new ShapeDrawing().RoundedRectangle(0f, 0f, 1f, 1f, 0.2f));
+
+    public static TheoryData<ImageShape, bool> Shapes => new()
+    {
+        { ImageShape.Circle, true },
+        { ImageShape.Ring, true },
+        { RoundBadge, true },
+        { SquareBadge, false },
+        { ImageShape.Star, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Round_shapes_take_hits_only_inside_the_disc(ImageShape shape, bool round)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
         var dot = Square(canvas.Transform, "Dot", size: 400f);
-        dot.Shape = ImageShape.Circle;
+        dot.Shape = shape;
         var corner = dot.RectTransform.ScreenRect.Min + new Vector2(5f, 5f);
-        Assert.Null(_events.Raycast(corner));
+        Assert.Equal(round ? null : dot, _events.Raycast(corner));
         Assert.Same(dot, _events.Raycast(CentreOf(dot)));
     }
 }

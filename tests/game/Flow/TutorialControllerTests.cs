@@ -1,4 +1,5 @@
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Tests.LevelFlow;
@@ -16,7 +17,7 @@ public sealed class TutorialControllerTests
         var view = UiFactory.CreateRect(canvas.Transform, "Probe");
         var tutorial = view.GameObject.AddComponent<ProbeTutorial>();
         tutorial.Text = UiFactory.CreateText(view, "Caption", authoredCaption, 60f);
-        tutorial.HandImage = UiFactory.CreateImage(view, "Hand", Color.White, ImageShape.Hand).RectTransform;
+        tutorial.HandImage = UiFactory.CreateImage(view, "Hand", Color.White, GameIcons.Hand).RectTransform;
         view.GameObject.SetActive(false);
         controller.Register(TutorialType.Tap, tutorial);
         return (controller, tutorial);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
@@ -90,7 +91,7 @@ public sealed class UpgradeButtonsTests
         var controller = tutorials.GameObject.AddComponent<TutorialController>();
         var prompt = UiFactory.CreateRect(tutorials.Transform, "Hold").GameObject.AddComponent<HoldPrompt>();
         prompt.Text = UiFactory.CreateText(prompt.Transform, "Caption", "", 60f);
-        prompt.HandImage = UiFactory.CreateImage(prompt.Transform, "Hand", Color.White, ImageShape.Hand).RectTransform;
+        prompt.HandImage = UiFactory.CreateImage(prompt.Transform, "Hand", Color.White, GameIcons.Hand).RectTransform;
         controller.Register(TutorialType.Hold, prompt);
         var level = new GameObject("Level").AddComponent<LevelBehaviour>();
         level.Configure(isTrainingLevel, null!);

@@ -13,8 +13,6 @@ public static class UiPalette
     public static readonly Color MeterGreen = Color.FromHex("#3DDC84");
     public static readonly Color MeterFill = Color.White.WithAlpha(0.85f);
     public static readonly Color MeterFrame = Color.FromHex("#1C1C2B");
-    public static readonly Color Coin = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRim = Color.FromHex("#E09A1A");
 
     public const float PanelRadius = 28f;
     public const float PanelHighlightWidth = 6f;

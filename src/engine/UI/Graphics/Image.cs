@@ -90,7 +90,7 @@ public sealed class Image : Graphic
         var rt = RectTransform;
         if (!rt.ScreenPointToLocal(screenPoint, out var local)) return false;
         var rect = rt.Rect;
-        if (Shape is not (ImageShape.Circle or ImageShape.Ring or ImageShape.Coin)) return rect.Contains(local);
+        if (!ImageShapes.IsRound(Shape)) return rect.Contains(local);
         var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
         return Vector2.DistanceSquared(local, rect.Center) <= radius * radius;
     }

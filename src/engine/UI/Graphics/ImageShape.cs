@@ -1,8 +1,9 @@
 namespace Moonbrook.Engine;
 
 /// <summary>
-/// What an image draws. Shapes from <see cref="Circle"/> on keep their aspect: they fill the
-/// largest square centred in the rect.
+/// What an image draws: one of the engine's own shapes below, or one a game registered with its
+/// drawing through <see cref="ImageShapes.Register"/>. Shapes from <see cref="Circle"/> on, and
+/// every registered one, keep their aspect: they fill the largest square centred in the rect.
 /// </summary>
 public enum ImageShape
 {
@@ -18,16 +19,12 @@ public enum ImageShape
     Arrow,
     Star,
     Heart,
-    Coin,
     Lock,
     Play,
     Pause,
     Check,
     Cross,
     Plus,
-
-    /// <summary>A hand pointing up with its index finger (tutorial prompts).</summary>
-    Hand,
 
     /// <summary>A cog wheel (settings).</summary>
     Gear,

@@ -31,9 +31,9 @@ public static class CreativeTools
         Image[] pictures =
         [
             Picture(follower, "Arrow", ImageShape.Arrow, Color.White, new Vector2(1f, 0.5f), 135f),
-            Picture(follower, "Hand", ImageShape.Hand, Color.FromHex("#FFE2B8"), new Vector2(0.42f, 1f), 0f),
+            Picture(follower, "Hand", GameIcons.Hand, Color.FromHex("#FFE2B8"), new Vector2(0.42f, 1f), 0f),
             Picture(follower, "Ring", ImageShape.Ring, UiPalette.MeterYellow, Anchors.Center, 0f),
-            Picture(follower, "Star", ImageShape.Star, UiPalette.Coin, Anchors.Center, 0f),
+            Picture(follower, "Star", ImageShape.Star, ArtPalette.Coin, Anchors.Center, 0f),
         ];
         var cursor = follower.GameObject.AddComponent<FakeCursor>();
         cursor.Configure(follower, pictures);

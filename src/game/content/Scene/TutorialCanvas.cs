@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Scene;
@@ -63,7 +64,7 @@ public static class TutorialCanvas
 
     private static void Dress(TutorialBase tutorial, RectTransform view, string caption, Vector2 finger)
     {
-        var hand = UiFactory.CreateImage(view, "Hand", Color.White, ImageShape.Hand);
+        var hand = UiFactory.CreateImage(view, "Hand", Color.White, GameIcons.Hand);
         hand.RaycastTarget = false;
         hand.RectTransform.Place(Anchors.Center, finger + HandFromFinger, HandSize);
         var text = UiFactory.CreateText(view, "Caption", caption, CaptionSize);

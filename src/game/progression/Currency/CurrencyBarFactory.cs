@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Engine;
+using Moonbrook.Game.Content.Art;
 
 namespace Moonbrook.Game.Progression;
 
@@ -101,10 +102,10 @@ public static class CurrencyBarFactory
     /// <summary>A gold coin picture with its darker rim, <paramref name="size"/> across; it takes no pointer.</summary>
     public static Image CreateCoin(Transform parent, string name, float size, float rimWidth)
     {
-        var coin = UiFactory.CreateImage(parent, name, UiPalette.Coin, ImageShape.Coin);
+        var coin = UiFactory.CreateImage(parent, name, ArtPalette.Coin, GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.OutlineWidth = rimWidth;
-        coin.OutlineColor = UiPalette.CoinRim;
+        coin.OutlineColor = ArtPalette.CoinRim;
         coin.RectTransform.SizeDelta = new Vector2(size, size);
         return coin;
     }
