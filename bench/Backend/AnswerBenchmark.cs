@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Settings;
 using TambleGames;
 using TambleGM;

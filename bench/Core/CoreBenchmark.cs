@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Bench.Core;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Moonbrook.App;
-using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;

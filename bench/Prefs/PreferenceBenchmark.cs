@@ -1,6 +1,5 @@
 using System.Globalization;
 using Moonbrook.Bench.Core;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Bench.Prefs;
 

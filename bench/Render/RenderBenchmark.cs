@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Moonbrook.App.TestScene;
 using Moonbrook.Bench.Core;
-using Moonbrook.Engine;
-using Moonbrook.Engine.Raylib;
+using Moonbrook.Engine.Raylib.Rendering;
+using Moonbrook.Engine.Raylib.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -56,7 +56,7 @@ internal static class RenderBenchmark
         for (var i = 0; i < WarmUpFrames; i++) SceneFrame();
         var graphics = new List<Graphic>();
         host.World.FindObjectsOfType(graphics);
-        bare.Load(host.World.Graphics, Engine.Camera.Main!, graphics.Count);
+        bare.Load(host.World.Graphics, Camera.Main!, graphics.Count);
         for (var i = 0; i < WarmUpFrames; i++) bare.FrameWithRectangles();
 
         // Four loops take turns: the full frames, and the 3D part alone.
@@ -109,7 +109,7 @@ internal static class RenderBenchmark
 
         public int Rectangles { get; private set; }
 
-        public void Load(SceneGraphics graphics, Engine.Camera camera, int rectangles)
+        public void Load(SceneGraphics graphics, Camera camera, int rectangles)
         {
             _material = RL.LoadMaterialDefault();
             var pose = camera.Transform;

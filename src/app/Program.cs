@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using Moonbrook.App;
 using Moonbrook.App.TestScene;
-using Moonbrook.Engine;
-using Moonbrook.Engine.Raylib;
+using Moonbrook.Engine.Raylib.Window;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Scene;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Moonbrook.Engine;
 using Moonbrook.Tracker;
 
 namespace Moonbrook.App;
@@ -25,8 +24,8 @@ internal sealed class TrackerLog : ILoggerProvider
             if (!IsEnabled(logLevel))
                 return;
             var line = "Embedded tracker: " + formatter(state, exception);
-            if (logLevel == LogLevel.Warning) Moonbrook.Engine.Log.Warning(line);
-            else Moonbrook.Engine.Log.Error(exception is null ? line : line + ": " + exception.Message);
+            if (logLevel == LogLevel.Warning) Moonbrook.Engine.Platform.Log.Warning(line);
+            else Moonbrook.Engine.Platform.Log.Error(exception is null ? line : line + ": " + exception.Message);
         }
     }
 }

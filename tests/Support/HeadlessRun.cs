@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Moonbrook.Engine;
 using TambleLog;
 using TambleUtils;
 

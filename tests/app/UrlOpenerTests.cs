@@ -1,4 +1,4 @@
-using Moonbrook.Engine.Raylib;
+using Moonbrook.Engine.Raylib.Window;
 
 namespace Moonbrook.App.Tests;
 

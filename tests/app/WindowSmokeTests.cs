@@ -43,7 +43,7 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
         var image = PngImage.Read(shot);
         Assert.Equal((600, 1000), (image.Width, image.Height));
-        Assert.Equal(new Moonbrook.Engine.Raylib.WindowPlacement(30, 40, 600, 1000, Fullscreen: false), Moonbrook.Engine.Raylib.WindowPlacement.Load(placement));
+        Assert.Equal(new Moonbrook.Engine.Raylib.Window.WindowPlacement(30, 40, 600, 1000, Fullscreen: false), Moonbrook.Engine.Raylib.Window.WindowPlacement.Load(placement));
     }
 
     [SkippableFact]

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleLog;
 using TambleNavigation;
 

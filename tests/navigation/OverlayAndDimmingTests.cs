@@ -70,14 +70,14 @@ public sealed class OverlayAndDimmingTests : IDisposable
         Assert.Equal(0.6f, _scene.Dimming.Color.A, 3);
     }
 
-    private Moonbrook.Engine.RectTransform Liftable(string name, string contentType)
+    private Moonbrook.Engine.UI.Core.RectTransform Liftable(string name, string contentType)
     {
-        var element = Moonbrook.Engine.UiFactory.CreateRect(_scene.Panels.Transform, name);
+        var element = Moonbrook.Engine.UI.Building.UiFactory.CreateRect(_scene.Panels.Transform, name);
         _scene.Blacken.NonBlockedObjects.Add(new NonBlockedObjectInfo { Object = element.GameObject, OriginalParent = _scene.Panels.Transform, ContentTypes = [contentType] });
         return element;
     }
 
-    private static Moonbrook.Engine.Transform?[] Parents(params Moonbrook.Engine.RectTransform[] elements) => elements.Select(e => e.Parent).ToArray();
+    private static Moonbrook.Engine.Scene.Transform?[] Parents(params Moonbrook.Engine.UI.Core.RectTransform[] elements) => elements.Select(e => e.Parent).ToArray();
 
     [Fact]
     public void Only_the_first_matching_element_is_lifted_above_the_dimming()

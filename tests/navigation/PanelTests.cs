@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleNavigation;
 using TambleNavigation.Models;
 

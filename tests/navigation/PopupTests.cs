@@ -97,7 +97,7 @@ public sealed class PopupTests : IDisposable
     public void A_popup_pops_in_then_shows_its_close_button()
     {
         var view = _scene.Popups.GetPopupView("PopupA")!;
-        view.CloseButton = Moonbrook.Engine.UiFactory.CreateButton(view.Transform, "Close", "X", Moonbrook.Engine.Color.Red);
+        view.CloseButton = Moonbrook.Engine.UI.Building.UiFactory.CreateButton(view.Transform, "Close", "X", Moonbrook.Engine.Mathematics.Color.Red);
         _scene.Popups.Register("PopupA", NavigationType.Queue);
         _scene.Host.Step(3);
         Assert.True(view.GameObject.ActiveSelf);

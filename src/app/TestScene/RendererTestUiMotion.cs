@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.App.TestScene;
 
 /// <summary>Keeps the test strip's fills moving: the meter rises and falls, the bar and the gauge cycle.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.App.TestScene;
 
 /// <summary>Plays the test scene's show on a loop: the box bursts with sparks and a flash, then comes back.</summary>

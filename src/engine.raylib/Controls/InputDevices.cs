@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Controls;
 
 /// <summary>
 /// The raw devices as the window system reports them since its last poll of events: the mouse,

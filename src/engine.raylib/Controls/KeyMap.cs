@@ -1,6 +1,7 @@
+using Moonbrook.Engine.Platform;
 using Raylib_cs;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Controls;
 
 /// <summary>Which physical key stands for each of the game's keys.</summary>
 internal static class KeyMap

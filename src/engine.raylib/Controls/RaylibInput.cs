@@ -1,7 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
 using Raylib_cs;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Controls;
 
 /// <summary>
 /// Feeds the engine's input from the window's devices, after every poll of the window's events.

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using static Moonbrook.Engine.Raylib.XInputNative;
+using Moonbrook.Engine.Platform;
+using static Moonbrook.Engine.Raylib.Controls.XInputNative;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Controls;
 
 /// <summary>
 /// Counts left-button clicks as the X server itself reports them, on a connection of its own. The

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Controls;
 
 /// <summary>
 /// The few calls of Xlib and of its XInput 2 library that <see cref="X11ClickCounter"/> makes, with

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Color = Moonbrook.Engine.Mathematics.Color;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The scene's lighting, per vertex: a wrapped sun for soft terminators, a sky/ground ambient, up

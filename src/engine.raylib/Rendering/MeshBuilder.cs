@@ -1,8 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Builds the round primitives (sphere, capsule, cylinder, cone, torus) at the unit sizes

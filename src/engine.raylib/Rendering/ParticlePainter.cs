@@ -1,8 +1,10 @@
 using System.Numerics;
+using Moonbrook.Engine.Particles;
+using Moonbrook.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>Draws particles as camera-facing quads, soft round dots or flat squares, added onto the scene or blended over it.</summary>
 internal sealed class ParticlePainter

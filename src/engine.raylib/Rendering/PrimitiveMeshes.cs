@@ -1,7 +1,8 @@
+using Moonbrook.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The uploaded meshes of every <see cref="PrimitiveShape"/>, made at load and shared by every

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Rendering;
+using Moonbrook.Engine.Scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D scene seen by the main camera: the sky gradient, every visible mesh lit by the sun,

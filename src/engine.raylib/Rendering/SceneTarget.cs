@@ -1,7 +1,8 @@
+using Moonbrook.Engine.Platform;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The off-screen image the 3D pass draws into when <see cref="Screen.ResolutionScale"/> is below

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>Paints the sky: the horizon colour everywhere, then a gradient from the top colour down to the horizon line.</summary>
 internal static class SkyPainter

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Rendering;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The camera's view volume for skipping shapes that cannot be seen, and its level-of-detail

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Sound;
 
 /// <summary>
 /// Hushes the Linux sound library while the device is opened: on a machine without a sound card

@@ -1,7 +1,10 @@
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Sound;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlSound = Raylib_cs.Sound;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Sound;
 
 /// <summary>
 /// Plays the synthesised effects on the sound device. Each effect gets a few voices sharing one
@@ -13,7 +16,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private const int VoicesPerEffect = 3;
 
     // By effect index; null until the effect is built.
-    private readonly List<Sound[]?> _voices = new();
+    private readonly List<RlSound[]?> _voices = new();
     private readonly List<int> _nextVoice = new();
 
     private RaylibSoundOutput()
@@ -51,7 +54,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         }
         if (_voices[index] is not null) return;
         var main = Load(SoundSynthesizer.Render(effect));
-        var set = new Sound[VoicesPerEffect];
+        var set = new RlSound[VoicesPerEffect];
         set[0] = main;
         for (var v = 1; v < VoicesPerEffect; v++) set[v] = RL.LoadSoundAlias(main);
         _voices[index] = set;
@@ -79,7 +82,7 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
         RL.CloseAudioDevice();
     }
 
-    private static unsafe Sound Load(float[] samples)
+    private static unsafe RlSound Load(float[] samples)
     {
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);

@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine.Raylib;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Sound;
+
+namespace Moonbrook.Engine.Raylib.Sound;
 
 /// <summary>
 /// Opens the sound device and builds the effects on a worker thread, so neither the device's

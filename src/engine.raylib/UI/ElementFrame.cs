@@ -1,7 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.UI.Core;
 using Raylib_cs;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// Where one element lands on screen: the pixel position of its rect's top-left corner, the

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Moonbrook.Engine.UI.Graphics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>The round and symbolic shapes, drawn in a square from primitives (coordinates are fractions of the side, y down).</summary>
 internal static class IconPainter

@@ -1,6 +1,6 @@
-using Raylib_cs;
+using Moonbrook.Engine.UI.Core;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>Nested clip rectangles in window pixels; each push clips to its overlap with the one outside it.</summary>
 internal sealed class ScissorStack

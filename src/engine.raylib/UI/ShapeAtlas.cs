@@ -3,7 +3,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// A mip-mapped texture of one smooth white disc. Circles and the corners of rounded rectangles

@@ -1,9 +1,14 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Graphics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using Color = Moonbrook.Engine.Mathematics.Color;
+using Image = Moonbrook.Engine.UI.Graphics.Image;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>Draws an image's shape, outline, depth edge and fill inside its frame.</summary>
 internal static class ShapePainter

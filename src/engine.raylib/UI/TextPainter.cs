@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Typography;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>Draws a text's cached layout, with its outline or shadow first.</summary>
 internal static class TextPainter

@@ -1,7 +1,8 @@
+using Moonbrook.Engine.UI.Graphics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// GPU copies of the user interface's generated textures: uploaded on first use, updated when a

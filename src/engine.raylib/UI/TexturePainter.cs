@@ -1,8 +1,10 @@
 using System.Numerics;
+using Moonbrook.Engine.UI.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Moonbrook.Engine.UI.Graphics.Image;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>Draws an image's generated texture over its rect; a linear fill shows the matching part of the picture.</summary>
 internal static class TexturePainter

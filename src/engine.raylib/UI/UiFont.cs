@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// One TrueType face rasterised once at a large size, mip-mapped and filtered so it stays smooth

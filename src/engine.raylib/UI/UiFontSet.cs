@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine.Raylib;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.UI.Typography;
+
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>The regular and bold faces, and the text metrics layout uses while they are loaded.</summary>
 internal sealed class UiFontSet : ITextMetrics

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Events;
+using Moonbrook.Engine.UI.Graphics;
+using Moonbrook.Engine.UI.Typography;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws every enabled canvas over the scene, lowest sorting order first. Each tree is walked

@@ -1,7 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Moonbrook.Engine.Platform;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Opens web addresses in the desktop's browser. Only absolute http and https addresses are

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Tells whether a window can be opened at all. The windowing library crashes the process when

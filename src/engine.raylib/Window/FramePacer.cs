@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Holds the frame cap itself rather than leaving the wait to raylib, so that the window's events

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Moonbrook.Engine.Platform;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Frame times and allocations of a run with a known length, summarised when it ends. Allocation

@@ -1,8 +1,15 @@
 using System.Diagnostics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Raylib.Controls;
+using Moonbrook.Engine.Raylib.Rendering;
+using Moonbrook.Engine.Raylib.Sound;
+using Moonbrook.Engine.Raylib.UI;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// The desktop window and its frame loop. One frame: window events, input, the world's update with

@@ -1,7 +1,8 @@
+using Moonbrook.Engine.Platform;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>Writes the frame being drawn to a PNG file.</summary>
 internal static class Screenshot

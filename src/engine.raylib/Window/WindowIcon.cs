@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>The window's icon, drawn here rather than shipped: a golden crescent moon and a star on a dusk-blue disc.</summary>
 internal static class WindowIcon

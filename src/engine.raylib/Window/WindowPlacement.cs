@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Moonbrook.Engine.Platform;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>Where the window stood and how big it was, kept between runs in a small file.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)

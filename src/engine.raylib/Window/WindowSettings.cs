@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>How the window host opens its window and how long it runs.</summary>
 public sealed record WindowSettings

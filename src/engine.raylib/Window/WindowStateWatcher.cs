@@ -1,6 +1,7 @@
+using Moonbrook.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
-namespace Moonbrook.Engine.Raylib;
+namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Turns changes of the window into the application's notifications: size into

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>A time-based effect: <see cref="Sample"/> gets the clip time in seconds (0..<see cref="Length"/>).</summary>
 public sealed class AnimationClip

@@ -1,4 +1,8 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
+
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a <see cref="Rig"/>: one state at a time, chosen by

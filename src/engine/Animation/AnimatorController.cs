@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>
 /// The states, transitions and layers an <see cref="Animator"/> plays; content builds one per kind

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>An additive pose laid over the states at a weight the game sets (aiming, recoil, breathing).</summary>
 public sealed class AnimatorLayer

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>A state of an animator: a pose over time, <see cref="Length"/> seconds long (for exit times and normalized time).</summary>
 public sealed class AnimatorState

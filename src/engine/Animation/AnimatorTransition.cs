@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>
 /// A switch between states, taken on the first frame all its conditions hold: an integer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>A bone's offset from its rest placement: moved by <see cref="Position"/>, turned by <see cref="Rotation"/> about its own axes, scaled by <see cref="Scale"/>.</summary>
 public struct BonePose

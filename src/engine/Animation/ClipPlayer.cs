@@ -1,4 +1,8 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
+
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>Plays one <see cref="AnimationClip"/> at a playback speed (wand glows, flashes, trails).</summary>
 public sealed class ClipPlayer : Behaviour

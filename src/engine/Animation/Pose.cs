@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>
 /// Offsets for every bone of a rig, written by pose functions. Bones a function does not touch

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.Animation;
 
 /// <summary>The named transforms an animator moves, with the rest placement each pose is an offset from.</summary>
 public sealed class Rig

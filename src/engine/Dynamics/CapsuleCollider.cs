@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>Axis of a capsule in its object's local space.</summary>
 public enum CapsuleDirection

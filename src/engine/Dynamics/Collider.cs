@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>A shape attached to an object that physics queries and contacts see.</summary>
 public abstract class Collider : Component

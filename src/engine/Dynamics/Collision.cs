@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>What a behaviour is told when its object touches another collider.</summary>
 public sealed class Collision(Collider collider, Vector3 point, Vector3 relativeVelocity)

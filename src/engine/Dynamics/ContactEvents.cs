@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>Delivers contact callbacks to the behaviours of the touching objects.</summary>
 internal static class ContactEvents

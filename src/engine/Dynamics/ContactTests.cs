@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>Where two shapes touch: <see cref="Normal"/> points from the first shape to the second.</summary>
 internal struct Contact

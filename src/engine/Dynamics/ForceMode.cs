@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ForceMode)"/> reads its vector.</summary>
 public enum ForceMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>Physics settings and queries of the current world.</summary>
 public static class Physics

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>
 /// Steps every rigid body once per physics step: integrate, resolve contacts with the ground and

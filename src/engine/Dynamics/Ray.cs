@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 /// <summary>A half-line from <see cref="Origin"/> along a unit <see cref="Direction"/>.</summary>
 public readonly record struct Ray

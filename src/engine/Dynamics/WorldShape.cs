@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Dynamics;
 
 internal enum ShapeKind
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Prefs;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Hosting;
 
 /// <summary>
 /// Runs the world without a window: every frame advances a fixed amount of time, so a scripted

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Mathematics;
 
 /// <summary>An sRGB colour with straight alpha, each channel 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

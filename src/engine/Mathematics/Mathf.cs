@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Mathematics;
 
 /// <summary>Single-precision helpers in the vocabulary game code is written in.</summary>
 public static class Mathf

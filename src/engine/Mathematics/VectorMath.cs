@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Mathematics;
 
 /// <summary>Vector and rotation helpers: y is up, z is forward, x is right, angles in degrees.</summary>
 public static class VectorMath

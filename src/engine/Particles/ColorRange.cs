@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Platform;
+
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>Two colours: a start colour is picked between them, a colour over life runs from one to the other.</summary>
 public readonly record struct ColorRange(Color From, Color To)

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>Where particles start and which way they fly.</summary>
 public enum EmitterShape

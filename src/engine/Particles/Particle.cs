@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>One live particle. Position and velocity are in the system's simulation space.</summary>
 public struct Particle

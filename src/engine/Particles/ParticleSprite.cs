@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>What each particle looks like.</summary>
 public enum ParticleSprite

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Moonbrook.Engine.Dynamics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>
 /// A CPU particle emitter: bursts and a steady rate, per-particle lifetime, speed, size, colour

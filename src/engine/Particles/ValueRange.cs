@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Platform;
+
+namespace Moonbrook.Engine.Particles;
 
 /// <summary>A number drawn uniformly between <see cref="Min"/> and <see cref="Max"/> (a constant when equal).</summary>
 public readonly record struct ValueRange(float Min, float Max)

@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Prefs;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.Platform;
 
 /// <summary>Process-level state and notifications: pause, focus, quit, version and device hooks.</summary>
 public static class Application

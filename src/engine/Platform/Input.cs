@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Platform;
 
 /// <summary>Keys the game listens to; the host maps the real keyboard onto these.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Platform;
 
 /// <summary>Outside text (a server's answer, a damaged value) for a log line: only its start, and how long it was.</summary>
 public static class LogText

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Platform;
 
 /// <summary>The uniform random source of the game. Seeded per world, so a headless run repeats exactly.</summary>
 public static class Rng

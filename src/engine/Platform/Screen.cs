@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Platform;
 
 /// <summary>The drawable area in pixels, as the host reports it.</summary>
 public static class Screen

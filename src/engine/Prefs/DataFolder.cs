@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>Finds and prepares the folder the player's data is kept in.</summary>
 public static class DataFolder

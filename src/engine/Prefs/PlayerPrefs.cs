@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// The process-wide preference store game code reads and writes. Each frame's writes are handed

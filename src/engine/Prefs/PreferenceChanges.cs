@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// Changes to a preference store since some point: whether everything was deleted first, then

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Moonbrook.Engine.Platform;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 internal enum PreferenceKind
 {

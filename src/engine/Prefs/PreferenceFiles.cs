@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// The files of one preference store: the whole file ("prefs.json"), the journals of changes

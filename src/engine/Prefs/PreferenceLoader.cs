@@ -1,8 +1,9 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Moonbrook.Engine.Platform;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>What a store found on disk at start-up.</summary>
 internal sealed class LoadedPreferences

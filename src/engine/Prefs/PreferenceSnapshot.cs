@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// Writes the whole preference file atomically: a temporary file is written and synced, then

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Platform;
+
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// Typed key/value preferences kept in one file. Writes gather in memory; at the end of each

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// Writes a store's changes to its files on a worker thread. The frame hands over its changes

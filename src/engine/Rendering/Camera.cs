@@ -1,6 +1,11 @@
 using System.Numerics;
+using Moonbrook.Engine.Dynamics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>
 /// The eye the scene is drawn from. The world is left-handed (x right, y up, z forward); the view

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>Where a camera is, where it looks and how wide it sees.</summary>
 public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)

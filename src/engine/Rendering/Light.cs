@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>A light source. Intensity is a plain property, so tweens and flashes can drive it.</summary>
 public sealed class Light : Component

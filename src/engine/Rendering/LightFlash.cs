@@ -1,4 +1,8 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>Flashes the object's light: up to a peak at once, then fading out (ease-out) to nothing.</summary>
 public sealed class LightFlash : Behaviour

@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>Draws one of the built-in shapes with the object's transform, lit, in a flat colour.</summary>
 public sealed class MeshRenderer : Component

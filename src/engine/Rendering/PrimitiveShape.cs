@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>
 /// The built-in meshes, each of unit size around the object's origin: Box 1 x 1 x 1, Sphere

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>Scene-wide look of the current world.</summary>
 public static class RenderSettings

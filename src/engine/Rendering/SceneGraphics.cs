@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Particles;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>Everything a renderer draws for one world, kept as components attach and detach.</summary>
 public sealed class SceneGraphics

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>
 /// A level's sky: a vertical gradient from <see cref="TopColor"/> overhead to

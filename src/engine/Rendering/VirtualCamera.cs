@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Rendering;
 
 /// <summary>
 /// A camera placement the main camera follows while it is live. Of the live ones (enabled, on an

@@ -1,6 +1,9 @@
 using System.Collections;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Routines;
 
 /// <summary>A running routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine : YieldInstruction

@@ -1,6 +1,8 @@
 using System.Collections;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Routines;
 
 /// <summary>
 /// Resumes routines once per frame, after the frame update, and honours their waits. A routine

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Routines;
 
 /// <summary>A wait a routine can yield. Instances hold only their settings, so one can be yielded many times.</summary>
 public abstract class YieldInstruction

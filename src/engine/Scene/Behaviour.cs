@@ -1,6 +1,8 @@
 using System.Collections;
+using Moonbrook.Engine.Dynamics;
+using Moonbrook.Engine.Routines;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>
 /// A component with lifecycle callbacks. Order on an active object: <see cref="Awake"/> once,

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>Something attached to a <see cref="GameObject"/>. Behaviours add lifecycle callbacks.</summary>
 public abstract class Component
@@ -41,9 +41,9 @@ public abstract class Component
     {
     }
 
-    public static void Destroy(GameObject? gameObject) => Engine.GameObject.Destroy(gameObject);
+    public static void Destroy(GameObject? gameObject) => Scene.GameObject.Destroy(gameObject);
 
-    public static void Destroy(GameObject? gameObject, float delaySeconds) => Engine.GameObject.Destroy(gameObject, delaySeconds);
+    public static void Destroy(GameObject? gameObject, float delaySeconds) => Scene.GameObject.Destroy(gameObject, delaySeconds);
 
     public static void Destroy(Component? component) => World.Current.DestroyComponent(component);
 

@@ -1,8 +1,10 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.UI.Core;
+
+namespace Moonbrook.Engine.Scene;
 
 public sealed partial class GameObject
 {
-    /// <summary>Creates a user-interface object: its transform is a <see cref="Engine.RectTransform"/>.</summary>
+    /// <summary>Creates a user-interface object: its transform is a <see cref="UI.Core.RectTransform"/>.</summary>
     public static GameObject CreateUI(string name) => new(name, static go => new RectTransform(go));
 
     /// <summary>Creates a user-interface object under <paramref name="parent"/>, keeping its local layout values.</summary>

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>A named node of the scene: a transform, components, an active flag and a tag.</summary>
 public sealed partial class GameObject

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>Points of the frame where engine systems run, in frame order.</summary>
 public enum FramePhase

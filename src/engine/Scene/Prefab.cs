@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>
 /// An authored asset: a named builder that constructs a fresh object tree with its fields set.

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>Authored assets by path ("Levels/Level_Training"); content registers them at start-up.</summary>
 public static class Resources

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent. World values are derived

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Rendering;
+
+namespace Moonbrook.Engine.Scene;
 
 public sealed partial class World
 {

@@ -1,4 +1,12 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Dynamics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Prefs;
+using Moonbrook.Engine.Routines;
+using Moonbrook.Engine.Timing;
+using Moonbrook.Engine.Tweening;
+using Moonbrook.Engine.UI.Events;
+
+namespace Moonbrook.Engine.Scene;
 
 /// <summary>
 /// The running scene: every object, the behaviours' lifecycle, the routine host and the frame

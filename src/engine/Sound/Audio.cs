@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>
 /// Game-side sound: code asks for an effect by name; the host decides how (or whether) it is heard.

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>Where played effects go; the window host installs one backed by the sound device.</summary>
 public interface ISoundOutput

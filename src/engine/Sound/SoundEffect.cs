@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>
 /// A short effect the game can play, by id. Each is registered once with the recipe it is

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>
 /// How an effect is synthesised: its length and the tones and noise bursts mixed into it, in

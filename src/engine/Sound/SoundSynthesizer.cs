@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>
 /// Builds effects from their recipes' tones and noise, so no audio files ship with the game.

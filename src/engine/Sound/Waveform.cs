@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Sound;
 
 /// <summary>The shape of one period of a synthesised tone.</summary>
 public enum Waveform

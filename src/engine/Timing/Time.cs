@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Timing;
 
 /// <summary>The frame clock. Scaled values follow <see cref="TimeScale"/>; unscaled ones are real time.</summary>
 public static class Time

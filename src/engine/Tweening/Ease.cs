@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>Shapes of progress over a tween's duration. New tweens use <see cref="OutQuad"/>.</summary>
 public enum Ease : byte

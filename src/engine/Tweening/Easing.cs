@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
 /// The ease curves: progress 0..1 in, eased progress out (0 at 0 and 1 at 1; back and elastic

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>What a tween does at the end of each loop but the last.</summary>
 public enum LoopType : byte

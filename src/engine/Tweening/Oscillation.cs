@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>Decaying offsets for punch and shake tweens; both are zero at progress 0 and 1.</summary>
 internal static class Oscillation

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 // The shared settings again, typed as Sequence so a chain can go on placing pieces.
 public sealed partial class Sequence

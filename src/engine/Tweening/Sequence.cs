@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks. Pieces start when the playhead reaches them and take their

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 // What the transform tweens drive, held by value in each tween so a tween on a transform makes no
 // closure or delegate (shots start many of them).

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
 /// A timed change: a single value tween or a <see cref="Sequence"/>. After its delay the playhead

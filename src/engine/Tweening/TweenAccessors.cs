@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
 /// Reads and writes the value a tween drives. A struct stored inside the tween, so the built-in

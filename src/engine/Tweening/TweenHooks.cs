@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>A tween's callbacks, kept apart so the many tweens without them stay small to step.</summary>
 internal sealed class TweenHooks

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>How a tweened value type is blended, offset and repeated; static, so value tweens stay call-free.</summary>
 internal interface ITweenMath<T>

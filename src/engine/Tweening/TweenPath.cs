@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>A polyline walked at constant speed: progress 0..1 maps to distance along it.</summary>
 internal sealed class TweenPath

@@ -1,4 +1,8 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
+
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
 /// Steps the world's top-level tweens once per frame, after the routines. Tweens created while

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>Creates tweens in the current world and controls them by target.</summary>
 public static class Tweens

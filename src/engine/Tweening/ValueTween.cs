@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.Tweening;
 
 /// <summary>Tweens one value through an accessor: read at the start, written every frame.</summary>
 internal sealed class ValueTween<T, TMath, TAccessor> : Tween

@@ -1,6 +1,5 @@
 using System.Collections;
-using Moonbrook.Engine;
-using EngineWaitUntil = Moonbrook.Engine.WaitUntil;
+using EngineWaitUntil = Moonbrook.Engine.Routines.WaitUntil;
 
 namespace TambleCoroutine;
 

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace TambleCoroutine;
 
 /// <summary>The hidden, scene-surviving object every registered routine runs on.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation;
 
 /// <summary>Turns its object to the main camera's rotation every frame, so it always faces the view.</summary>

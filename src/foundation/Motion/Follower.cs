@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation;
 
 /// <summary>Keeps its object on the target's world position and rotation, every frame.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation;
 
 /// <summary>An animation rig: one additive layer of an animator, whose weight blends its procedural pose in.</summary>

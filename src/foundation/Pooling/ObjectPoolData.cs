@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation;
 
 /// <summary>Marks an object as belonging to a pool, so returning it knows where it goes.</summary>

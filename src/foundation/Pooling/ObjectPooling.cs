@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using TambleUtils;
 
 namespace Moonbrook.Foundation;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleCoroutine;
 
 namespace Moonbrook.Foundation;

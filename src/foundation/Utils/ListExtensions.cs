@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation;
 
 /// <summary>Random picks, shuffles and slices of lists, drawn from the engine's seeded random source.</summary>

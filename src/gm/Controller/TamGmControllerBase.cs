@@ -1,10 +1,9 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Settings;
 using TambleGM.RemoteSettings;
 using TambleLog;
 using TambleUtils;
-using EngineLog = Moonbrook.Engine.Log;
+using EngineLog = Moonbrook.Engine.Platform.Log;
 
 namespace TambleGM;
 

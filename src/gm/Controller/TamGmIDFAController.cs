@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleGM.RemoteSettings;
 using TambleLog;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Json;
 using Moonbrook.Gm.Transport;
 using TambleGM.RemoteSettings;

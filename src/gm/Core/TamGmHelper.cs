@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Json;
 using TambleLog;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Moonbrook.Engine;
 using TambleLog;
 
 namespace TambleGM;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Json;
 
 namespace TambleGM.RemoteSettings;

@@ -28,7 +28,7 @@ public sealed class TamGmReporting
 
     static TamGmReporting()
     {
-        Moonbrook.Engine.World.Created += _ => _appsFlyerAttributionParameters = new Dictionary<string, object?>();
+        Moonbrook.Engine.Scene.World.Created += _ => _appsFlyerAttributionParameters = new Dictionary<string, object?>();
     }
 
     public TamGmReporting()
@@ -170,7 +170,7 @@ public sealed class TamGmReporting
 
     private static void StoreIfPresent(IReadOnlyDictionary<string, object?> result, string member, string key)
     {
-        if (result.TryGetValue(member, out var value) && value is string text) Moonbrook.Engine.PlayerPrefs.SetString(key, text);
+        if (result.TryGetValue(member, out var value) && value is string text) Moonbrook.Engine.Prefs.PlayerPrefs.SetString(key, text);
     }
 
     public void UpdatePushToken(string pushToken, string oneSignalId)

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleGM;
 using TambleLog;
 

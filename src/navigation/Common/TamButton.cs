@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Game.TambleTemplates.UI.Common.Scripts;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleNavigation.Models;
 
 namespace TambleNavigation;

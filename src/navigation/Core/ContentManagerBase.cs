@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleCoroutine;
 using TambleLog;
 using TambleNavigation.Models;

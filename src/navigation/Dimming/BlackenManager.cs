@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 
 namespace TambleNavigation;
 

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace TambleNavigation;
 
 /// <summary>An interface element lifted above the dimming while one of <see cref="ContentTypes"/> is shown.</summary>

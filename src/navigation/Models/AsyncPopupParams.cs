@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace TambleNavigation.Models;
 
 /// <summary>A popup that prepares its content first, behind a loading overlay, within a time limit.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace TambleNavigation.Models;
 
 public class PanelParams : ContentParams

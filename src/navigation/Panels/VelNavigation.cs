@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace TambleNavigation;
 
 /// <summary>Holds the scene's three managers; code reaches them through <see cref="Nav"/>.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Moonbrook.Engine;
 using Plugins.Utility;
 using TambleCoroutine;
 using TambleLog;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Veltro.Plugins.VelStats.Models;
 
 namespace Plugins.VelStats;

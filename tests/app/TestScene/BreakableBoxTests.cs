@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonbrook.App.TestScene;
-using Moonbrook.Engine;
 
 namespace Moonbrook.App.Tests.TestScene;
 

@@ -1,5 +1,4 @@
 using Moonbrook.App.TestScene;
-using Moonbrook.Engine;
 
 namespace Moonbrook.App.Tests.TestScene;
 

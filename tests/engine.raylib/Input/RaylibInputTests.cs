@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Raylib.Controls;
 using Raylib_cs;
-using EngineInput = Moonbrook.Engine.Input;
+using EngineInput = Moonbrook.Engine.Platform.Input;
 
 namespace Moonbrook.Engine.Raylib.Tests.Input;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonbrook.Engine.Raylib.Controls;
 using Raylib_cs;
 
 namespace Moonbrook.Engine.Raylib.Tests.Input;

@@ -1,3 +1,5 @@
+using Moonbrook.Engine.Raylib.Window;
+
 namespace Moonbrook.Engine.Raylib.Tests.Window;
 
 public class WindowPlacementTests

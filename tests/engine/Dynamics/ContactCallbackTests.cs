@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine.Tests.Physics;
+namespace Moonbrook.Engine.Tests.Dynamics;
 
 public class ContactCallbackTests
 {
@@ -48,7 +48,7 @@ public class ContactCallbackTests
     public void A_trigger_reports_entry_once_and_does_not_stop_the_body()
     {
         var host = new HeadlessHost();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var gate = new GameObject("gate");
         gate.Transform.Position = new Vector3(3, 1, 0);
         var gateCollider = gate.AddComponent<BoxCollider>();

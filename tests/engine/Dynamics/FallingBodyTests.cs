@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine.Tests.Physics;
+namespace Moonbrook.Engine.Tests.Dynamics;
 
 public class FallingBodyTests
 {
@@ -20,7 +20,7 @@ public class FallingBodyTests
     public void A_dropped_body_settles_on_the_ground_plane(Kind kind, float tilt, float groundHeight)
     {
         var host = new HeadlessHost();
-        Engine.Physics.GroundHeight = groundHeight;
+        Physics.GroundHeight = groundHeight;
         var go = new GameObject("dropped");
         go.Transform.Position = new Vector3(0, groundHeight + 3f, 0);
         go.Transform.Rotation = VectorMath.Euler(tilt, tilt * 0.5f, tilt * 0.3f);
@@ -70,7 +70,7 @@ public class FallingBodyTests
     public void Without_the_ground_a_body_falls_freely()
     {
         var host = new HeadlessHost();
-        Engine.Physics.GroundEnabled = false;
+        Physics.GroundEnabled = false;
         var body = new GameObject("falling").AddComponent<Rigidbody>();
         body.GameObject.AddComponent<SphereCollider>();
 
@@ -86,7 +86,7 @@ public class FallingBodyTests
     public void A_ball_rolling_into_a_resting_ball_passes_its_motion_on()
     {
         var host = new HeadlessHost();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Physics.Gravity = Vector3.Zero;
         var left = Ball(new Vector3(-2, 1, 0));
         var right = Ball(new Vector3(0, 1, 0));
         left.Velocity = new Vector3(3, 0, 0);

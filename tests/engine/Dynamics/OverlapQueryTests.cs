@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine.Tests.Physics;
+namespace Moonbrook.Engine.Tests.Dynamics;
 
 public class OverlapQueryTests
 {
@@ -27,7 +27,7 @@ public class OverlapQueryTests
 
         var found = new List<Collider> { Place<SphereCollider>("stale entry", Vector3.Zero) };
         found.Clear();
-        Engine.Physics.OverlapSphere(target, 3f, found);
+        Physics.OverlapSphere(target, 3f, found);
 
         Collider? nearest = null;
         foreach (var c in found)
@@ -55,7 +55,7 @@ public class OverlapQueryTests
         };
         var results = new List<Collider>();
 
-        var count = Engine.Physics.OverlapSphere((alongY ? Vector3.UnitY : Vector3.UnitX) * distance, 2.5f, results);
+        var count = Physics.OverlapSphere((alongY ? Vector3.UnitY : Vector3.UnitX) * distance, 2.5f, results);
 
         Assert.Equal(expected ? 1 : 0, count);
         if (expected) Assert.Same(collider, results[0]);

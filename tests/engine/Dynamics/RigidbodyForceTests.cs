@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine.Tests.Physics;
+namespace Moonbrook.Engine.Tests.Dynamics;
 
 public class RigidbodyForceTests
 {

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Engine.Tests.Platform;
 
 public sealed class LogTests

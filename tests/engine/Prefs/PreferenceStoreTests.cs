@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Engine.Tests.Prefs;
 
 public sealed class PreferenceStoreTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Collections;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Engine.Tests.Routines;
 

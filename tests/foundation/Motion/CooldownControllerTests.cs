@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Foundation.Tests.Motion;
 
 public class CooldownControllerTests : SceneTest

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleUtils;
 
 namespace Moonbrook.Foundation.Tests.Utils;

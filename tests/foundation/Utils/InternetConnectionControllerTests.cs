@@ -73,7 +73,7 @@ public class InternetConnectionControllerTests : SceneTest
     public void A_new_world_starts_offline_and_unwatched()
     {
         InternetConnectionController.Initialize();
-        _ = new Moonbrook.Engine.HeadlessHost();
+        _ = new Moonbrook.Engine.Hosting.HeadlessHost();
         Assert.False(InternetConnectionController.HasConnection);
         InternetConnectionController.Initialize();
         Assert.True(InternetConnectionController.HasConnection);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Art;
 
 namespace Moonbrook.Game.Tests.Art;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 
 namespace Moonbrook.Game.Tests.Combat;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Screens;
 using Moonbrook.Gm.Settings;
 using TambleAnalytics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using Moonbrook.Game.Tests.Scenes;
 using TambleNavigation;
 

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Creative;
 
 namespace Moonbrook.Game.Tests.Debug;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Screens;
 using Moonbrook.Game.Tests.Scenes;
@@ -63,6 +62,6 @@ public sealed class DebugSceneHost : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        Engine.Cursor.Visible = true;
+        Moonbrook.Engine.Platform.Cursor.Visible = true;
     }
 }

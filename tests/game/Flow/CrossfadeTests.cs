@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
 

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Plugins.VelStats;
 using TambleLog;
 

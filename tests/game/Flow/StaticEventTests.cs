@@ -1,7 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Scene;
 
 namespace Moonbrook.Game.Tests.LevelFlow;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Screens;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Tests.PlayerData;
 using Plugins.VelStats;

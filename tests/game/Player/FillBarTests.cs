@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Xunit;
 

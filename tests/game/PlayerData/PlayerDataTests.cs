@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;

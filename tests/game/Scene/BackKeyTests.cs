@@ -1,6 +1,5 @@
 using Game.TambleTemplates.UI.Ad.Scripts;
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using TambleNavigation;
 using TambleNavigation.Models;
 

@@ -1,5 +1,4 @@
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Tests.Scenes;

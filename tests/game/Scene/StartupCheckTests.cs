@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Content.Scene;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Sound;
 
 namespace Moonbrook.Game.Tests.Sound;

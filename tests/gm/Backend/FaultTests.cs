@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
 using Status = TambleGM.TamGm.InitializationStatus;

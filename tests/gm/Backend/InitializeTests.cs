@@ -1,5 +1,4 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
 using TambleGM.RemoteSettings;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
 

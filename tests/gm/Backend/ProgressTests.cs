@@ -1,5 +1,4 @@
 using System.Web;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using Moonbrook.Gm.Transport;
 using TambleGM;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Web;
-using Moonbrook.Engine;
 using Moonbrook.Gm.Tests.Support;
 using TambleGM;
 

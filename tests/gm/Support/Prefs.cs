@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleGM;
 
 namespace Moonbrook.Gm.Tests.Support;

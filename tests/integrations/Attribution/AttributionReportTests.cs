@@ -1,5 +1,4 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Integrations.Tests.Support;
 using TambleGM;
 using TambleGMAppsFlyer;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Integrations.Tests.Support;
 using TambleGMAppsFlyer;
 

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleFacebook;
 using TambleGM;
 using TambleLog;

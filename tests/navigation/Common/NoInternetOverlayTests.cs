@@ -1,5 +1,4 @@
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using TambleNavigation;
 using TambleNavigation.Models;
 using TambleUtils;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Stats.Tests.Collections;
 using Plugins.Utility;
 using Plugins.VelStats;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleLog;
 
 namespace Moonbrook.Stats.Tests.Registries;

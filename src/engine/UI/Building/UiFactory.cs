@@ -1,6 +1,12 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Graphics;
+using Moonbrook.Engine.UI.Typography;
+using Moonbrook.Engine.UI.Widgets;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Building;
 
 /// <summary>
 /// Builds the common user-interface pieces in the house style. Every element starts centred in

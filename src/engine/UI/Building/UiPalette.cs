@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.UI.Building;
 
 /// <summary>The user interface's colours and measures (canvas units), in one place.</summary>
 public static class UiPalette

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>Named anchor and pivot points of a parent rectangle (0,0 is the bottom-left, 1,1 the top-right).</summary>
 public static class Anchors

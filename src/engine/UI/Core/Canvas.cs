@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.UI.Events;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>
 /// The root of a user-interface tree, drawn over the scene. Layout is in canvas units: the

@@ -1,4 +1,7 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>
 /// Controls a whole subtree: its alpha multiplies into every descendant's colour (and into nested

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>How a canvas's reference resolution is fitted to the window.</summary>
 public enum CanvasScaleMode

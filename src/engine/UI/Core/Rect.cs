@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>An axis-aligned rectangle: <see cref="X"/>, <see cref="Y"/> is its minimum corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

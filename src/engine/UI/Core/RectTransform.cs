@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>
 /// Placement of a user-interface node inside its parent's rectangle, in canvas units with y up.

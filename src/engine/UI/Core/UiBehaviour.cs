@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Scene;
+
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>Base of the user-interface components: they live on objects made with <see cref="GameObject.CreateUI(string)"/>.</summary>
 public abstract class UiBehaviour : Behaviour

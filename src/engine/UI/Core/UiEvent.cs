@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Platform;
+
+namespace Moonbrook.Engine.UI.Core;
 
 /// <summary>
 /// A list of listeners a widget calls (a button's click). Listeners may add or remove listeners

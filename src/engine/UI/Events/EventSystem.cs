@@ -1,6 +1,11 @@
 using System.Numerics;
+using Moonbrook.Engine.Platform;
+using Moonbrook.Engine.Scene;
+using Moonbrook.Engine.Timing;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Graphics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Events;
 
 /// <summary>
 /// Delivers the pointer to the user interface, early in every frame: a press goes to the topmost

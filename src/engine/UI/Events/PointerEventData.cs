@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonbrook.Engine.Scene;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Events;
 
 /// <summary>The pointer as a handler sees it. One instance is reused for every event; copy what you keep.</summary>
 public sealed class PointerEventData

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Events;
 
 // Components implement these to hear the pointer. An event goes to the nearest object, from the
 // hit graphic's object up through its parents, that has an enabled component implementing it.

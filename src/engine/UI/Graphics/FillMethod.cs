@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>How an image shows its <see cref="Image.FillAmount"/>.</summary>
 public enum FillMethod

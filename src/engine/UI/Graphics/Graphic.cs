@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>Something drawn on a canvas: a colour, and whether it catches pointer events.</summary>
 public abstract class Graphic : UiBehaviour

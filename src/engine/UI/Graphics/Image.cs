@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>
 /// A picture drawn procedurally: a shape in a colour, optionally with a vertical gradient, an

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>
 /// What an image draws: one of the engine's own shapes below, or one a game registered with its

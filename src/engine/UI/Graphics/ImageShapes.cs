@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>The shapes a game adds to the engine's own, each registered with its drawing.</summary>
 public static class ImageShapes

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.UI.Core;
+
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>
 /// Clips the drawing and the pointer hits of its object's children to its rect (screen-aligned

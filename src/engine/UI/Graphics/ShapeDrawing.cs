@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>
 /// How a registered shape is drawn: filled discs and rounded rectangles, in order, in a unit

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>The image's colour as it is (the default), darkened or lightened.</summary>
 public readonly record struct ShapeTone(ShapeToneKind Kind, float Amount)

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.UI.Graphics;
 
 /// <summary>
 /// A picture made in code (a country flag, a cup, a badge): straight-alpha RGBA pixels, top row

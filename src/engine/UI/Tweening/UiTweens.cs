@@ -1,6 +1,10 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Tweening;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Graphics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Tweening;
 
 /// <summary>Tweens of user-interface elements; the element is the target, so killing its tweens or destroying it stops them.</summary>
 public static class UiTweens

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>Measures text for layout; the renderer supplies the font's real metrics.</summary>
 public interface ITextMetrics

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>The colour names rich text understands (<c>&lt;color=red&gt;</c>).</summary>
 public static class NamedColors

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Moonbrook.Engine.Mathematics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>
 /// Splits text with <c>&lt;size=..&gt;</c> and <c>&lt;color=..&gt;</c> tags into styled runs. Sizes

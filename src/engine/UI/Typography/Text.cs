@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Graphics;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>
 /// A label. Rich-text tags are parsed into runs once per change of the string, and the layout is

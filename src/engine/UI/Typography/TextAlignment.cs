@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>Where text sits in its rect: vertical part first, then horizontal.</summary>
 public enum TextAlignment

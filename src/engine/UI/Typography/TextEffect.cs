@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>Keeps text legible over the 3D scene.</summary>
 public enum TextEffect

@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>One drawable stretch of laid-out text; X, Y is its top-left in the rect (from the rect's top-left, y down).</summary>
 public readonly record struct TextPiece(string Value, float X, float Y, float Size, Color? Color, float Width);

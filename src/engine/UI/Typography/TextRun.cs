@@ -1,4 +1,6 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+
+namespace Moonbrook.Engine.UI.Typography;
 
 /// <summary>
 /// A stretch of text in one style. The size is <see cref="AbsoluteSize"/> (when above zero) or the

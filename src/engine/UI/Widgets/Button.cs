@@ -1,4 +1,11 @@
-namespace Moonbrook.Engine;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Sound;
+using Moonbrook.Engine.Timing;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Events;
+using Moonbrook.Engine.UI.Graphics;
+
+namespace Moonbrook.Engine.UI.Widgets;
 
 /// <summary>
 /// A pressable control. While held it squashes slightly and darkens its target graphic; when not

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.UI.Core;
+using Moonbrook.Engine.UI.Events;
 
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Widgets;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging

@@ -1,4 +1,4 @@
-namespace Moonbrook.Engine;
+namespace Moonbrook.Engine.UI.Widgets;
 
 /// <summary>Which way a slider's value grows.</summary>
 public enum SliderDirection

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Foundation;
 
 namespace Moonbrook.Game.Combat;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Content.Sound;
 

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>Anything that fights in a level: it has hit points and says when they change and when they run out.</summary>

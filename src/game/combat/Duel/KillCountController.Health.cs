@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 // The health display: each side's number rolls to the wizard's hit points, its text pulses, and its

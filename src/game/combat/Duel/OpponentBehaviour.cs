@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;
 

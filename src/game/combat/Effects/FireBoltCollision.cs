@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>Reports that a fire bolt's particles entered a trigger volume; every running wand effect reacts to it.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>Switches between the wand models a wizard can hold.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>The word shown under a combo count, and its colour.</summary>

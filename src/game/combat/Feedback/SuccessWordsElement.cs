@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>Pops up a random word of praise, holds it a second and shrinks it away.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>A colour a progress bar takes at or below a fill fraction.</summary>

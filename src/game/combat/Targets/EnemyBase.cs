@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
 using TambleCoroutine;

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>The shared colours of the art direction, so every model draws from one palette.</summary>

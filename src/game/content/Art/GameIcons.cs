@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>The game's own picture shapes, drawn in the image's colour (coordinates are fractions of the side, y down).</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Creative;
 
 /// <summary>The looks the number keys pick, in key order; the first is the game's own.</summary>

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Content.Scene;

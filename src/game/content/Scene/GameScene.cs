@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Hud;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.TambleTemplates.UI.Ad.Scripts;
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Engine;
 using TambleNavigation;
 using TambleNavigation.Models;
 

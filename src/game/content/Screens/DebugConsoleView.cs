@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Screens;

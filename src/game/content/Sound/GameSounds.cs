@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Sound;
 
 /// <summary>The game's own sound effects, each with the recipe it is synthesised from.</summary>

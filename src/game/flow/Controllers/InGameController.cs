@@ -1,5 +1,4 @@
 using System.Collections;
-using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
 using TambleCoroutine;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleCoroutine;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Combat;

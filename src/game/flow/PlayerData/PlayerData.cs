@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using Veltro.Plugins.VelStats.Models;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleUtils;
 
 namespace Moonbrook.Game.Flow;

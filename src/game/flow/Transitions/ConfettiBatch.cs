@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Flow;
 
 /// <summary>One wave of the victory confetti: its particle systems and the wait before it.</summary>

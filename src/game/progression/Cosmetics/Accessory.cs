@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>One alternative of an accessory group: an object and an optional second one shown with it.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>A group of alternative accessories, of which at most one is shown; shown dependent objects forbid the group.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Progression;

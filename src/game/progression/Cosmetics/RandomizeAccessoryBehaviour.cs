@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>Draws a character's look from groups of alternative accessories and shows stored looks by accessory key.</summary>

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Art;
 
 namespace Moonbrook.Game.Progression;

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>What <see cref="CurrencyBarFactory.Create"/> built: the bar, the shot-coin controller and the label template to pool.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Moonbrook.Engine;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Progression;

@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleLog;
 
 namespace Moonbrook.Game.Progression;

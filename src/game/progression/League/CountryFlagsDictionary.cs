@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleUtils.SerializableDictionary;
 
 namespace Moonbrook.Game.Progression;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Progression;
 

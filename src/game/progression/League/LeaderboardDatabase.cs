@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Progression;
 

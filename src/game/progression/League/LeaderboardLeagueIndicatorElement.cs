@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>One league cup: dark while locked, lit once passed, lit and framed for the current league.</summary>

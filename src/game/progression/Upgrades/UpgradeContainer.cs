@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using TambleCoroutine;
 using TambleNavigation;

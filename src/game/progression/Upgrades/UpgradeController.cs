@@ -1,10 +1,9 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using TambleLog;
 using TambleUtils;
-using EngineLog = Moonbrook.Engine.Log;
+using EngineLog = Moonbrook.Engine.Platform.Log;
 
 namespace Moonbrook.Game.Progression;
 

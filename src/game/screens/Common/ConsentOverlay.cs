@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using TambleNavigation;
 
 namespace Game.TambleTemplates.UI.Common.Scripts;

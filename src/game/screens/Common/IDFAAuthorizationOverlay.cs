@@ -1,5 +1,4 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using TambleAnalytics;
 using TambleGM;
 using TambleGM.RemoteSettings;

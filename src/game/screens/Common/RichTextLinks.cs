@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Moonbrook.Engine;
 
 namespace Game.TambleTemplates.UI.Common.Scripts;
 

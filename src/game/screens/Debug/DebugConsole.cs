@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Numerics;
-using Moonbrook.Engine;
 
 namespace Moonbrook.Game.Screens;
 

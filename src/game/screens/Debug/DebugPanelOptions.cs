@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Game.Flow;
 using Moonbrook.Integrations.Analytics.Services;
 using TambleAnalytics;

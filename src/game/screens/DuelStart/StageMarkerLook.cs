@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Screens;
 
 /// <summary>A stage marker's background picture: its fill and rim.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Screens;
 
 /// <summary>The game-over layout with the reward offer: the sweeping multiplier gauge, the earned amount and the claim button.</summary>

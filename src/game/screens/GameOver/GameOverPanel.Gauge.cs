@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Screens;
 
 // The offer layout's multiplier needle: it sweeps back and forth in real time, and the field under it sets the reward.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Moonbrook.Engine;
 using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Progression;
 using Quorvex.FloatingPoint;

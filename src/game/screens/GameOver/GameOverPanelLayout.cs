@@ -1,4 +1,3 @@
-using Moonbrook.Engine;
 using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Screens;

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Screens;
 
 /// <summary>One segment of the reward gauge: its rectangle (pivot on its right edge), its label and the multiplier it gives.</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Screens;
 
 /// <summary>The plain game-over layout: the earned amount and one claim button.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Moonbrook.Engine;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
 using TambleNavigation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Moonbrook.Engine;
 using TambleCoroutine;
 
 namespace TambleFacebook;

@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>A built bolt: a glowing core with a halo and a trail, a muzzle puff and a hit burst with its flash.</summary>

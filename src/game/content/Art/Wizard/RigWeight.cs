@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>The weight (0..1) of one additive pose layer of an animator, as a value tweens can drive.</summary>

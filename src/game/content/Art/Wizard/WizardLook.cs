@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>Who a wizard is to look at: the clothes they start in and the colours of skin and hair.</summary>

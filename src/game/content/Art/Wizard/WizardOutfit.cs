@@ -1,5 +1,3 @@
-using Moonbrook.Engine;
-
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>A set of clothes: the colours of robe, hat and trim, and which accessories are worn in what colour.</summary>
