@@ -92,8 +92,11 @@ internal static class IconPainter
     private static void Registered(ShapeAtlas atlas, ShapeDrawing drawing, Rectangle square, RlColor color)
     {
         var s = square.Width;
-        foreach (var part in drawing.Parts)
+        var parts = drawing.Parts;
+        // By index: a foreach over the read-only list would box its enumerator on every draw.
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var tone = Tone(color, part.Tone);
             switch (part.Kind)
             {
