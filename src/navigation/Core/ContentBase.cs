@@ -9,15 +9,15 @@ namespace TambleNavigation;
 /// </summary>
 public abstract class ContentBase : Behaviour
 {
-    public string ContentType = "";
+    public string ContentType { get; set; } = "";
 
     /// <summary>Sounds a view may play on opening and closing; the framework does not play them.</summary>
-    public SoundEffect? OpeningAudioClip;
+    public SoundEffect? OpeningAudioClip { get; set; }
 
-    public SoundEffect? ClosingAudioClip;
+    public SoundEffect? ClosingAudioClip { get; set; }
 
-    public Action<bool>? CloseCallback;
-    public Action? OpenCallback;
+    public Action<bool>? CloseCallback { get; set; }
+    public Action? OpenCallback { get; set; }
 
     public ContentParams? Params { get; private set; }
 

@@ -11,11 +11,11 @@ public class BlackenManager : Behaviour
     /// <summary>The views becoming active; either may be empty.</summary>
     public readonly record struct ViewState(string Popup, string Overlay);
 
-    public Transform? PopupRoot;
-    public Transform? OverlayRoot;
-    public GameObject? BackgroundObject;
-    public Image? BackgroundObjectImage;
-    public List<NonBlockedObjectInfo> NonBlockedObjects = new();
+    public Transform? PopupRoot { get; set; }
+    public Transform? OverlayRoot { get; set; }
+    public GameObject? BackgroundObject { get; set; }
+    public Image? BackgroundObjectImage { get; set; }
+    public List<NonBlockedObjectInfo> NonBlockedObjects { get; set; } = new();
 
     // Taken before the first change, so a view dimmed in the creation frame cannot stand in for it.
     private float? _initialAlphaValue;

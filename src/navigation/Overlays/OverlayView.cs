@@ -5,8 +5,8 @@ namespace TambleNavigation;
 /// <summary>Base of every overlay: an optional pop-in and pop-out and an optional close button.</summary>
 public abstract class OverlayView : ContentBase
 {
-    public Button? CloseButton;
-    public List<GameObject> CloseButtonElements = new();
+    public Button? CloseButton { get; set; }
+    public List<GameObject> CloseButtonElements { get; set; } = new();
     private bool _closeButtonShown;
     private readonly Action _closeButtonClicked;
 

@@ -12,8 +12,8 @@ public abstract class PopupView : ContentBase
     public const float ClosingDuration = 0.2f;
     public const float ClosedScale = 0.3f;
 
-    public Button? CloseButton;
-    public List<GameObject> CloseButtonElements = new();
+    public Button? CloseButton { get; set; }
+    public List<GameObject> CloseButtonElements { get; set; } = new();
     private bool _closeButtonShown;
     private readonly Action _closeButtonClicked;
 

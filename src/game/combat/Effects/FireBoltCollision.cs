@@ -9,7 +9,7 @@ public sealed class FireBoltCollision : Behaviour
     private Action<ParticleSystem, int> _entered = null!;
 
     /// <summary>Authoring: the bolt's particle system.</summary>
-    public ParticleSystem? ps;
+    public ParticleSystem? ps { get; set; }
 
     static FireBoltCollision()
     {

@@ -21,31 +21,31 @@ public sealed class MagicWandFX : Behaviour
     private static readonly WaitForSeconds HitWait = new(HitStopDelay);
 
     /// <summary>Authoring: the effect's visible part.</summary>
-    public GameObject? wand_FX;
+    public GameObject? wand_FX { get; set; }
 
     /// <summary>Authoring: carries the clip "spiral".</summary>
-    public GameObject? spiralAnimNode;
+    public GameObject? spiralAnimNode { get; set; }
 
     /// <summary>Authoring: carries the clip "firebolt".</summary>
-    public GameObject? fireBoltAnimNode;
+    public GameObject? fireBoltAnimNode { get; set; }
 
     /// <summary>Authoring: where the visible part hangs between shots.</summary>
-    public GameObject? wandParent;
+    public GameObject? wandParent { get; set; }
 
     /// <summary>Authoring: position and orientation of the visible part between shots.</summary>
-    public GameObject? wand_FX_LocationNode;
+    public GameObject? wand_FX_LocationNode { get; set; }
 
     /// <summary>Authoring: the flash of the bolt.</summary>
-    public Light? fireBoltLight;
+    public Light? fireBoltLight { get; set; }
 
     /// <summary>Authoring: the flash at the wand.</summary>
-    public Light? wandFireLight;
+    public Light? wandFireLight { get; set; }
 
     /// <summary>Authoring: the clip of the spiral node.</summary>
-    public AnimationClip? spiralClip;
+    public AnimationClip? spiralClip { get; set; }
 
     /// <summary>Authoring: the clip of the fire bolt node.</summary>
-    public AnimationClip? fireBoltClip;
+    public AnimationClip? fireBoltClip { get; set; }
 
     private ClipPlayer? animA;
     private ClipPlayer? animB;

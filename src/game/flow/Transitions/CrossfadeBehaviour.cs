@@ -9,10 +9,10 @@ public sealed class CrossfadeBehaviour : Behaviour
     private static CrossfadeBehaviour? _instance;
 
     /// <summary>Seconds of the fade to opaque.</summary>
-    public float CrossfadeIn = 0.35f;
+    public float CrossfadeIn { get; set; } = 0.35f;
 
     /// <summary>Seconds of a full fade back to transparent; a partly covered screen takes its share of it.</summary>
-    public float CrossfadeOut = 0.45f;
+    public float CrossfadeOut { get; set; } = 0.45f;
 
     private Image? _image;
     private Color _openColor;

@@ -6,7 +6,7 @@ namespace Moonbrook.Game.Screens;
 /// <summary>A hand pressing on a growing circle; the press itself finishes it, not the holding.</summary>
 public sealed class HoldTutorial : TutorialBase
 {
-    public RectTransform? holdPoint;
+    public RectTransform? holdPoint { get; set; }
 
     private readonly Vector3 _initialScale = Vector3.One;
 

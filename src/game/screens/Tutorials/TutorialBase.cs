@@ -8,10 +8,10 @@ namespace Moonbrook.Game.Screens;
 /// </summary>
 public abstract class TutorialBase : Behaviour
 {
-    public RectTransform? HandImage;
-    public Text? Text;
-    public float SpeedMultiplier;
-    public bool IsClicked;
+    public RectTransform? HandImage { get; set; }
+    public Text? Text { get; set; }
+    public float SpeedMultiplier { get; set; }
+    public bool IsClicked { get; set; }
 
     public virtual void Animate(Action onComplete, string text, float speedMultiplier)
     {
