@@ -22,11 +22,6 @@ public sealed class Text : Graphic
     private bool _layoutDirty = true;
     private TextLayoutSettings _layoutSettings;
     private ITextMetrics? _layoutMetrics;
-    private float _fontSize = 64f;
-    private bool _bold = true;
-    private bool _wordWrap;
-    private float _lineSpacing = 1.15f;
-    private TextAlignment _alignment = TextAlignment.Center;
 
     public Text()
     {
@@ -47,35 +42,15 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Size in canvas units (the height of a line before spacing).</summary>
-    public float FontSize
-    {
-        get => _fontSize;
-        set => _fontSize = value;
-    }
+    public float FontSize { get; set; } = 64f;
 
-    public bool Bold
-    {
-        get => _bold;
-        set => _bold = value;
-    }
+    public bool Bold { get; set; } = true;
 
-    public bool WordWrap
-    {
-        get => _wordWrap;
-        set => _wordWrap = value;
-    }
+    public bool WordWrap { get; set; }
 
-    public float LineSpacing
-    {
-        get => _lineSpacing;
-        set => _lineSpacing = value;
-    }
+    public float LineSpacing { get; set; } = 1.15f;
 
-    public TextAlignment Alignment
-    {
-        get => _alignment;
-        set => _alignment = value;
-    }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Whether tags are parsed; off shows them as written.</summary>
     public bool RichText
@@ -110,7 +85,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout(Vector2 size, ITextMetrics metrics)
     {
         RefreshRuns();
-        var settings = new TextLayoutSettings(_fontSize, _bold, _wordWrap, _lineSpacing, _alignment, size.X, size.Y);
+        var settings = new TextLayoutSettings(FontSize, Bold, WordWrap, LineSpacing, Alignment, size.X, size.Y);
         if (_layoutDirty || settings != _layoutSettings || !ReferenceEquals(metrics, _layoutMetrics))
         {
             _layout.Build(_runs, settings, metrics);

@@ -24,7 +24,7 @@ public abstract partial class CharacterBase
         SpawnProjectile(aim, true, callBack, combo, null);
         if (IsTrainingLevel) return;
         SuccessShotFired?.Invoke(Transform);
-        _otherCharacterBase?.Damage(SuccessDamage, combo);
+        OtherCharacterBase?.Damage(SuccessDamage, combo);
     }
 
     /// <summary>A near miss: a hit on one of the target's success points, or, when it did not hit, exactly a fail.</summary>
@@ -39,7 +39,7 @@ public abstract partial class CharacterBase
         var aim = targetEnemy.GetSuccessTransform();
         SetWandTarget(aim);
         SpawnProjectile(aim, true, callBack, 0, null);
-        if (!IsTrainingLevel) _otherCharacterBase?.Damage(NotBadDamage, combo);
+        if (!IsTrainingLevel) OtherCharacterBase?.Damage(NotBadDamage, combo);
     }
 
     /// <summary>A miss: beside the target, or into the breakable prop nearest to this character; never damages anyone.</summary>
@@ -75,7 +75,7 @@ public abstract partial class CharacterBase
     /// </summary>
     public void SpawnProjectile(Transform targetTransform, bool showHitFx, Action<Transform>? callBack, int comboCount, BreakableObjectBehavour? breakableObject)
     {
-        var spawn = _projectileSpawnTransform ?? Transform;
+        var spawn = ProjectileSpawnTransform ?? Transform;
         var wand = _wandParticleController?.GetWandParticle(comboCount);
         if (wand is not null)
         {
@@ -104,9 +104,9 @@ public abstract partial class CharacterBase
     /// <summary>The projectile template for a combo count: plain below 2, the first perfect one to 4, then the second.</summary>
     public Prefab? ProjectileFor(int comboCount) => comboCount switch
     {
-        >= 5 => _perfectProjectile2,
-        >= 2 => _perfectProjectile1,
-        _ => _projectilePrefab,
+        >= 5 => PerfectProjectile2,
+        >= 2 => PerfectProjectile1,
+        _ => ProjectilePrefab,
     };
 
     private static void Land(GameObject? projectile, Transform target, bool showHitFx, Action<Transform>? callBack, BreakableObjectBehavour? breakable)

@@ -16,18 +16,11 @@ public abstract partial class CharacterBase : UnitBase
     private readonly List<Transform> _locatorTransforms = new();
     private float _maxStamina;
     private float _currentStamina;
-    private Transform? _projectileSpawnTransform;
-    private Prefab? _projectilePrefab;
-    private Prefab? _perfectProjectile1;
-    private Prefab? _perfectProjectile2;
-    private Transform? _locatorTransformsParent;
-    private Transform? _bodyModel;
     private RigLayer? _recoilRig;
     private Action<float>? _setRecoilWeight;
     private RigLayer? _damageRig;
     private Action<float>? _setDamageWeight;
     private CharacterAnimationBehaviour? _characterAnimationBehaviour;
-    private CharacterBase? _otherCharacterBase;
     private WandParticleController? _wandParticleController;
     private FireParticlesBehaviour? _fireParticlesBehaviour;
     private EnemyBase? _currentEnemy;
@@ -84,46 +77,22 @@ public abstract partial class CharacterBase : UnitBase
     public EnemyController? EnemyController => _enemyController;
 
     /// <summary>Authoring: where projectiles and wand effects start (the wand tip).</summary>
-    public Transform? ProjectileSpawnTransform
-    {
-        get => _projectileSpawnTransform;
-        set => _projectileSpawnTransform = value;
-    }
+    public Transform? ProjectileSpawnTransform { get; set; }
 
     /// <summary>Authoring: the projectile below combo 2.</summary>
-    public Prefab? ProjectilePrefab
-    {
-        get => _projectilePrefab;
-        set => _projectilePrefab = value;
-    }
+    public Prefab? ProjectilePrefab { get; set; }
 
     /// <summary>Authoring: the projectile for combo 2 to 4.</summary>
-    public Prefab? PerfectProjectile1
-    {
-        get => _perfectProjectile1;
-        set => _perfectProjectile1 = value;
-    }
+    public Prefab? PerfectProjectile1 { get; set; }
 
     /// <summary>Authoring: the projectile from combo 5 on.</summary>
-    public Prefab? PerfectProjectile2
-    {
-        get => _perfectProjectile2;
-        set => _perfectProjectile2 = value;
-    }
+    public Prefab? PerfectProjectile2 { get; set; }
 
     /// <summary>Authoring: the parent of the locator points; its children are collected at creation.</summary>
-    public Transform? LocatorTransformsParent
-    {
-        get => _locatorTransformsParent;
-        set => _locatorTransformsParent = value;
-    }
+    public Transform? LocatorTransformsParent { get; set; }
 
     /// <summary>Authoring: the body mesh.</summary>
-    public Transform? BodyModel
-    {
-        get => _bodyModel;
-        set => _bodyModel = value;
-    }
+    public Transform? BodyModel { get; set; }
 
     /// <summary>Authoring: the layer whose weight drives the wand recoil pose.</summary>
     public RigLayer? RecoilRig
@@ -140,11 +109,7 @@ public abstract partial class CharacterBase : UnitBase
     }
 
     /// <summary>Authoring: the other wizard of the duel, who takes this character's damage.</summary>
-    public CharacterBase? OtherCharacterBase
-    {
-        get => _otherCharacterBase;
-        set => _otherCharacterBase = value;
-    }
+    public CharacterBase? OtherCharacterBase { get; set; }
 
     protected override void OnCreated()
     {
@@ -155,8 +120,8 @@ public abstract partial class CharacterBase : UnitBase
         _fireParticlesBehaviour = GetComponentInChildren<FireParticlesBehaviour>(includeInactive: true);
         _enemyController = World.Current.FindObjectOfType<EnemyController>(includeInactive: true);
         _locatorTransforms.Clear();
-        if (_locatorTransformsParent is null) return;
-        var children = _locatorTransformsParent.Children;
+        if (LocatorTransformsParent is null) return;
+        var children = LocatorTransformsParent.Children;
         for (var i = 0; i < children.Count; i++) _locatorTransforms.Add(children[i]);
     }
 

@@ -25,9 +25,7 @@ public sealed partial class KillCountController : Behaviour
     private Text? _minutesText;
     private Text? _secondsText;
     private GameObject? _container;
-    private float _gameTime;
     private Text? _opponentNameText;
-    private Text? _opponentName;
     private float _countDown;
     private bool _gameStarted;
     private bool _decided;
@@ -46,18 +44,10 @@ public sealed partial class KillCountController : Behaviour
     public static event Action<bool>? TimeOver;
 
     /// <summary>Authoring: the clock's start value; it lasts twice as many seconds.</summary>
-    public float GameTime
-    {
-        get => _gameTime;
-        set => _gameTime = value;
-    }
+    public float GameTime { get; set; }
 
     /// <summary>Authoring: where the rival's name is taken from when a duel comes in (the duel start screen's name); unset, the authored name stays.</summary>
-    public Text? OpponentName
-    {
-        get => _opponentName;
-        set => _opponentName = value;
-    }
+    public Text? OpponentName { get; set; }
 
     public float CountDown => _countDown;
 
@@ -145,9 +135,9 @@ public sealed partial class KillCountController : Behaviour
 
     private void ResetClock()
     {
-        _countDown = _gameTime;
+        _countDown = GameTime;
         SetFields(EmptyField, EmptyField);
-        if (_opponentNameText is not null && _opponentName is not null) _opponentNameText.Value = _opponentName.Value;
+        if (_opponentNameText is not null && OpponentName is not null) _opponentNameText.Value = OpponentName.Value;
     }
 
     private IEnumerator Clock()

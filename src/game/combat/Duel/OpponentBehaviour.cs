@@ -27,9 +27,6 @@ public class OpponentBehaviour : CharacterBase
 
     private static readonly WaitForSeconds Pause = new(ShotPause);
 
-    private GameObject? _wandParticle;
-    private float _accuracy = DefaultAccuracy;
-    private float _stamina = DefaultStamina;
     private Coroutine? _attack;
 
     static OpponentBehaviour()
@@ -44,25 +41,13 @@ public class OpponentBehaviour : CharacterBase
     public bool IsShooting { get; private set; }
 
     /// <summary>Authoring: the charging glow on the wand.</summary>
-    public GameObject? WandParticle
-    {
-        get => _wandParticle;
-        set => _wandParticle = value;
-    }
+    public GameObject? WandParticle { get; set; }
 
     /// <summary>Chance of a hit in percent; read from the duel start screen when the rival first runs.</summary>
-    public float Accuracy
-    {
-        get => _accuracy;
-        set => _accuracy = value;
-    }
+    public float Accuracy { get; set; } = DefaultAccuracy;
 
     /// <summary>Sets the charging time; read from the duel start screen when the rival first runs.</summary>
-    public float Stamina
-    {
-        get => _stamina;
-        set => _stamina = value;
-    }
+    public float Stamina { get; set; } = DefaultStamina;
 
     /// <summary>Seconds one charge takes for a stamina: 50 / stamina, kept within 1 to 2.5.</summary>
     public static float ChargeSeconds(float stamina) => Math.Clamp(50f / stamina, MinChargeSeconds, MaxChargeSeconds);
@@ -90,8 +75,8 @@ public class OpponentBehaviour : CharacterBase
         // Without the screen (a scene built without it) the rival is the first one.
         var screen = UIDuelStartScreen.Instance;
         if (screen is null) return;
-        _accuracy = screen.OpponentAccuracy;
-        _stamina = screen.OpponentStamina;
+        Accuracy = screen.OpponentAccuracy;
+        Stamina = screen.OpponentStamina;
     }
 
     protected override void OnDestroy()
@@ -114,7 +99,7 @@ public class OpponentBehaviour : CharacterBase
         StopCoroutine(_attack);
         _attack = null;
         IsShooting = false;
-        _wandParticle?.SetActive(false);
+        WandParticle?.SetActive(false);
         CharacterAnimationBehaviour?.ChangeState(playerWon ? AnimationStateType.LOSE : AnimationStateType.WIN);
         Transform.RotateBy(new Vector3(0f, 180f, 0f), TurnSeconds);
     }
@@ -122,26 +107,26 @@ public class OpponentBehaviour : CharacterBase
     private IEnumerator Attack()
     {
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
-        var charge = new WaitForSeconds(ChargeSeconds(_stamina));
+        var charge = new WaitForSeconds(ChargeSeconds(Stamina));
         FindEnemy();
         while (GameObject.ActiveInHierarchy)
         {
-            _wandParticle?.SetActive(true);
+            WandParticle?.SetActive(true);
             IsShooting = true;
             yield return charge;
 
             if (InGameController.Instance?.CurrentLevel is { LevelCompleted: true })
             {
-                _wandParticle?.SetActive(false);
+                WandParticle?.SetActive(false);
                 IsShooting = false;
                 CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE);
                 yield break;
             }
             if (CurrentEnemy is { IsAlive: true } target)
             {
-                _wandParticle?.SetActive(false);
+                WandParticle?.SetActive(false);
                 CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-                FireGraded(target, DrawGrade(_accuracy), nearMissHits: true);
+                FireGraded(target, DrawGrade(Accuracy), nearMissHits: true);
             }
             else
             {

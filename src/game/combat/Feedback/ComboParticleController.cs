@@ -6,7 +6,6 @@ namespace Moonbrook.Game.Combat;
 public sealed class ComboParticleController : Behaviour
 {
     private readonly List<ParticleSystem> _particles = new();
-    private float _comboEndDuration = 3f;
     private Coroutine? _timerRoutine;
     private int _comboCount;
     private float _lastComboTime;
@@ -16,11 +15,7 @@ public sealed class ComboParticleController : Behaviour
     public List<ParticleSystem> Particles => _particles;
 
     /// <summary>Authoring: seconds without a success after which the run ends.</summary>
-    public float ComboEndDuration
-    {
-        get => _comboEndDuration;
-        set => _comboEndDuration = value;
-    }
+    public float ComboEndDuration { get; set; } = 3f;
 
     public int ComboCount => _comboCount;
 
@@ -46,7 +41,7 @@ public sealed class ComboParticleController : Behaviour
 
     private IEnumerator Watch()
     {
-        while (Time.UnscaledTime < _lastComboTime + _comboEndDuration) yield return WaitForEndOfFrame.Instance;
+        while (Time.UnscaledTime < _lastComboTime + ComboEndDuration) yield return WaitForEndOfFrame.Instance;
         for (var i = 0; i < _particles.Count; i++) _particles[i].Stop();
         _comboCount = 0;
         _timerRoutine = null;

@@ -13,8 +13,6 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
 {
     private static ComboTextController? _live;
 
-    private float _comboEndDuration = 2f;
-    private ComboTextElement? _comboTextElement;
     private ComboTextDictionary _comboTextDictionary = new();
     private Coroutine? _timerRoutine;
     private int _comboCount;
@@ -30,18 +28,10 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
     public int CurrentComboCount => _comboCount;
 
     /// <summary>Authoring: seconds without a shown success after which the combo ends.</summary>
-    public float ComboEndDuration
-    {
-        get => _comboEndDuration;
-        set => _comboEndDuration = value;
-    }
+    public float ComboEndDuration { get; set; } = 2f;
 
     /// <summary>Authoring: the banner.</summary>
-    public ComboTextElement? ComboTextElement
-    {
-        get => _comboTextElement;
-        set => _comboTextElement = value;
-    }
+    public ComboTextElement? ComboTextElement { get; set; }
 
     /// <summary>Authoring: the words by combo count.</summary>
     public ComboTextDictionary ComboTextDictionary
@@ -78,13 +68,13 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
         if (_comboCount < _comboTextDictionary.SmallestKey) return;
         _lastComboTime = Time.UnscaledTime;
         var entry = _comboTextDictionary.EntryFor(_comboCount);
-        if (_comboTextElement is not null && entry is not null) _comboTextElement.SetTextData(entry, _comboCount);
+        if (ComboTextElement is not null && entry is not null) ComboTextElement.SetTextData(entry, _comboCount);
         if (IsWatching)
         {
-            _comboTextElement?.AnimateContinuousCombo();
+            ComboTextElement?.AnimateContinuousCombo();
             return;
         }
-        _comboTextElement?.Toggle(true);
+        ComboTextElement?.Toggle(true);
         _timerRoutine = StartCoroutine(Watch());
     }
 
@@ -94,7 +84,7 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
         _timerRoutine?.Stop();
         _timerRoutine = null;
         _comboCount = 0;
-        _comboTextElement?.Toggle(false);
+        ComboTextElement?.Toggle(false);
     }
 
     private IEnumerator Watch()
@@ -102,7 +92,7 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            if (Time.UnscaledTime < _lastComboTime + _comboEndDuration) continue;
+            if (Time.UnscaledTime < _lastComboTime + ComboEndDuration) continue;
             _timerRoutine = null;
             ResetCombo();
             yield break;

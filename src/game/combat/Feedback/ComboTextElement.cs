@@ -10,15 +10,10 @@ public sealed class ComboTextElement : Behaviour
     public const float PulseScale = 1.35f;
     public const float PulseSeconds = 0.2f;
 
-    private Text? _text;
     private Vector3 _initialScale = Vector3.One;
 
     /// <summary>Authoring: the rich text of the banner.</summary>
-    public Text? Text
-    {
-        get => _text;
-        set => _text = value;
-    }
+    public Text? Text { get; set; }
 
     public Vector3 InitialScale => _initialScale;
 
@@ -34,9 +29,9 @@ public sealed class ComboTextElement : Behaviour
 
     public void SetTextData(ComboTextData data, int comboCount)
     {
-        if (_text is null) return;
-        _text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, comboCount, data.Text);
-        _text.Color = data.Color;
+        if (Text is null) return;
+        Text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, comboCount, data.Text);
+        Text.Color = data.Color;
     }
 
     /// <summary>Pops the banner in (out-bounce) or shrinks it away.</summary>

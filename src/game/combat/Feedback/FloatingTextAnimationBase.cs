@@ -11,22 +11,12 @@ public abstract class FloatingTextAnimationBase : Behaviour
 {
     public const float CriticalFontFactor = 1.5f;
 
-    private float _duration = 1f;
-    private float _fontSize = 60f;
 
     /// <summary>Authoring: seconds the text floats.</summary>
-    public float Duration
-    {
-        get => _duration;
-        set => _duration = value;
-    }
+    public float Duration { get; set; } = 1f;
 
     /// <summary>Authoring: the font size (1.5 times for a critical text).</summary>
-    public float FontSize
-    {
-        get => _fontSize;
-        set => _fontSize = value;
-    }
+    public float FontSize { get; set; } = 60f;
 
     /// <summary>The common start, then the style's animation.</summary>
     public void Play(FloatingTextElement element, Vector3 startPosition, bool worldPosition, bool isCritical)
@@ -46,7 +36,7 @@ public abstract class FloatingTextAnimationBase : Behaviour
         tr.LocalScale = Vector3.Zero;
         if (tr is RectTransform rect) rect.SetScreenPosition(screen);
         else tr.Position = new Vector3(screen, 0f);
-        element.SetFontSize(isCritical ? CriticalFontFactor * _fontSize : _fontSize);
+        element.SetFontSize(isCritical ? CriticalFontFactor * FontSize : FontSize);
         Animate(tr);
     }
 

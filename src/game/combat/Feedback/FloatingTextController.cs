@@ -9,7 +9,6 @@ public sealed class FloatingTextController : SingletonBehaviour<FloatingTextCont
 {
     private static FloatingTextController? _live;
 
-    private Prefab? _floatingTextPrefab;
     private FloatingTextAnimatorDictionary _floatingTextAnimatorDictionary = new();
 
     /// <summary>The live controller, or null without one (no error is logged).</summary>
@@ -17,11 +16,7 @@ public sealed class FloatingTextController : SingletonBehaviour<FloatingTextCont
         _live is { IsAlive: true } live && live.GameObject.World == World.Current ? live : null;
 
     /// <summary>Authoring: the template of one text; the scene's pooling object must hold a pool of it.</summary>
-    public Prefab? FloatingTextPrefab
-    {
-        get => _floatingTextPrefab;
-        set => _floatingTextPrefab = value;
-    }
+    public Prefab? FloatingTextPrefab { get; set; }
 
     /// <summary>Authoring: the animation of each style.</summary>
     public FloatingTextAnimatorDictionary FloatingTextAnimatorDictionary
@@ -39,10 +34,10 @@ public sealed class FloatingTextController : SingletonBehaviour<FloatingTextCont
 
     public void AnimateText(FloatingTextAnimationType type, string text, Color color, Vector3 startPosition, bool worldPosition, bool isCritical)
     {
-        if (!_floatingTextAnimatorDictionary.TryGetValue(type, out var animation) || _floatingTextPrefab is null) return;
+        if (!_floatingTextAnimatorDictionary.TryGetValue(type, out var animation) || FloatingTextPrefab is null) return;
         var pooling = ObjectPooling.Instance;
         if (pooling is null) return;
-        var instance = pooling.Spawn(_floatingTextPrefab, Transform);
+        var instance = pooling.Spawn(FloatingTextPrefab, Transform);
         var element = instance.GetComponent<FloatingTextElement>();
         if (element is null)
         {

@@ -5,20 +5,15 @@ namespace Moonbrook.Game.Combat;
 /// <summary>A text that pops up, rises and shrinks away.</summary>
 public sealed class MovingUpAnimationBehaviour : FloatingTextAnimationBase
 {
-    private float _moveUpDistance = 200f;
 
-    public float MoveUpDistance
-    {
-        get => _moveUpDistance;
-        set => _moveUpDistance = value;
-    }
+    public float MoveUpDistance { get; set; } = 200f;
 
     public override void Animate(Transform tr)
     {
         var d = Duration;
         Group(tr)
             .Insert(0f, tr.ScaleTo(1f, 0.2f * d))
-            .Insert(0f, tr.MoveLocalTo(tr.LocalPosition + new Vector3(0f, _moveUpDistance, 0f), d))
+            .Insert(0f, tr.MoveLocalTo(tr.LocalPosition + new Vector3(0f, MoveUpDistance, 0f), d))
             .Insert(0.6f * d, tr.ScaleTo(0f, 0.2f * d));
     }
 }

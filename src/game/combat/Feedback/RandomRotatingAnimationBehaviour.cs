@@ -8,7 +8,6 @@ public sealed class RandomRotatingAnimationBehaviour : FloatingTextAnimationBase
     public const int SwingLoops = 8;
 
     private (int Min, int Max) _rotationRange = (-20, 20);
-    private float _moveUpDistance = 200f;
 
     /// <summary>Authoring: the tilt in degrees, lower bound included, upper excluded.</summary>
     public (int Min, int Max) RotationRange
@@ -17,11 +16,7 @@ public sealed class RandomRotatingAnimationBehaviour : FloatingTextAnimationBase
         set => _rotationRange = value;
     }
 
-    public float MoveUpDistance
-    {
-        get => _moveUpDistance;
-        set => _moveUpDistance = value;
-    }
+    public float MoveUpDistance { get; set; } = 200f;
 
     public override void Animate(Transform tr)
     {
@@ -32,7 +27,7 @@ public sealed class RandomRotatingAnimationBehaviour : FloatingTextAnimationBase
             .Append(tr.RotateLocalTo(new Vector3(0f, 0f, -r), 0.2f * d).SetLoops(SwingLoops, LoopType.Yoyo));
         Group(tr)
             .Insert(0f, tr.ScaleTo(1f, 0.2f * d))
-            .Insert(0f, tr.MoveLocalTo(tr.LocalPosition + new Vector3(0f, _moveUpDistance, 0f), d))
+            .Insert(0f, tr.MoveLocalTo(tr.LocalPosition + new Vector3(0f, MoveUpDistance, 0f), d))
             .Insert(0f, rocking)
             .Insert(0.6f * d, tr.ScaleTo(0f, 0.2f * d));
     }

@@ -7,25 +7,20 @@ public sealed class SuccessWordsElement : Behaviour
     public const float HoldSeconds = 1f;
 
     private readonly List<string> _successWords = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
-    private Text? _successWord;
     private Tween? _successWordTween;
 
     /// <summary>Authoring: the text that shows the word.</summary>
-    public Text? SuccessWord
-    {
-        get => _successWord;
-        set => _successWord = value;
-    }
+    public Text? SuccessWord { get; set; }
 
     /// <summary>Authoring: the words to pick from.</summary>
     public List<string> SuccessWords => _successWords;
 
-    protected override void Awake() => _successWord?.GameObject.SetActive(false);
+    protected override void Awake() => SuccessWord?.GameObject.SetActive(false);
 
     public void ShootRandomWord(Action? onStartAction, Action? onCompleteAction)
     {
-        if (_successWord is null || _successWords.Count == 0) return;
-        var word = _successWord;
+        if (SuccessWord is null || _successWords.Count == 0) return;
+        var word = SuccessWord;
         var t = word.Transform;
         word.Value = _successWords[Rng.Range(0, _successWords.Count)];
         t.LocalScale = System.Numerics.Vector3.Zero;

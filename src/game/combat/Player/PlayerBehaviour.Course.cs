@@ -16,9 +16,6 @@ public sealed partial class PlayerBehaviour
 
     private readonly List<EnemyBase> _enemyScratch = new();
     private readonly List<EnemyBase> _pointOfViewEnemies = new();
-    private Transform[] _waypoints = [];
-    private float _movementSpeed = PlayerTuning.MovementSpeed;
-    private float _hemRadius = PlayerTuning.HemRadius;
     private EnemyBase[] _allEnemies = [];
     private int _currentWaypoint;
     private Action _chooseNearestEnemy = null!;
@@ -29,25 +26,13 @@ public sealed partial class PlayerBehaviour
     public bool IsMoving { get; private set; }
 
     /// <summary>Authoring: the training course, in order.</summary>
-    public Transform[] Waypoints
-    {
-        get => _waypoints;
-        set => _waypoints = value;
-    }
+    public Transform[] Waypoints { get; set; } = [];
 
     /// <summary>Running speed in units per second (doubled for the run back to the start).</summary>
-    public float MovementSpeed
-    {
-        get => _movementSpeed;
-        set => _movementSpeed = value;
-    }
+    public float MovementSpeed { get; set; } = PlayerTuning.MovementSpeed;
 
     /// <summary>Authoring: half the width of the body at its feet, which a hop carries over an obstacle's top.</summary>
-    public float HemRadius
-    {
-        get => _hemRadius;
-        set => _hemRadius = value;
-    }
+    public float HemRadius { get; set; } = PlayerTuning.HemRadius;
 
     public int CurrentWaypoint => _currentWaypoint;
 
@@ -131,37 +116,37 @@ public sealed partial class PlayerBehaviour
 
     private void StartRun()
     {
-        if (_waypoints.Length == 0)
+        if (Waypoints.Length == 0)
         {
             IsMoving = false;
             return;
         }
         _currentWaypoint++;
-        if (_currentWaypoint >= _waypoints.Length)
+        if (_currentWaypoint >= Waypoints.Length)
         {
             _currentWaypoint = 0;
-            _movementSpeed *= 2f;
+            MovementSpeed *= 2f;
         }
-        _staminaProgressBar?.Toggle(false);
-        _wandParticle?.SetActive(false);
+        StaminaProgressBar?.Toggle(false);
+        WandParticle?.SetActive(false);
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.RUN);
-        var destination = _waypoints[_currentWaypoint].Position;
+        var destination = Waypoints[_currentWaypoint].Position;
         TurnTowards(destination, 0.1f);
         MoveAtSpeed(destination);
     }
 
     private void MoveAtSpeed(Vector3 destination) =>
-        Transform.MoveTo(destination, Vector3.Distance(Transform.Position, destination) / _movementSpeed)
+        Transform.MoveTo(destination, Vector3.Distance(Transform.Position, destination) / MovementSpeed)
             .SetEase(Ease.Linear)
             .OnComplete(_onMoveCompleted);
 
     private void OnMoveCompleted()
     {
-        _staminaProgressBar?.Toggle(true);
+        StaminaProgressBar?.Toggle(true);
         SetNewEnemy(true);
         if (_currentWaypoint == 0)
         {
-            _movementSpeed /= 2f;
+            MovementSpeed /= 2f;
             for (var i = 0; i < _allEnemies.Length; i++) _allEnemies[i].Enable();
         }
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE);
@@ -174,14 +159,14 @@ public sealed partial class PlayerBehaviour
         // Each obstacle is hopped once per level.
         obstacle.Enabled = false;
         Transform.KillTweens();
-        if (_waypoints.Length == 0) return;
+        if (Waypoints.Length == 0) return;
 
-        var waypoint = _waypoints[_currentWaypoint].Position;
-        var hop = ObstacleHop.Plan(Transform.Position, obstacle.Bounds, _hemRadius);
+        var waypoint = Waypoints[_currentWaypoint].Position;
+        var hop = ObstacleHop.Plan(Transform.Position, obstacle.Bounds, HemRadius);
         Tweens.Sequence()
             .Append(Transform.MoveTo(hop.Apex, HopLegSeconds).SetEase(Ease.Linear))
             .Append(Transform.MoveTo(hop.Landing, HopLegSeconds).SetEase(Ease.Linear))
-            .Append(Transform.MoveTo(waypoint, Vector3.Distance(hop.Landing, waypoint) / _movementSpeed).SetEase(Ease.Linear))
+            .Append(Transform.MoveTo(waypoint, Vector3.Distance(hop.Landing, waypoint) / MovementSpeed).SetEase(Ease.Linear))
             .OnComplete(_onMoveCompleted)
             .SetTarget(Transform);
     }

@@ -22,7 +22,7 @@ public sealed partial class PlayerBehaviour
     /// <summary>The body's tiredness shown on its material: 0 rested, 1 exhausted.</summary>
     public float ProgressValue => _progressValue;
 
-    public bool IsSweating => _sweatingParticle is { IsPlaying: true };
+    public bool IsSweating => SweatingParticle is { IsPlaying: true };
 
     protected override void Update()
     {
@@ -32,16 +32,16 @@ public sealed partial class PlayerBehaviour
         if (max <= 0f) return;
 
         var dt = Time.DeltaTime;
-        ChangeStamina(fillBar.Fill ? -dt * _staminaDecreaseSpeed : dt * max / RefillSeconds);
+        ChangeStamina(fillBar.Fill ? -dt * StaminaDecreaseSpeed : dt * max / RefillSeconds);
         var f = CurrentStamina / max;
-        _staminaProgressBar?.SetFillAmountByLerp(f);
+        StaminaProgressBar?.SetFillAmountByLerp(f);
         fillBar.UpdateScaleMultiplier(Mathf.Clamp01(f / LowStaminaFraction));
 
         var tiredness = 1f - Mathf.Clamp01(2f * f);
-        if (_sweatingParticle is not null)
+        if (SweatingParticle is not null)
         {
-            if (tiredness > 0.5f && !_sweatingParticle.IsPlaying) _sweatingParticle.Play();
-            else if (tiredness <= 0.5f && _sweatingParticle.IsPlaying) _sweatingParticle.Stop();
+            if (tiredness > 0.5f && !SweatingParticle.IsPlaying) SweatingParticle.Play();
+            else if (tiredness <= 0.5f && SweatingParticle.IsPlaying) SweatingParticle.Stop();
         }
         SetProgressValue(tiredness);
     }

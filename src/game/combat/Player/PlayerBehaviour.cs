@@ -20,14 +20,6 @@ public sealed partial class PlayerBehaviour : CharacterBase
     public const float UpgradeInputPause = 2f;
 
     private readonly Dictionary<UpgradeType, ParticleSystem> _upgradeParticleDictionary = new();
-    private UIProgressBar? _staminaProgressBar;
-    private float _staminaDecreaseSpeed = PlayerTuning.StaminaDecreaseSpeed;
-    private float _staminaPerShoot = PlayerTuning.StaminaPerShoot;
-    private ParticleSystem? _sweatingParticle;
-    private VirtualCamera? _duelStartScreenVCam;
-    private GameObject? _duelStartScreenObject;
-    private GameObject? _endGameCam;
-    private GameObject? _wandParticle;
     private bool _isTrainingLevel;
     private Tween? _returnIdleTween;
     private Tween? _enableInputTween;
@@ -49,60 +41,28 @@ public sealed partial class PlayerBehaviour : CharacterBase
     /// <summary>The player's target changed.</summary>
     public static event Action<EnemyBase?>? OnEnemyChanged;
 
-    public UIProgressBar? StaminaProgressBar
-    {
-        get => _staminaProgressBar;
-        set => _staminaProgressBar = value;
-    }
+    public UIProgressBar? StaminaProgressBar { get; set; }
 
     /// <summary>Authoring: stamina spent per second while the meter fills.</summary>
-    public float StaminaDecreaseSpeed
-    {
-        get => _staminaDecreaseSpeed;
-        set => _staminaDecreaseSpeed = value;
-    }
+    public float StaminaDecreaseSpeed { get; set; } = PlayerTuning.StaminaDecreaseSpeed;
 
-    public float StaminaPerShoot
-    {
-        get => _staminaPerShoot;
-        set => _staminaPerShoot = value;
-    }
+    public float StaminaPerShoot { get; set; } = PlayerTuning.StaminaPerShoot;
 
     /// <summary>Authoring: shown while stamina is low.</summary>
-    public ParticleSystem? SweatingParticle
-    {
-        get => _sweatingParticle;
-        set => _sweatingParticle = value;
-    }
+    public ParticleSystem? SweatingParticle { get; set; }
 
-    public VirtualCamera? DuelStartScreenVCam
-    {
-        get => _duelStartScreenVCam;
-        set => _duelStartScreenVCam = value;
-    }
+    public VirtualCamera? DuelStartScreenVCam { get; set; }
 
-    public GameObject? DuelStartScreenObject
-    {
-        get => _duelStartScreenObject;
-        set => _duelStartScreenObject = value;
-    }
+    public GameObject? DuelStartScreenObject { get; set; }
 
     /// <summary>Authoring: the effect played for each upgrade type bought.</summary>
     public Dictionary<UpgradeType, ParticleSystem> UpgradeParticles => _upgradeParticleDictionary;
 
     /// <summary>Authoring, optional: the camera shown after a duel.</summary>
-    public GameObject? EndGameCam
-    {
-        get => _endGameCam;
-        set => _endGameCam = value;
-    }
+    public GameObject? EndGameCam { get; set; }
 
     /// <summary>Authoring: the charging glow on the wand.</summary>
-    public GameObject? WandParticle
-    {
-        get => _wandParticle;
-        set => _wandParticle = value;
-    }
+    public GameObject? WandParticle { get; set; }
 
     protected override void OnCreated()
     {
@@ -156,18 +116,18 @@ public sealed partial class PlayerBehaviour : CharacterBase
         _returnIdleTween?.Kill();
         _returnIdleTween = null;
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
-        _wandParticle?.SetActive(true);
+        WandParticle?.SetActive(true);
     }
 
     public void OnFillingStopped()
     {
-        _wandParticle?.SetActive(false);
+        WandParticle?.SetActive(false);
         if (_isTrainingLevel)
         {
             _returnIdleTween?.Kill();
             _returnIdleTween = Tweens.DelayedCall(ReturnIdleDelay, _returnToIdle).SetIndependent().SetTarget(this);
         }
-        ChangeStamina(-_staminaPerShoot);
+        ChangeStamina(-StaminaPerShoot);
     }
 
     public void OnFillBarResult(FillBarSuccessType grade)
@@ -206,8 +166,8 @@ public sealed partial class PlayerBehaviour : CharacterBase
     public void LevelBehaviourOnStarted(bool isTrainingLevel)
     {
         CollectEnemies();
-        _staminaProgressBar?.Toggle(true);
-        _endGameCam?.SetActive(false);
+        StaminaProgressBar?.Toggle(true);
+        EndGameCam?.SetActive(false);
         _isTrainingLevel = isTrainingLevel;
         SetNewEnemy(isTrainingLevel);
     }
@@ -219,14 +179,14 @@ public sealed partial class PlayerBehaviour : CharacterBase
         Transform.RotateBy(new System.Numerics.Vector3(0f, 150f, 0f), 0.3f);
         CharacterAnimationBehaviour?.ChangeState(playerWon ? AnimationStateType.WIN : AnimationStateType.LOSE);
         MaxStamina = MaxStamina;
-        _endGameCam?.SetActive(true);
-        _staminaProgressBar?.Toggle(false);
+        EndGameCam?.SetActive(true);
+        StaminaProgressBar?.Toggle(false);
     }
 
     public void OnLevelComplete(bool isSuccess)
     {
         OnFillingStopped();
-        _sweatingParticle?.Stop();
+        SweatingParticle?.Stop();
         SetProgressValue(0f);
     }
 }

@@ -11,8 +11,6 @@ public sealed class ProjectileBehaviour : Behaviour
 {
     public const float EffectSeconds = 2f;
 
-    private ParticleSystem? _muzzleFX;
-    private ParticleSystem? _explosionFX;
     private LightFlash? _hitFlash;
     private Tween? _muzzleTween;
     private Tween? _hitTween;
@@ -21,18 +19,10 @@ public sealed class ProjectileBehaviour : Behaviour
     private Action _allObjectsReturn = null!;
 
     /// <summary>Authoring: the puff where the bolt leaves the wand.</summary>
-    public ParticleSystem? MuzzleFX
-    {
-        get => _muzzleFX;
-        set => _muzzleFX = value;
-    }
+    public ParticleSystem? MuzzleFX { get; set; }
 
     /// <summary>Authoring: the burst where the bolt lands; a light flash on its object or below flashes with it.</summary>
-    public ParticleSystem? ExplosionFX
-    {
-        get => _explosionFX;
-        set => _explosionFX = value;
-    }
+    public ParticleSystem? ExplosionFX { get; set; }
 
     /// <summary>Whether the explosion is out at a hit point.</summary>
     public bool IsExplosionLent => _hitTween is not null;
@@ -42,7 +32,7 @@ public sealed class ProjectileBehaviour : Behaviour
         _returnMuzzle = ReturnMuzzle;
         _returnExplosion = ReturnExplosion;
         _allObjectsReturn = OnAllObjectsReturn;
-        _hitFlash = _explosionFX?.GetComponentInChildren<LightFlash>(includeInactive: true);
+        _hitFlash = ExplosionFX?.GetComponentInChildren<LightFlash>(includeInactive: true);
         ObjectPooling.AllObjectsReturn += _allObjectsReturn;
     }
 
@@ -51,11 +41,11 @@ public sealed class ProjectileBehaviour : Behaviour
     /// <summary>Plays the explosion at <paramref name="hitPosition"/>, hung under <paramref name="targetTransform"/>, for two real seconds.</summary>
     public void PlayHitFX(Transform targetTransform, Vector3 hitPosition)
     {
-        if (_explosionFX is null) return;
-        var fx = _explosionFX.Transform;
+        if (ExplosionFX is null) return;
+        var fx = ExplosionFX.Transform;
         fx.SetParent(targetTransform);
         fx.Position = hitPosition;
-        _explosionFX.Play();
+        ExplosionFX.Play();
         _hitFlash?.Flash();
         _hitTween?.Kill();
         _hitTween = Tweens.DelayedCall(EffectSeconds, _returnExplosion).SetIndependent();
@@ -64,11 +54,11 @@ public sealed class ProjectileBehaviour : Behaviour
     /// <summary>Plays the muzzle puff hung under <paramref name="projectileTransform"/> for two real seconds.</summary>
     public void PlayMuzzleFX(Transform projectileTransform)
     {
-        if (_muzzleFX is null) return;
-        var fx = _muzzleFX.Transform;
+        if (MuzzleFX is null) return;
+        var fx = MuzzleFX.Transform;
         fx.SetParent(projectileTransform);
         fx.LocalRotation = Quaternion.Identity;
-        _muzzleFX.Play();
+        MuzzleFX.Play();
         _muzzleTween?.Kill();
         _muzzleTween = Tweens.DelayedCall(EffectSeconds, _returnMuzzle).SetIndependent();
     }
@@ -76,16 +66,16 @@ public sealed class ProjectileBehaviour : Behaviour
     private void ReturnExplosion()
     {
         _hitTween = null;
-        if (_explosionFX is null || !_explosionFX.IsAlive) return;
-        _explosionFX.Transform.SetParent(Transform);
-        _explosionFX.Transform.LocalPosition = Vector3.Zero;
+        if (ExplosionFX is null || !ExplosionFX.IsAlive) return;
+        ExplosionFX.Transform.SetParent(Transform);
+        ExplosionFX.Transform.LocalPosition = Vector3.Zero;
     }
 
     private void ReturnMuzzle()
     {
         _muzzleTween = null;
-        if (_muzzleFX is null || !_muzzleFX.IsAlive) return;
-        var fx = _muzzleFX.Transform;
+        if (MuzzleFX is null || !MuzzleFX.IsAlive) return;
+        var fx = MuzzleFX.Transform;
         fx.SetParent(Transform);
         fx.LocalRotation = Quaternion.Identity;
         fx.LocalPosition = Vector3.Zero;

@@ -15,29 +15,19 @@ public sealed class BreakableObjectBehavour : Behaviour
     public const float ShrinkSeconds = 0.25f;
 
     private readonly List<Rigidbody> _fragmentRigidbodies = new();
-    private GameObject? _model;
-    private GameObject? _shatteredModel;
 
     /// <summary>Authoring: the intact look.</summary>
-    public GameObject? Model
-    {
-        get => _model;
-        set => _model = value;
-    }
+    public GameObject? Model { get; set; }
 
     /// <summary>Authoring: the broken look, whose direct children are rigid pieces.</summary>
-    public GameObject? ShatteredModel
-    {
-        get => _shatteredModel;
-        set => _shatteredModel = value;
-    }
+    public GameObject? ShatteredModel { get; set; }
 
     public bool IsBroken { get; private set; }
 
     protected override void Awake()
     {
-        if (_shatteredModel is null) return;
-        var children = _shatteredModel.Transform.Children;
+        if (ShatteredModel is null) return;
+        var children = ShatteredModel.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var body = children[i].GameObject.GetComponent<Rigidbody>();
@@ -48,19 +38,19 @@ public sealed class BreakableObjectBehavour : Behaviour
     /// <summary>A random piece of the broken look (where a miss aims); the prop itself when it has none.</summary>
     public Transform GetRandom()
     {
-        if (_shatteredModel is null || _shatteredModel.Transform.ChildCount == 0) return Transform;
-        return _shatteredModel.Transform.GetChild(Rng.Range(0, _shatteredModel.Transform.ChildCount));
+        if (ShatteredModel is null || ShatteredModel.Transform.ChildCount == 0) return Transform;
+        return ShatteredModel.Transform.GetChild(Rng.Range(0, ShatteredModel.Transform.ChildCount));
     }
 
     /// <summary>Swaps in the broken look and scatters its pieces; a broken prop stays broken for the level.</summary>
     public void GetHit()
     {
         IsBroken = true;
-        _model?.SetActive(false);
-        _shatteredModel?.SetActive(true);
+        Model?.SetActive(false);
+        ShatteredModel?.SetActive(true);
         var collider = GetComponent<BoxCollider>();
         if (collider is not null) collider.Enabled = false;
-        var source = _shatteredModel?.Transform.Position ?? Transform.Position;
+        var source = ShatteredModel?.Transform.Position ?? Transform.Position;
         for (var i = 0; i < _fragmentRigidbodies.Count; i++)
         {
             var body = _fragmentRigidbodies[i];

@@ -18,10 +18,10 @@ public partial class EnemyBase
 
     public void PlaySpawnAnimation()
     {
-        if (_model is null) return;
-        var t = _model.Transform;
+        if (Model is null) return;
+        var t = Model.Transform;
         Tweens.Kill(t);
-        if (_spawnAnimationType == SpawnAnimationType.ScaleUp)
+        if (SpawnAnimationType == SpawnAnimationType.ScaleUp)
         {
             t.LocalScale = Vector3.Zero;
             t.ScaleTo(_initialScale, AppearSeconds);
@@ -36,8 +36,8 @@ public partial class EnemyBase
     /// <summary>Only a target that swings in swings out again.</summary>
     public void PlayDisableAnimation()
     {
-        if (_model is null || _spawnAnimationType != SpawnAnimationType.Rotate) return;
-        var t = _model.Transform;
+        if (Model is null || SpawnAnimationType != SpawnAnimationType.Rotate) return;
+        var t = Model.Transform;
         Tweens.Kill(t);
         t.RotateLocalTo(_initialRotation + new Vector3(SwingDegrees, 0f, 0f), AppearSeconds);
     }
@@ -45,9 +45,9 @@ public partial class EnemyBase
     private void RecordModelPose()
     {
         _restLocalRotation = Transform.LocalRotation;
-        if (_model is null) return;
-        _initialRotation = _model.Transform.LocalEulerAngles;
-        _initialScale = _model.Transform.LocalScale;
+        if (Model is null) return;
+        _initialRotation = Model.Transform.LocalEulerAngles;
+        _initialScale = Model.Transform.LocalScale;
     }
 
     // Each shake starts from the pose the target was placed in (zero for a target set straight under its parent).

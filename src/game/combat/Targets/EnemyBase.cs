@@ -16,16 +16,7 @@ public partial class EnemyBase : UnitBase
 
     private Transform[] _failTransforms = [];
     private Transform[] _successTransforms = [];
-    private Transform? _headTransform;
-    private int _pointsNeededToDisable;
-    private GameObject? _playerModel;
-    private GameObject? _opponentModel;
-    private GameObject? _model;
-    private TargetFragmentBehaviour? _targetFragmentBehaviour;
-    private TargetFragmentBehaviour? _targetFragmentBehaviourOpponent;
     private TargetFragmentBehaviour? _currentTargetFragmentBehaviour;
-    private SpawnAnimationType _spawnAnimationType;
-    private Transform? _aimTransform;
     private bool _isAlive = true;
     private int _pointsLeft;
     private EnemyController? _enemyController;
@@ -53,71 +44,35 @@ public partial class EnemyBase : UnitBase
     }
 
     /// <summary>Authoring: where successes go.</summary>
-    public Transform? HeadTransform
-    {
-        get => _headTransform;
-        set => _headTransform = value;
-    }
+    public Transform? HeadTransform { get; set; }
 
-    public int PointsNeededToDisable
-    {
-        get => _pointsNeededToDisable;
-        set => _pointsNeededToDisable = value;
-    }
+    public int PointsNeededToDisable { get; set; }
 
     /// <summary>Points still needed before the target bursts.</summary>
     public int PointsLeft => _pointsLeft;
 
     /// <summary>Authoring, optional: the look while the player aims at it.</summary>
-    public GameObject? PlayerModel
-    {
-        get => _playerModel;
-        set => _playerModel = value;
-    }
+    public GameObject? PlayerModel { get; set; }
 
     /// <summary>Authoring: the look while the rival aims at it.</summary>
-    public GameObject? OpponentModel
-    {
-        get => _opponentModel;
-        set => _opponentModel = value;
-    }
+    public GameObject? OpponentModel { get; set; }
 
     /// <summary>The look in use; authoring sets the one it starts with.</summary>
-    public GameObject? Model
-    {
-        get => _model;
-        set => _model = value;
-    }
+    public GameObject? Model { get; set; }
 
     /// <summary>Authoring: the fragments of the player-side look.</summary>
-    public TargetFragmentBehaviour? TargetFragmentBehaviour
-    {
-        get => _targetFragmentBehaviour;
-        set => _targetFragmentBehaviour = value;
-    }
+    public TargetFragmentBehaviour? TargetFragmentBehaviour { get; set; }
 
     /// <summary>Authoring, optional: the fragments of the rival-side look.</summary>
-    public TargetFragmentBehaviour? TargetFragmentBehaviourOpponent
-    {
-        get => _targetFragmentBehaviourOpponent;
-        set => _targetFragmentBehaviourOpponent = value;
-    }
+    public TargetFragmentBehaviour? TargetFragmentBehaviourOpponent { get; set; }
 
     /// <summary>The fragments the next burst uses.</summary>
     public TargetFragmentBehaviour? CurrentTargetFragmentBehaviour => _currentTargetFragmentBehaviour;
 
-    public SpawnAnimationType SpawnAnimationType
-    {
-        get => _spawnAnimationType;
-        set => _spawnAnimationType = value;
-    }
+    public SpawnAnimationType SpawnAnimationType { get; set; }
 
     /// <summary>Authoring: where the duel crosshair points.</summary>
-    public Transform? AimTransform
-    {
-        get => _aimTransform;
-        set => _aimTransform = value;
-    }
+    public Transform? AimTransform { get; set; }
 
     // The target's own liveness (it takes hits), not the engine's "not destroyed" test of Component.
     public new bool IsAlive
@@ -132,7 +87,7 @@ public partial class EnemyBase : UnitBase
         _burstCompleted = OnBurstCompleted;
         _subscribeToRival = SubscribeToRival;
         _levelExists = static () => InGameController.Instance?.CurrentLevel is not null;
-        _currentTargetFragmentBehaviour = _targetFragmentBehaviour;
+        _currentTargetFragmentBehaviour = TargetFragmentBehaviour;
         RecordModelPose();
         _enemyController = Transform.Parent?.GameObject.GetComponent<EnemyController>();
         _fireParticlesBehaviour = GetComponentInChildren<FireParticlesBehaviour>(includeInactive: true);
@@ -151,11 +106,11 @@ public partial class EnemyBase : UnitBase
     /// <summary>Brings the target (back) into play: fragments reset, shown, full points, listening to the shooters.</summary>
     public void Enable()
     {
-        _targetFragmentBehaviourOpponent?.ResetFragments();
-        _targetFragmentBehaviour?.ResetFragments();
+        TargetFragmentBehaviourOpponent?.ResetFragments();
+        TargetFragmentBehaviour?.ResetFragments();
         GameObject.SetActive(true);
         _isAlive = true;
-        _pointsLeft = _pointsNeededToDisable;
+        _pointsLeft = PointsNeededToDisable;
         Subscribe(ref _subscribedPlayer, PlayerBehaviour.Instance);
         CoroutineController.DoAfterCondition(_levelExists, _subscribeToRival);
         PlaySpawnAnimation();
@@ -191,20 +146,20 @@ public partial class EnemyBase : UnitBase
     /// <summary>Shows the look of the side now aiming at the target and takes that side's fragments.</summary>
     public void SetTargeted(bool isPlayer)
     {
-        if (_playerModel is null) return;
+        if (PlayerModel is null) return;
         if (isPlayer)
         {
-            _currentTargetFragmentBehaviour = _targetFragmentBehaviour;
-            _model = _playerModel;
-            _playerModel.SetActive(true);
-            _opponentModel?.SetActive(false);
+            _currentTargetFragmentBehaviour = TargetFragmentBehaviour;
+            Model = PlayerModel;
+            PlayerModel.SetActive(true);
+            OpponentModel?.SetActive(false);
         }
         else
         {
-            _currentTargetFragmentBehaviour = _targetFragmentBehaviourOpponent;
-            _playerModel.SetActive(false);
-            _opponentModel?.SetActive(true);
-            _model = _opponentModel;
+            _currentTargetFragmentBehaviour = TargetFragmentBehaviourOpponent;
+            PlayerModel.SetActive(false);
+            OpponentModel?.SetActive(true);
+            Model = OpponentModel;
         }
     }
 
@@ -212,7 +167,7 @@ public partial class EnemyBase : UnitBase
 
     public Transform GetSuccessTransform() => RandomOf(_successTransforms);
 
-    public Transform GetHeadShotTransform() => _headTransform ?? Transform;
+    public Transform GetHeadShotTransform() => HeadTransform ?? Transform;
 
     private Transform RandomOf(Transform[] points) => points.Length == 0 ? Transform : points[Rng.Range(0, points.Length)];
 

@@ -10,22 +10,12 @@ public sealed class EnemyController : Behaviour
 {
     private readonly List<EnemyBase> _enabledEnemies = new();
     private readonly List<EnemyBase> _disabledEnemies = new();
-    private EnemyBase? _opponentEnemyBase;
-    private EnemyBase? _playerEnemyBase;
 
     /// <summary>Authoring: the target the rival shoots at.</summary>
-    public EnemyBase? OpponentEnemyBase
-    {
-        get => _opponentEnemyBase;
-        set => _opponentEnemyBase = value;
-    }
+    public EnemyBase? OpponentEnemyBase { get; set; }
 
     /// <summary>Authoring: the target the player shoots at.</summary>
-    public EnemyBase? PlayerEnemyBase
-    {
-        get => _playerEnemyBase;
-        set => _playerEnemyBase = value;
-    }
+    public EnemyBase? PlayerEnemyBase { get; set; }
 
     public IReadOnlyList<EnemyBase> EnabledEnemies => _enabledEnemies;
 
@@ -44,8 +34,8 @@ public sealed class EnemyController : Behaviour
     /// <summary>The duel target farther from the asking wizard (the player's on a tie), marked alive.</summary>
     public EnemyBase GetOpponentEnemyBase(Transform myTransform)
     {
-        var opponentTarget = _opponentEnemyBase ?? throw new InvalidOperationException("The target registry has no rival-side target");
-        var playerTarget = _playerEnemyBase ?? throw new InvalidOperationException("The target registry has no player-side target");
+        var opponentTarget = OpponentEnemyBase ?? throw new InvalidOperationException("The target registry has no rival-side target");
+        var playerTarget = PlayerEnemyBase ?? throw new InvalidOperationException("The target registry has no player-side target");
         var a = Vector3.Distance(myTransform.Position, opponentTarget.Transform.Position);
         var b = Vector3.Distance(myTransform.Position, playerTarget.Transform.Position);
         var chosen = a > b ? opponentTarget : playerTarget;

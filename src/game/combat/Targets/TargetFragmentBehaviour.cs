@@ -15,26 +15,16 @@ public sealed class TargetFragmentBehaviour : Behaviour
     private readonly List<Vector3> _initialFragmentPositions = new();
     private readonly List<(Quaternion Rotation, Vector3 Scale)> _initialFragmentPoses = new();
     private readonly List<Rigidbody> _fragmentRigidbodies = new();
-    private GameObject? _intactTargetObject;
-    private float _forcePower;
     private int _completedCount;
     private bool _recorded;
     private Action? _onComplete;
     private Action? _fragmentShrunk;
 
     /// <summary>Authoring: the intact look the shards replace.</summary>
-    public GameObject? IntactTargetObject
-    {
-        get => _intactTargetObject;
-        set => _intactTargetObject = value;
-    }
+    public GameObject? IntactTargetObject { get; set; }
 
     /// <summary>Authoring: the impulse given to each shard.</summary>
-    public float ForcePower
-    {
-        get => _forcePower;
-        set => _forcePower = value;
-    }
+    public float ForcePower { get; set; }
 
     public IReadOnlyList<Rigidbody> FragmentRigidbodies => _fragmentRigidbodies;
 
@@ -64,7 +54,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
             body.AngularVelocity = Vector3.Zero;
         }
         GameObject.SetActive(false);
-        _intactTargetObject?.SetActive(true);
+        IntactTargetObject?.SetActive(true);
         _completedCount = 0;
     }
 
@@ -73,7 +63,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
     {
         Record();
         _onComplete = onComplete;
-        _intactTargetObject?.SetActive(false);
+        IntactTargetObject?.SetActive(false);
         GameObject.SetActive(true);
         var source = sourceTransform.Position;
         for (var i = 0; i < _fragmentRigidbodies.Count; i++)
@@ -82,7 +72,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
             var t = body.Transform;
             body.UseGravity = true;
             body.IsKinematic = false;
-            body.AddForce(_forcePower * VectorMath.Normalized(t.Position - source), ForceMode.Impulse);
+            body.AddForce(ForcePower * VectorMath.Normalized(t.Position - source), ForceMode.Impulse);
             t.ScaleTo(0f, ShrinkSeconds).SetDelay(ShrinkDelay + Rng.Range(0f, ShrinkDelaySpread)).OnComplete(_fragmentShrunk!);
         }
         if (_fragmentRigidbodies.Count == 0) Finish();

@@ -10,15 +10,8 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public sealed class LeaderboardCompetitorElement : Behaviour
 {
-    private Text? _playerNameText;
-    private Text? _playerPositionText;
-    private Image? _background;
-    private Image? _outerFrame;
-    private Image? _countryFlag;
     private RectTransform _selfRectTransform = null!;
     private CanvasGroup? _group;
-    private UiTexture? _outerFrameForFirstPosition;
-    private UiTexture? _outerFrameForNonFirstPosition;
     private Vector2 _initialAnchorPosition;
     private int _position;
     private CompetitorRowMotion _motion;
@@ -31,25 +24,25 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     public event Action<LeaderboardCompetitorElement>? SentToTop;
 
     /// <summary>Authoring: the name label.</summary>
-    public Text? PlayerNameText { get => _playerNameText; set => _playerNameText = value; }
+    public Text? PlayerNameText { get; set; }
 
     /// <summary>Authoring: the "#N" label.</summary>
-    public Text? PlayerPositionText { get => _playerPositionText; set => _playerPositionText = value; }
+    public Text? PlayerPositionText { get; set; }
 
     /// <summary>Authoring: the row's plate.</summary>
-    public Image? Background { get => _background; set => _background = value; }
+    public Image? Background { get; set; }
 
     /// <summary>Authoring: the frame around the player's row.</summary>
-    public Image? OuterFrame { get => _outerFrame; set => _outerFrame = value; }
+    public Image? OuterFrame { get; set; }
 
     /// <summary>Authoring: the flag picture.</summary>
-    public Image? CountryFlag { get => _countryFlag; set => _countryFlag = value; }
+    public Image? CountryFlag { get; set; }
 
     /// <summary>Authoring: the frame picture at rank 1.</summary>
-    public UiTexture? OuterFrameForFirstPosition { get => _outerFrameForFirstPosition; set => _outerFrameForFirstPosition = value; }
+    public UiTexture? OuterFrameForFirstPosition { get; set; }
 
     /// <summary>Authoring: the frame picture at any other rank.</summary>
-    public UiTexture? OuterFrameForNonFirstPosition { get => _outerFrameForNonFirstPosition; set => _outerFrameForNonFirstPosition = value; }
+    public UiTexture? OuterFrameForNonFirstPosition { get; set; }
 
     /// <summary>The rank the row stands for; setting it shows it at once.</summary>
     public int Position
@@ -83,9 +76,9 @@ public sealed class LeaderboardCompetitorElement : Behaviour
         _positionTween?.Kill();
         Position = competitorPosition;
         CompetitorName = competitorName;
-        if (_playerNameText is not null) _playerNameText.Value = competitorName;
+        if (PlayerNameText is not null) PlayerNameText.Value = competitorName;
         ShowPosition(competitorPosition);
-        if (_countryFlag is not null) _countryFlag.Texture = competitorFlag;
+        if (CountryFlag is not null) CountryFlag.Texture = competitorFlag;
     }
 
     /// <summary>Counts the shown rank from <see cref="Position"/> to <paramref name="newPosition"/>, linearly.</summary>
@@ -104,21 +97,21 @@ public sealed class LeaderboardCompetitorElement : Behaviour
 
     public void SetOuterFrame(bool isFirstPosition)
     {
-        if (_outerFrame is null) return;
-        _outerFrame.Texture = isFirstPosition ? _outerFrameForFirstPosition : _outerFrameForNonFirstPosition;
+        if (OuterFrame is null) return;
+        OuterFrame.Texture = isFirstPosition ? OuterFrameForFirstPosition : OuterFrameForNonFirstPosition;
     }
 
     /// <summary>Whether the outer frame shows; only the player's row has one.</summary>
-    public void SetOuterFrameActive(bool isActive) => _outerFrame?.GameObject.SetActive(isActive);
+    public void SetOuterFrameActive(bool isActive) => OuterFrame?.GameObject.SetActive(isActive);
 
     /// <summary>True: the row is clipped by the window's mask; false: it is drawn over the window's edge.</summary>
     public void SetElementMask(bool isOpen)
     {
-        SetMaskable(_background, isOpen);
-        SetMaskable(_outerFrame, isOpen);
-        SetMaskable(_countryFlag, isOpen);
-        SetMaskable(_playerNameText, isOpen);
-        SetMaskable(_playerPositionText, isOpen);
+        SetMaskable(Background, isOpen);
+        SetMaskable(OuterFrame, isOpen);
+        SetMaskable(CountryFlag, isOpen);
+        SetMaskable(PlayerNameText, isOpen);
+        SetMaskable(PlayerPositionText, isOpen);
     }
 
     /// <summary>Back where it was authored, at rest.</summary>
@@ -145,7 +138,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
 
     private void ShowPosition(int position)
     {
-        if (_playerPositionText is not null) _playerPositionText.Value = "#" + position.ToString(CultureInfo.InvariantCulture);
+        if (PlayerPositionText is not null) PlayerPositionText.Value = "#" + position.ToString(CultureInfo.InvariantCulture);
         // Above rank 1 there is no one: the row over the leader stays empty rather than reading "#0".
         if (_group is not null) _group.Alpha = position >= 1 ? 1f : 0f;
     }

@@ -9,11 +9,9 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public sealed class LeaderboardCompetitorsFrame : Behaviour
 {
-    private LeaderboardDatabase? _database;
     private LeaderboardCompetitorElement[] _competitorElements = Array.Empty<LeaderboardCompetitorElement>();
     private LeaderboardCompetitorElement? _playerElement;
     private CompetitorsFrameLayout? _layout;
-    private float _reorderingTime = LeagueProgress.PlayerElementMoveMinTime;
     private readonly Action<LeaderboardCompetitorElement> _refill;
     private readonly Action _startRows;
     private readonly Action _finishOrdering;
@@ -31,7 +29,7 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     public event Action? OrderingCompleted;
 
     /// <summary>Authoring: where names and flags come from.</summary>
-    public LeaderboardDatabase? Database { get => _database; set => _database = value; }
+    public LeaderboardDatabase? Database { get; set; }
 
     /// <summary>Authoring: the rows, top to bottom (at least three).</summary>
     public LeaderboardCompetitorElement[] CompetitorElements
@@ -47,14 +45,14 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     }
 
     /// <summary>Seconds the rows travel in the next reordering.</summary>
-    public float ReorderingTime { get => _reorderingTime; set => _reorderingTime = value; }
+    public float ReorderingTime { get; set; } = LeagueProgress.PlayerElementMoveMinTime;
 
     public LeaderboardCompetitorElement? PlayerElement => _playerElement;
 
     /// <summary>Fills the rows around the player's old rank for a climb of <paramref name="progressAmount"/>.</summary>
     public void SetCompetitors(int playerCurrentPosition, int progressAmount)
     {
-        if (_layout is null || _database is null) return;
+        if (_layout is null || Database is null) return;
         _layout.SetCompetitors(playerCurrentPosition, progressAmount);
         // Names still shown from the last fill do not count against this one.
         foreach (var row in _competitorElements) row.ClearName();
@@ -71,7 +69,7 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
                 row.Transform.SetAsLastSibling();
                 row.SetOuterFrame(_layout.PlayerNewPosition == 1);
             }
-            row.SetData(_database.GetName(isPlayer, _isNameShown), _layout.GetStartPosition(k), _database.GetFlag(isPlayer));
+            row.SetData(Database.GetName(isPlayer, _isNameShown), _layout.GetStartPosition(k), Database.GetFlag(isPlayer));
         }
     }
 
@@ -89,7 +87,7 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
         var sequence = Tweens.Sequence()
             .Append(player.ScaleTo(CompetitorsFrameLayout.CompetitorElementScaleAmount, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
             .AppendCallback(_startRows)
-            .AppendInterval(_reorderingTime)
+            .AppendInterval(ReorderingTime)
             .Append(player.ScaleTo(1f, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
             .AppendCallback(_finishOrdering)
             .SetTarget(player);
@@ -106,13 +104,13 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     private void StartRows()
     {
         if (_playerElement is null || _layout is null) return;
-        _playerElement.UpdatePosition(_layout.PlayerNewPosition, _reorderingTime);
+        _playerElement.UpdatePosition(_layout.PlayerNewPosition, ReorderingTime);
         for (var k = 0; k < _competitorElements.Length; k++)
         {
             if (_layout.IsPlayerRow(k)) continue;
             var row = _competitorElements[k];
             row.Position += _layout.GetCompetitorCycleMarginToPlayer(k);
-            row.StartMoving(_layout.GetMoveAmount(k), _reorderingTime,
+            row.StartMoving(_layout.GetMoveAmount(k), ReorderingTime,
                 -CompetitorsFrameLayout.BottomToTopTransferringGap, CompetitorsFrameLayout.BottomToTopTransferringGap);
         }
     }
@@ -125,9 +123,9 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
 
     private void Refill(LeaderboardCompetitorElement row)
     {
-        if (_database is null || _layout is null) return;
+        if (Database is null || _layout is null) return;
         // The row's own leaving name counts as shown too, so a wrapped row always brings a new competitor.
-        row.SetData(_database.GetName(row.IsPlayer, _isNameShown), _layout.GetWrappedPosition(row.Position), _database.GetFlag(row.IsPlayer));
+        row.SetData(Database.GetName(row.IsPlayer, _isNameShown), _layout.GetWrappedPosition(row.Position), Database.GetFlag(row.IsPlayer));
     }
 
     private bool IsNameShown(string name)

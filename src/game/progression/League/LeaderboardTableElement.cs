@@ -8,9 +8,7 @@ namespace Moonbrook.Game.Progression;
 public sealed class LeaderboardTableElement : Behaviour
 {
     private readonly Action _orderingCompleted;
-    private LeaderboardCompetitorsFrame? _competitorsFrame;
     private LeaderboardLeagueIndicatorElement[] _leagueIndicatorElements = Array.Empty<LeaderboardLeagueIndicatorElement>();
-    private Text? _leagueIndicatorText;
     private LeagueData[] _leagueData = Array.Empty<LeagueData>();
     private LeagueProgress? _progress;
 
@@ -20,7 +18,7 @@ public sealed class LeaderboardTableElement : Behaviour
     public event Action? ProgressUpdateCompleted;
 
     /// <summary>Authoring: the window of rows.</summary>
-    public LeaderboardCompetitorsFrame? CompetitorsFrame { get => _competitorsFrame; set => _competitorsFrame = value; }
+    public LeaderboardCompetitorsFrame? CompetitorsFrame { get; set; }
 
     /// <summary>Authoring: one cup per league, in league order.</summary>
     public LeaderboardLeagueIndicatorElement[] LeagueIndicatorElements
@@ -30,7 +28,7 @@ public sealed class LeaderboardTableElement : Behaviour
     }
 
     /// <summary>Authoring: the current league's caption.</summary>
-    public Text? LeagueIndicatorText { get => _leagueIndicatorText; set => _leagueIndicatorText = value; }
+    public Text? LeagueIndicatorText { get; set; }
 
     /// <summary>Authoring: the leagues, in order (at least one).</summary>
     public LeagueData[] LeagueData
@@ -55,32 +53,32 @@ public sealed class LeaderboardTableElement : Behaviour
 
         for (var i = 0; i < _leagueIndicatorElements.Length; i++)
             _leagueIndicatorElements[i].SetState(_progress.GetIndicatorState(i));
-        if (_leagueIndicatorText is not null) _leagueIndicatorText.Value = _progress.LeagueText;
+        if (LeagueIndicatorText is not null) LeagueIndicatorText.Value = _progress.LeagueText;
 
-        if (_competitorsFrame is null) return;
-        _competitorsFrame.ReorderingTime = _progress.ReorderingTime;
-        _competitorsFrame.SetCompetitors(_progress.PlayerCurrentPosition, _progress.ProgressAmount);
+        if (CompetitorsFrame is null) return;
+        CompetitorsFrame.ReorderingTime = _progress.ReorderingTime;
+        CompetitorsFrame.SetCompetitors(_progress.PlayerCurrentPosition, _progress.ProgressAmount);
     }
 
     /// <summary>Plays the climb (storing the new rank as it starts); runs <paramref name="onUpdateAnimationComplete"/> at once when nothing is left to climb.</summary>
     public void PlayUpdateAnimation(Action onUpdateAnimationComplete)
     {
-        if (_progress is null || !_progress.BeginClimb() || _competitorsFrame is null)
+        if (_progress is null || !_progress.BeginClimb() || CompetitorsFrame is null)
         {
             onUpdateAnimationComplete?.Invoke();
             return;
         }
-        _competitorsFrame.OrderingCompleted += _orderingCompleted;
-        _competitorsFrame.ReorderCompetitors(onUpdateAnimationComplete);
+        CompetitorsFrame.OrderingCompleted += _orderingCompleted;
+        CompetitorsFrame.ReorderCompetitors(onUpdateAnimationComplete);
     }
 
     public bool IsLeaderboardCompleted() => _progress?.IsLeaderboardCompleted() ?? false;
 
-    public void Reset() => _competitorsFrame?.Reset();
+    public void Reset() => CompetitorsFrame?.Reset();
 
     private void OnOrderingCompleted()
     {
-        if (_competitorsFrame is not null) _competitorsFrame.OrderingCompleted -= _orderingCompleted;
+        if (CompetitorsFrame is not null) CompetitorsFrame.OrderingCompleted -= _orderingCompleted;
         ProgressUpdateCompleted?.Invoke();
     }
 }
