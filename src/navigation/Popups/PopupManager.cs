@@ -14,8 +14,6 @@ public partial class PopupManager : ContentManagerBase
 {
     private new static readonly TamLog Log = new("PopupManager", DebugLevels.Info);
 
-    private readonly List<string> _popupsWithTransparentBackground = new();
-    private readonly PanelBlackListDictionary _panelBlackListDictionary = new();
     private readonly ListContainer _noDuplicateList = new();
     private StackQueue<ViewInfo> _waitStackQueue = new();
     private TamCoroutine? _openFromQueueCoroutine;
@@ -35,9 +33,9 @@ public partial class PopupManager : ContentManagerBase
     public event Action? IncomingPopupScreen;
     public event Action? AllPopupsClosed;
 
-    public List<string> PopupsWithTransparentBackground => _popupsWithTransparentBackground;
+    public List<string> PopupsWithTransparentBackground { get; } = new();
 
-    public PanelBlackListDictionary PanelBlackList => _panelBlackListDictionary;
+    public PanelBlackListDictionary PanelBlackList { get; } = new();
 
     public List<string> NoDuplicateList => _noDuplicateList.List;
 
@@ -178,7 +176,7 @@ public partial class PopupManager : ContentManagerBase
         if (popupParams is null) return false;
         var panel = Nav.Panel;
         if (panel.ActiveView is null || panel.ActiveParams is null) return false;
-        return _panelBlackListDictionary.TryGetValue(panel.ActiveParams.ContentType, out var blocked) && blocked.List.Contains(popupParams.ContentType);
+        return PanelBlackList.TryGetValue(panel.ActiveParams.ContentType, out var blocked) && blocked.List.Contains(popupParams.ContentType);
     }
 
     /// <summary>May the front request be shown now? When not, optionally waits for the next panel to open.</summary>

@@ -15,13 +15,12 @@ public sealed class CharacterAnimationBehaviour : Behaviour
     // Trigger names by enum value, so firing one does not format the enum every shot.
     private static readonly string[] TriggerNames = Enum.GetNames<AnimationTriggerType>();
 
-    private readonly List<TransformUpdater> _transformUpdaters = new();
     private Animator? _animator;
     private string _keyForStart = "";
     private Action? _playStartUpdaters;
 
     /// <summary>Authoring: the stored poses.</summary>
-    public List<TransformUpdater> TransformUpdaters => _transformUpdaters;
+    public List<TransformUpdater> TransformUpdaters { get; } = new();
 
     /// <summary>Authoring: the pose key played whenever the model is enabled.</summary>
     public string KeyForStart
@@ -50,9 +49,9 @@ public sealed class CharacterAnimationBehaviour : Behaviour
     public void PlayTransformUpdaterByKey(string key)
     {
         var walking = key is "walkLeft" or "walkRight";
-        for (var i = 0; i < _transformUpdaters.Count; i++)
+        for (var i = 0; i < TransformUpdaters.Count; i++)
         {
-            var updater = _transformUpdaters[i];
+            var updater = TransformUpdaters[i];
             if (updater.Key == key || (walking && updater.Key == "Aim")) updater.Play(UpdaterDuration);
         }
     }

@@ -7,16 +7,15 @@ public sealed class FireParticlesBehaviour : Behaviour
 {
     public const float MinFlameScale = 0.25f;
 
-    private readonly List<ParticleSystem> _fireParticles = new();
     private int[] _order = [];
 
     /// <summary>Authoring: the flames.</summary>
-    public List<ParticleSystem> FireParticles => _fireParticles;
+    public List<ParticleSystem> FireParticles { get; } = new();
 
     /// <summary>Plays points × (flames ÷ 3) of the flames (at most all), each chosen once, at random.</summary>
     public void ShowFireParticles(int points)
     {
-        var n = _fireParticles.Count;
+        var n = FireParticles.Count;
         if (n == 0) return;
         var k = Math.Clamp(points * (n / 3), 0, n);
         if (_order.Length != n) _order = new int[n];
@@ -26,7 +25,7 @@ public sealed class FireParticlesBehaviour : Behaviour
             // A partial shuffle: each pick comes from those not yet chosen in this call.
             var pick = Rng.Range(i, n);
             (_order[i], _order[pick]) = (_order[pick], _order[i]);
-            var flame = _fireParticles[_order[i]];
+            var flame = FireParticles[_order[i]];
             var s = Rng.Range(MinFlameScale, 1f);
             flame.Transform.LocalScale = new Vector3(s, s, s);
             flame.Play();

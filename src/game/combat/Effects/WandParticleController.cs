@@ -8,30 +8,26 @@ public sealed class WandParticleController : Behaviour
 {
     public const float FacingSeconds = 2f;
 
-    private readonly List<MagicWandFX> _particleList1 = new();
-    private readonly List<MagicWandFX> _particleList2 = new();
-    private readonly List<MagicWandFX> _particleList3 = new();
-
     // The effects handed out lately, each kept facing the aim point on every physics step for a while.
     private readonly List<(MagicWandFX Effect, float Start)> _facing = new();
 
     /// <summary>Authoring: effects below combo 2.</summary>
-    public List<MagicWandFX> ParticleList1 => _particleList1;
+    public List<MagicWandFX> ParticleList1 { get; } = new();
 
     /// <summary>Authoring: effects for combo 2 to 4.</summary>
-    public List<MagicWandFX> ParticleList2 => _particleList2;
+    public List<MagicWandFX> ParticleList2 { get; } = new();
 
     /// <summary>Authoring: effects from combo 5 on.</summary>
-    public List<MagicWandFX> ParticleList3 => _particleList3;
+    public List<MagicWandFX> ParticleList3 { get; } = new();
 
     /// <summary>The current aim point, written by the character before each shot.</summary>
     public Transform? Target { get; set; }
 
     public MagicWandFX? GetWandParticle(int comboCount) => comboCount switch
     {
-        >= 5 => GetParticle(_particleList3),
-        >= 2 => GetParticle(_particleList2),
-        _ => GetParticle(_particleList1),
+        >= 5 => GetParticle(ParticleList3),
+        >= 2 => GetParticle(ParticleList2),
+        _ => GetParticle(ParticleList1),
     };
 
     /// <summary>The list's next effect, turned to the aim point and kept turned; it goes to the back of the list.</summary>

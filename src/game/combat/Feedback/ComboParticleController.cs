@@ -5,14 +5,13 @@ namespace Moonbrook.Game.Combat;
 /// <summary>A growing run of particle effects, one more for each duel success of either wizard in a row.</summary>
 public sealed class ComboParticleController : Behaviour
 {
-    private readonly List<ParticleSystem> _particles = new();
     private Coroutine? _timerRoutine;
     private int _comboCount;
     private float _lastComboTime;
     private Action<Transform> _successShotFired = null!;
 
     /// <summary>Authoring: one effect per combo step.</summary>
-    public List<ParticleSystem> Particles => _particles;
+    public List<ParticleSystem> Particles { get; } = new();
 
     /// <summary>Authoring: seconds without a success after which the run ends.</summary>
     public float ComboEndDuration { get; set; } = 3f;
@@ -33,16 +32,16 @@ public sealed class ComboParticleController : Behaviour
     {
         var before = _comboCount;
         _comboCount++;
-        if (before >= _particles.Count) return;
+        if (before >= Particles.Count) return;
         _lastComboTime = Time.UnscaledTime;
-        _particles[_comboCount - 1].Play();
+        Particles[_comboCount - 1].Play();
         if (_timerRoutine is not { IsDone: false }) _timerRoutine = StartCoroutine(Watch());
     }
 
     private IEnumerator Watch()
     {
         while (Time.UnscaledTime < _lastComboTime + ComboEndDuration) yield return WaitForEndOfFrame.Instance;
-        for (var i = 0; i < _particles.Count; i++) _particles[i].Stop();
+        for (var i = 0; i < Particles.Count; i++) Particles[i].Stop();
         _comboCount = 0;
         _timerRoutine = null;
     }

@@ -11,7 +11,6 @@ public abstract class FloatingTextAnimationBase : Behaviour
 {
     public const float CriticalFontFactor = 1.5f;
 
-
     /// <summary>Authoring: seconds the text floats.</summary>
     public float Duration { get; set; } = 1f;
 

@@ -5,7 +5,6 @@ namespace Moonbrook.Game.Combat;
 /// <summary>A text that pops up, rises and shrinks away.</summary>
 public sealed class MovingUpAnimationBehaviour : FloatingTextAnimationBase
 {
-
     public float MoveUpDistance { get; set; } = 200f;
 
     public override void Animate(Transform tr)

@@ -6,23 +6,22 @@ public sealed class SuccessWordsElement : Behaviour
     public const float PopSeconds = 0.5f;
     public const float HoldSeconds = 1f;
 
-    private readonly List<string> _successWords = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
     private Tween? _successWordTween;
 
     /// <summary>Authoring: the text that shows the word.</summary>
     public Text? SuccessWord { get; set; }
 
     /// <summary>Authoring: the words to pick from.</summary>
-    public List<string> SuccessWords => _successWords;
+    public List<string> SuccessWords { get; } = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
 
     protected override void Awake() => SuccessWord?.GameObject.SetActive(false);
 
     public void ShootRandomWord(Action? onStartAction, Action? onCompleteAction)
     {
-        if (SuccessWord is null || _successWords.Count == 0) return;
+        if (SuccessWord is null || SuccessWords.Count == 0) return;
         var word = SuccessWord;
         var t = word.Transform;
-        word.Value = _successWords[Rng.Range(0, _successWords.Count)];
+        word.Value = SuccessWords[Rng.Range(0, SuccessWords.Count)];
         t.LocalScale = System.Numerics.Vector3.Zero;
         word.GameObject.SetActive(true);
         _successWordTween?.Kill();

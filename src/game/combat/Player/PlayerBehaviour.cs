@@ -19,7 +19,6 @@ public sealed partial class PlayerBehaviour : CharacterBase
     /// <summary>Real seconds input stays off while the upgrade animation plays.</summary>
     public const float UpgradeInputPause = 2f;
 
-    private readonly Dictionary<UpgradeType, ParticleSystem> _upgradeParticleDictionary = new();
     private bool _isTrainingLevel;
     private Tween? _returnIdleTween;
     private Tween? _enableInputTween;
@@ -56,7 +55,7 @@ public sealed partial class PlayerBehaviour : CharacterBase
     public GameObject? DuelStartScreenObject { get; set; }
 
     /// <summary>Authoring: the effect played for each upgrade type bought.</summary>
-    public Dictionary<UpgradeType, ParticleSystem> UpgradeParticles => _upgradeParticleDictionary;
+    public Dictionary<UpgradeType, ParticleSystem> UpgradeParticles { get; } = new();
 
     /// <summary>Authoring, optional: the camera shown after a duel.</summary>
     public GameObject? EndGameCam { get; set; }
@@ -147,7 +146,7 @@ public sealed partial class PlayerBehaviour : CharacterBase
 
     public void UpgradeControllerOnSomethingUpgraded(UpgradeType type)
     {
-        if (_upgradeParticleDictionary.TryGetValue(type, out var effect)) effect.Play();
+        if (UpgradeParticles.TryGetValue(type, out var effect)) effect.Play();
         if (!IsMoving)
         {
             InputController.Instance?.Toggle(false);

@@ -14,13 +14,12 @@ public sealed class MovingCoinAnimator : Behaviour
     public const float PauseSeconds = 0.2f;
     public const float FlightSeconds = 1f;
 
-    private readonly List<RectTransform> _coins = new();
     private float _duration;
     private Action? _firstCoinCollected;
     private Action? _lastCoinCollected;
 
     /// <summary>Authoring: the coin pictures, children of this object, built hidden; they fly in list order.</summary>
-    public List<RectTransform> Coins => _coins;
+    public List<RectTransform> Coins { get; } = new();
 
     /// <summary>Authoring: where coins land (the bar's coin icon).</summary>
     public RectTransform? TargetPosition { get; set; }
@@ -33,22 +32,22 @@ public sealed class MovingCoinAnimator : Behaviour
 
     public void Move(Action? onFirstCoinCollected, Action? onLastCoinCollected)
     {
-        for (var i = 0; i < _coins.Count; i++)
+        for (var i = 0; i < Coins.Count; i++)
         {
-            _coins[i].KillTweens();
-            _coins[i].LocalPosition = Vector3.Zero;
-            _coins[i].LocalScale = Vector3.One;
+            Coins[i].KillTweens();
+            Coins[i].LocalPosition = Vector3.Zero;
+            Coins[i].LocalScale = Vector3.One;
         }
         if (InitialTransform is not null && Transform is RectTransform self) self.SetScreenPosition(ScreenPositionOf(InitialTransform));
         _firstCoinCollected = onFirstCoinCollected;
         _lastCoinCollected = onLastCoinCollected;
 
-        for (var i = 0; i < _coins.Count; i++) Launch(i);
+        for (var i = 0; i < Coins.Count; i++) Launch(i);
     }
 
     private void Launch(int index)
     {
-        var coin = _coins[index];
+        var coin = Coins[index];
         coin.GameObject.SetActive(true);
         var burst = new Vector3(Rng.Range(-BurstRadius, BurstRadius), Rng.Range(-BurstRadius, BurstRadius), 0f);
         var landing = TargetPosition is null ? Vector3.Zero : LocalPointOf(coin, TargetPosition.ScreenPosition);
@@ -64,10 +63,10 @@ public sealed class MovingCoinAnimator : Behaviour
 
     private void Land(int index)
     {
-        var coin = _coins[index];
+        var coin = Coins[index];
         coin.GameObject.SetActive(false);
         if (index == 0) _firstCoinCollected?.Invoke();
-        if (index == _coins.Count - 1) _lastCoinCollected?.Invoke();
+        if (index == Coins.Count - 1) _lastCoinCollected?.Invoke();
     }
 
     // The coin's local point that puts it over a window pixel, found without moving it for good.

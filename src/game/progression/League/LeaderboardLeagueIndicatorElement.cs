@@ -3,7 +3,6 @@ namespace Moonbrook.Game.Progression;
 /// <summary>One league cup: dark while locked, lit once passed, lit and framed for the current league.</summary>
 public sealed class LeaderboardLeagueIndicatorElement : Behaviour
 {
-
     /// <summary>Authoring: the plate behind the current league's cup.</summary>
     public Image? Background { get; set; }
 

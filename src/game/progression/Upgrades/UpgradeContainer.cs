@@ -10,10 +10,8 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public sealed class UpgradeContainer : Behaviour
 {
-    private readonly List<UpgradeButtonElement> _upgradeButtonElements = new();
-
     /// <summary>Authoring: the buttons in the order they pop in.</summary>
-    public List<UpgradeButtonElement> UpgradeButtonElements => _upgradeButtonElements;
+    public List<UpgradeButtonElement> UpgradeButtonElements { get; } = new();
 
     protected override void Awake()
     {
@@ -32,7 +30,7 @@ public sealed class UpgradeContainer : Behaviour
 
     public void Toggle(bool toggle)
     {
-        for (var i = 0; i < _upgradeButtonElements.Count; i++) _upgradeButtonElements[i].Toggle(toggle, i);
+        for (var i = 0; i < UpgradeButtonElements.Count; i++) UpgradeButtonElements[i].Toggle(toggle, i);
     }
 
     private static bool IsInGamePanelActive() => Nav.Panel.ActivePanelView?.ContentType == GameContentTypes.InGamePanel;

@@ -21,8 +21,6 @@ public sealed class UIDuelStartScreen : Behaviour
 
     private static UIDuelStartScreen? _instance;
 
-    private readonly List<UIStageElement> _stageElements = new();
-    private readonly List<string> _opponentNameList = new();
     private Vector3 _initialStaminaContainerScale = Vector3.One;
     private Vector3 _initialAccuracyContainerScale = Vector3.One;
     private Vector3 _initialPracticeButtonScale = Vector3.One;
@@ -58,7 +56,7 @@ public sealed class UIDuelStartScreen : Behaviour
     public int OpponentStamina => (int)(PlayerData.Instance.DefeatedOpponentCount * 1.25f) + 36;
 
     /// <summary>Authoring: one marker per rival of a cycle, in order; the last ones may be bosses.</summary>
-    public List<UIStageElement> StageElements => _stageElements;
+    public List<UIStageElement> StageElements { get; } = new();
 
     public Text? TxtStaminaPlayer { get; set; }
 
@@ -86,7 +84,7 @@ public sealed class UIDuelStartScreen : Behaviour
     public Transform? AccuracyContainer { get; set; }
 
     /// <summary>Authoring: the rival names one is drawn from at each show.</summary>
-    public List<string> OpponentNameList => _opponentNameList;
+    public List<string> OpponentNameList { get; } = new();
 
     public Text? PlayerName { get; set; }
 
@@ -205,12 +203,12 @@ public sealed class UIDuelStartScreen : Behaviour
 
     private void UpdateMarkers()
     {
-        if (_stageElements.Count == 0) return;
+        if (StageElements.Count == 0) return;
         // Beating the last marker's rival starts a new cycle with nothing crossed out.
-        var next = PlayerData.Instance.DefeatedOpponentCount % _stageElements.Count;
-        for (var i = 0; i < _stageElements.Count; i++)
+        var next = PlayerData.Instance.DefeatedOpponentCount % StageElements.Count;
+        for (var i = 0; i < StageElements.Count; i++)
         {
-            var marker = _stageElements[i];
+            var marker = StageElements[i];
             var background = marker.BGImage;
             marker.ToggleCancelImage(i < next);
             if (background is null) continue;
@@ -236,7 +234,7 @@ public sealed class UIDuelStartScreen : Behaviour
 
     private void HideElements()
     {
-        for (var i = 0; i < _stageElements.Count; i++) _stageElements[i].Hide();
+        for (var i = 0; i < StageElements.Count; i++) StageElements[i].Hide();
         Collapse(StaminaContainer);
         Collapse(AccuracyContainer);
         Collapse(BtnPractice?.Transform);
@@ -245,8 +243,8 @@ public sealed class UIDuelStartScreen : Behaviour
 
     private void OnArrived()
     {
-        for (var i = 0; i < _stageElements.Count; i++) _stageElements[i].AnimateScaleUp(i);
-        if (EnemyName is not null && _opponentNameList.Count > 0) EnemyName.Value = _opponentNameList[Rng.Range(0, _opponentNameList.Count)];
+        for (var i = 0; i < StageElements.Count; i++) StageElements[i].AnimateScaleUp(i);
+        if (EnemyName is not null && OpponentNameList.Count > 0) EnemyName.Value = OpponentNameList[Rng.Range(0, OpponentNameList.Count)];
         StaminaContainer?.ScaleTo(_initialStaminaContainerScale, PopSeconds).SetEase(Ease.OutQuad);
         AccuracyContainer?.ScaleTo(_initialAccuracyContainerScale, PopSeconds).SetEase(Ease.OutQuad).SetDelay(PopStagger);
         BtnPractice?.Transform.ScaleTo(_initialPracticeButtonScale, PopSeconds).SetEase(Ease.OutBack);
