@@ -12,12 +12,22 @@ public sealed class SliderButton : UiBehaviour, IPointerClickHandler
     public const float KnobDuration = 0.5f;
     public const float FillDuration = 0.58f;
 
-    private Image? _activeImage;
-    private RectTransform? _enabledPosition;
-    private RectTransform? _disabledPosition;
-    private RectTransform? _enabledKnob;
-    private RectTransform? _disabledKnob;
     private bool _isEnabled = true;
+
+    /// <summary>Authoring: the fill that grows when on.</summary>
+    public Image? ActiveImage { get; set; }
+
+    /// <summary>Authoring: where the knob rests when on; the knobs and the marks share one parent.</summary>
+    public RectTransform? EnabledPosition { get; set; }
+
+    /// <summary>Authoring: where the knob rests when off.</summary>
+    public RectTransform? DisabledPosition { get; set; }
+
+    /// <summary>Authoring: the knob shown when on.</summary>
+    public RectTransform? EnabledKnob { get; set; }
+
+    /// <summary>Authoring: the knob shown when off.</summary>
+    public RectTransform? DisabledKnob { get; set; }
 
     public UiEvent OnClick { get; } = new();
 
@@ -27,16 +37,6 @@ public sealed class SliderButton : UiBehaviour, IPointerClickHandler
     public new UiEvent OnDisable { get; } = new();
 
     public bool IsEnabled => _isEnabled;
-
-    /// <summary>Wires the parts laid out for the switch; the knobs and the two position marks share one parent.</summary>
-    public void Configure(Image activeImage, RectTransform enabledPosition, RectTransform disabledPosition, RectTransform enabledKnob, RectTransform disabledKnob)
-    {
-        _activeImage = activeImage;
-        _enabledPosition = enabledPosition;
-        _disabledPosition = disabledPosition;
-        _enabledKnob = enabledKnob;
-        _disabledKnob = disabledKnob;
-    }
 
     public void Initialize(bool isEnabled)
     {
@@ -55,13 +55,13 @@ public sealed class SliderButton : UiBehaviour, IPointerClickHandler
     public void SetState(bool isEnabled, bool instant)
     {
         IsOpened(isEnabled);
-        var mark = isEnabled ? _enabledPosition : _disabledPosition;
+        var mark = isEnabled ? EnabledPosition : DisabledPosition;
         var fill = isEnabled ? 1f : 0f;
         if (mark is null) return;
         var x = mark.AnchoredPosition.X;
-        MoveKnob(_enabledKnob, x, instant);
-        MoveKnob(_disabledKnob, x, instant);
-        if (_activeImage is not { } image) return;
+        MoveKnob(EnabledKnob, x, instant);
+        MoveKnob(DisabledKnob, x, instant);
+        if (ActiveImage is not { } image) return;
         Tweens.Kill(image);
         if (instant) image.FillAmount = fill;
         else image.FillTo(fill, FillDuration);
@@ -69,8 +69,8 @@ public sealed class SliderButton : UiBehaviour, IPointerClickHandler
 
     public void IsOpened(bool status)
     {
-        _enabledKnob?.GameObject.SetActive(status);
-        _disabledKnob?.GameObject.SetActive(!status);
+        EnabledKnob?.GameObject.SetActive(status);
+        DisabledKnob?.GameObject.SetActive(!status);
         OnClick.Invoke();
         if (status) OnEnable.Invoke();
         else OnDisable.Invoke();

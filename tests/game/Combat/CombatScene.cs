@@ -38,7 +38,8 @@ internal sealed class CombatScene
 
             var driver = systems.AddComponent<InGameController>();
             var level = new GameObject("Level").AddComponent<WsLevelBehaviour>();
-            level.Configure(trainingLevel, Sky.Training());
+            level.IsTrainingLevel = trainingLevel;
+            level.Skybox = Sky.Training();
             driver.CurrentLevel = level;
 
             Combo = systems.AddComponent<ComboTextController>();

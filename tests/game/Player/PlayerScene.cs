@@ -36,7 +36,8 @@ public sealed class PlayerScene : IDisposable
 
         var levelObject = new GameObject("Level");
         Level = levelObject.AddComponent<LevelBehaviour>();
-        Level.Configure(training, Sky.Training());
+        Level.IsTrainingLevel = training;
+        Level.Skybox = Sky.Training();
         Driver.CurrentLevel = Level;
 
         var course = new Transform[waypoints];

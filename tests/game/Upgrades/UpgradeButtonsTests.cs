@@ -93,7 +93,7 @@ public sealed class UpgradeButtonsTests
         prompt.HandImage = UiFactory.CreateImage(prompt.Transform, "Hand", Color.White, GameIcons.Hand).RectTransform;
         controller.Register(TutorialType.Hold, prompt);
         var level = new GameObject("Level").AddComponent<LevelBehaviour>();
-        level.Configure(isTrainingLevel, null!);
+        level.IsTrainingLevel = isTrainingLevel;
 
         level.Initialize(null);
         Assert.All(row.UpgradeButtonElements, b => Assert.False(b.Container!.ActiveSelf));

@@ -27,7 +27,11 @@ public sealed class SliderButtonTests
         _onKnob = UiFactory.CreateRect(track.Transform, "OnKnob").Place(Anchors.Center, new Vector2(0f, 7f), new Vector2(90f, 90f));
         _offKnob = UiFactory.CreateRect(track.Transform, "OffKnob").Place(Anchors.Center, new Vector2(0f, 7f), new Vector2(90f, 90f));
         _switch = track.GameObject.AddComponent<SliderButton>();
-        _switch.Configure(_fill, on, off, _onKnob, _offKnob);
+        _switch.ActiveImage = _fill;
+        _switch.EnabledPosition = on;
+        _switch.DisabledPosition = off;
+        _switch.EnabledKnob = _onKnob;
+        _switch.DisabledKnob = _offKnob;
         _switch.OnClick.AddListener(() => _raised.Add("Click"));
         _switch.OnEnable.AddListener(() => _raised.Add("Enable"));
         _switch.OnDisable.AddListener(() => _raised.Add("Disable"));

@@ -22,14 +22,8 @@ public sealed class CreativeController : Behaviour
     private readonly List<GameObject> _buildings = new();
     private readonly List<(MeshRenderer Renderer, Color Authored)> _insideBuildings = new();
     private readonly Action<bool> _onLevelLoaded;
-    private List<CreativePreset> _presetList = new();
-    private GameObject? _sea;
-    private MeshRenderer? _seaRenderer;
     private (MeshRenderer Renderer, Color Authored)? _buildingsGround;
-    private FakeCursor? _cursor;
     private Sky? _levelSky;
-    private int _defaultIndex;
-    private bool _useFog = true;
     private int _activeIndex = -1;
 
     public CreativeController() => _onLevelLoaded = _ => BindToLevel();
@@ -38,36 +32,38 @@ public sealed class CreativeController : Behaviour
 
     public int ActiveIndex => _activeIndex;
 
-    public IReadOnlyList<CreativePreset> Presets => _presetList;
+    /// <summary>Authoring: the looks the number keys pick.</summary>
+    public List<CreativePreset> Presets { get; set; } = new();
 
-    public GameObject? Sea => _sea;
+    /// <summary>Authoring: the water plane that seaside looks show.</summary>
+    public MeshRenderer? SeaRenderer { get; set; }
+
+    /// <summary>Authoring: the software cursor.</summary>
+    public FakeCursor? SoftwareCursor { get; set; }
+
+    /// <summary>Authoring: the look applied when the tools are switched on.</summary>
+    public int DefaultIndex { get; set; }
+
+    /// <summary>Authoring: whether looks may use fog.</summary>
+    public bool UseFog { get; set; } = true;
+
+    public GameObject? Sea => SeaRenderer?.GameObject;
 
     /// <summary>The ruins of the loaded arena that presets show, hide and tint.</summary>
     public IReadOnlyList<GameObject> Buildings => _buildings;
 
-    /// <summary>Authoring: the presets, the water plane, the software cursor, the preset applied at start and the fog switch.</summary>
-    public void Configure(List<CreativePreset> presets, MeshRenderer sea, FakeCursor cursor, int defaultIndex = 0, bool useFog = true)
-    {
-        _presetList = presets;
-        _seaRenderer = sea;
-        _sea = sea.GameObject;
-        _cursor = cursor;
-        _defaultIndex = defaultIndex;
-        _useFog = useFog;
-    }
-
     public void SwitchOn(bool on)
     {
         IsOn = on;
-        if (_cursor is not null) _cursor.Enabled = on;
+        if (SoftwareCursor is not null) SoftwareCursor.Enabled = on;
     }
 
     /// <summary>Applies preset number <paramref name="value"/>; an index outside the list is ignored.</summary>
     public void SetThem(int value)
     {
-        if ((uint)value >= (uint)_presetList.Count) return;
-        var preset = _presetList[value];
-        preset.HasFog = _useFog;
+        if ((uint)value >= (uint)Presets.Count) return;
+        var preset = Presets[value];
+        preset.HasFog = UseFog;
 
         for (var i = 0; i < _buildings.Count; i++) _buildings[i].SetActive(preset.HasBuildings);
         if (preset.HasBuildings)
@@ -77,10 +73,10 @@ public sealed class CreativeController : Behaviour
             if (_buildingsGround is { } ground) ground.Renderer.Color = ground.Authored * preset.BuildingsGroundColor;
         }
 
-        if (_sea is not null)
+        if (Sea is not null)
         {
-            _sea.SetActive(preset.HasSea);
-            if (preset.HasSea && _seaRenderer is not null) _seaRenderer.Color = preset.SeaMaterial;
+            Sea.SetActive(preset.HasSea);
+            if (preset.HasSea && SeaRenderer is not null) SeaRenderer.Color = preset.SeaMaterial;
         }
 
         var sky = Copy(preset.SkyboxMaterial ?? _levelSky ?? RenderSettings.Skybox);
@@ -97,14 +93,14 @@ public sealed class CreativeController : Behaviour
     protected override void Start()
     {
         _levelSky = RenderSettings.Skybox;
-        SetThem(_defaultIndex);
+        SetThem(DefaultIndex);
     }
 
     protected override void Update()
     {
         if (Input.GetKeyDown(ToggleKey)) SwitchOn(!IsOn);
         if (!IsOn) return;
-        var count = Math.Min(_presetList.Count, 9);
+        var count = Math.Min(Presets.Count, 9);
         for (var i = 0; i < count; i++)
             if (Input.GetKeyDown(Key.Digit1 + i)) SetThem(i);
     }
@@ -119,8 +115,8 @@ public sealed class CreativeController : Behaviour
         if (World.Current.FindObjectOfType<LevelBehaviour>() is { } level) Collect(level.Transform);
         // The water floods the arena's ground (the views end in fog before its edges), leaving the
         // path, the platform, the ruins and the trees standing in it.
-        if (_buildingsGround is { } ground && _sea is not null)
-            _sea.Transform.Position = ground.Renderer.Transform.Position + new Vector3(0f, SeaAboveGround, 0f);
+        if (_buildingsGround is { } ground && Sea is not null)
+            Sea.Transform.Position = ground.Renderer.Transform.Position + new Vector3(0f, SeaAboveGround, 0f);
         SetThem(Math.Max(_activeIndex, 0));
     }
 

@@ -17,7 +17,9 @@ public static class CreativeTools
         sea.GameObject.SetActive(false);
         var cursor = BuildCursor();
         var controller = node.AddComponent<CreativeController>();
-        controller.Configure(CreativePresets.Authored(), sea, cursor);
+        controller.Presets = CreativePresets.Authored();
+        controller.SeaRenderer = sea;
+        controller.SoftwareCursor = cursor;
         return controller;
     }
 
@@ -35,7 +37,9 @@ public static class CreativeTools
             Picture(follower, "Star", ImageShape.Star, ArtPalette.Coin, Anchors.Center, 0f),
         ];
         var cursor = follower.GameObject.AddComponent<FakeCursor>();
-        cursor.Configure(follower, pictures);
+        cursor.Follower = follower;
+        cursor.Cursors = pictures;
+        // Disabled, it hides its pictures until the tools switch it on.
         cursor.Enabled = false;
         return cursor;
     }

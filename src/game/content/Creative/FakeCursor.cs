@@ -7,8 +7,6 @@ namespace Moonbrook.Game.Content.Creative;
 /// </summary>
 public sealed class FakeCursor : Behaviour
 {
-    private Image[] _cursors = [];
-    private RectTransform? _follower;
     private int currentCursor;
     private bool _enabled;
 
@@ -17,15 +15,11 @@ public sealed class FakeCursor : Behaviour
     /// <summary>Whether the picture stands in for the system cursor.</summary>
     public bool IsShowing => _enabled;
 
-    public IReadOnlyList<Image> Cursors => _cursors;
+    /// <summary>Authoring: the node that follows the pointer.</summary>
+    public RectTransform? Follower { get; set; }
 
-    /// <summary>Authoring: the node that follows the pointer and the pictures under it.</summary>
-    public void Configure(RectTransform follower, Image[] cursors)
-    {
-        _follower = follower;
-        _cursors = cursors;
-        HideAll();
-    }
+    /// <summary>Authoring: the pictures under the follower, one shown at a time.</summary>
+    public IReadOnlyList<Image> Cursors { get; set; } = [];
 
     protected override void OnEnable()
     {
@@ -47,10 +41,10 @@ public sealed class FakeCursor : Behaviour
 
     protected override void Update()
     {
-        _follower?.SetScreenPosition(Input.PointerPosition);
-        if (_cursors.Length == 0) return;
-        if (Input.GetKeyDown(Key.K)) Select(currentCursor == 0 ? _cursors.Length - 1 : currentCursor - 1);
-        if (Input.GetKeyDown(Key.L)) Select(currentCursor == _cursors.Length - 1 ? 0 : currentCursor + 1);
+        Follower?.SetScreenPosition(Input.PointerPosition);
+        if (Cursors.Count == 0) return;
+        if (Input.GetKeyDown(Key.K)) Select(currentCursor == 0 ? Cursors.Count - 1 : currentCursor - 1);
+        if (Input.GetKeyDown(Key.L)) Select(currentCursor == Cursors.Count - 1 ? 0 : currentCursor + 1);
         if (Input.GetKeyDown(Key.Space)) Toggle();
     }
 
@@ -71,11 +65,11 @@ public sealed class FakeCursor : Behaviour
 
     private void Show(int index)
     {
-        if ((uint)index < (uint)_cursors.Length) _cursors[index].GameObject.SetActive(true);
+        if ((uint)index < (uint)Cursors.Count) Cursors[index].GameObject.SetActive(true);
     }
 
     private void HideAll()
     {
-        for (var i = 0; i < _cursors.Length; i++) _cursors[i].GameObject.SetActive(false);
+        for (var i = 0; i < Cursors.Count; i++) Cursors[i].GameObject.SetActive(false);
     }
 }

@@ -67,9 +67,13 @@ public static class DuelLevel
 
         var confetti = ParticlePresets.Confetti(root.Transform);
         confetti.Transform.Position = arena.PlayerSpot.Position + new Vector3(0f, 3f, 1f);
-        root.AddComponent<ConfettiBehaviour>().Configure([new ConfettiBatch(confetti.GetComponentsInChildren<ParticleSystem>().ToArray(), 0f)], 1f);
+        var launcher = root.AddComponent<ConfettiBehaviour>();
+        launcher.Batches = [new ConfettiBatch(confetti.GetComponentsInChildren<ParticleSystem>().ToArray(), 0f)];
+        launcher.DelayAfterSequence = 1f;
 
-        root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: false, Sky.Duel());
+        var level = root.AddComponent<WsLevelBehaviour>();
+        level.IsTrainingLevel = false;
+        level.Skybox = Sky.Duel();
         root.AddComponent<DuelMoveController>().Configure(player, rival, arena.PlayerPath, arena.RivalPath, LookAtSeconds);
         return root;
     }

@@ -51,7 +51,9 @@ public static class TrainingLevel
         camera.FollowHeight = false;
         camera.FieldOfView = LevelCameras.FieldOfView;
 
-        root.AddComponent<WsLevelBehaviour>().Configure(isTrainingLevel: true, Sky.Training());
+        var level = root.AddComponent<WsLevelBehaviour>();
+        level.IsTrainingLevel = true;
+        level.Skybox = Sky.Training();
         return root;
     }
 

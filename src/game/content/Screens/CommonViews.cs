@@ -233,7 +233,11 @@ public static class CommonViews
         var onKnob = Knob(track.Transform, "OnKnob", Color.White, ImageShape.Check, UiPalette.ButtonGreen);
         var offKnob = Knob(track.Transform, "OffKnob", Color.FromHex("#C9CCD8"), ImageShape.Cross, UiPalette.ButtonGray);
         var slider = track.GameObject.AddComponent<SliderButton>();
-        slider.Configure(fill, on, off, onKnob, offKnob);
+        slider.ActiveImage = fill;
+        slider.EnabledPosition = on;
+        slider.DisabledPosition = off;
+        slider.EnabledKnob = onKnob;
+        slider.DisabledKnob = offKnob;
         return slider;
     }
 

@@ -50,7 +50,8 @@ public static class DebugConsoleView
         var content = UiFactory.CreateRect(viewport, "Content");
         TopRow(content, 0f);
         var scroll = viewport.GameObject.AddComponent<DebugConsoleScroll>();
-        scroll.Configure(viewport, content);
+        scroll.Viewport = viewport;
+        scroll.Content = content;
 
         var rows = new List<DebugConsoleRow>();
         foreach (var container in containers)

@@ -34,7 +34,7 @@ public static class ScreenViews
         // Under the currency bar at the top centre.
         text.RectTransform.Place(Anchors.Top, new Vector2(0f, -200f), new Vector2(700f, 120f));
         var panel = root.GameObject.AddComponent<InGamePanel>();
-        panel.Configure(text);
+        panel.LevelText = text;
         // The duel card fades the caption out with the rest of the display.
         root.GameObject.AddComponent<CoverableLayer>();
         return panel;

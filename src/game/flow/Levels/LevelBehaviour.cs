@@ -31,27 +31,21 @@ public class LevelBehaviour : Behaviour
 
     public const string HoldCaption = "HOLD TO SHOOT";
 
-    private bool _isTrainingLevel;
-    private Sky? _skybox;
+    /// <summary>Authoring: the training course rather than a duel.</summary>
+    public bool IsTrainingLevel { get; set; }
 
-    public bool IsTrainingLevel => _isTrainingLevel;
+    /// <summary>Authoring: the sky shown while the level plays.</summary>
+    public Sky? Skybox { get; set; }
 
     /// <summary>True once the level is decided; the fill bar, the player and the rival stop acting on it.</summary>
     public bool LevelCompleted { get; set; }
-
-    /// <summary>Authoring: the values a level asset carries.</summary>
-    public void Configure(bool isTrainingLevel, Sky skybox)
-    {
-        _isTrainingLevel = isTrainingLevel;
-        _skybox = skybox;
-    }
 
     public virtual void Initialize(Action? onInitialized)
     {
         Loaded?.Invoke(IsTrainingLevel);
         InputController.Instance?.Toggle(true);
         TutorialController.Instance!.Play(TutorialType.Hold, RaiseStarted, HoldCaption, 1f);
-        if (_skybox is not null) RenderSettings.Skybox = _skybox;
+        if (Skybox is not null) RenderSettings.Skybox = Skybox;
         onInitialized?.Invoke();
     }
 

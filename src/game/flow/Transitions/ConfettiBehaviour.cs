@@ -8,8 +8,6 @@ public sealed class ConfettiBehaviour : Behaviour
     public static event Action? LaunchBegin;
     public static event Action? LaunchEnd;
 
-    private ConfettiBatch[] _batches = [];
-    private float _delayAfterSequence;
     private Coroutine? _launchRoutine;
 
     static ConfettiBehaviour()
@@ -21,16 +19,15 @@ public sealed class ConfettiBehaviour : Behaviour
         };
     }
 
+    /// <summary>Authoring: the waves, played in order.</summary>
+    public ConfettiBatch[] Batches { get; set; } = [];
+
+    /// <summary>Authoring: the pause after the last wave.</summary>
+    public float DelayAfterSequence { get; set; }
+
     public static bool SceneHasConfetti => LaunchBegin is not null;
 
     public static void Launch() => LaunchBegin?.Invoke();
-
-    /// <summary>Authoring: the waves and the pause after the last one.</summary>
-    public void Configure(ConfettiBatch[] batches, float delayAfterSequence)
-    {
-        _batches = batches;
-        _delayAfterSequence = delayAfterSequence;
-    }
 
     protected override void OnEnable() => LaunchBegin += OnLaunchBegin;
 
@@ -44,7 +41,7 @@ public sealed class ConfettiBehaviour : Behaviour
 
     private IEnumerator LaunchRoutine()
     {
-        foreach (var batch in _batches)
+        foreach (var batch in Batches)
         {
             if (batch.Delay > 0.01f) yield return new WaitForSeconds(batch.Delay);
             foreach (var confetti in batch.Confettis)
@@ -53,7 +50,7 @@ public sealed class ConfettiBehaviour : Behaviour
                 confetti.Play();
             }
         }
-        if (_delayAfterSequence > 0.01f) yield return new WaitForSeconds(_delayAfterSequence);
+        if (DelayAfterSequence > 0.01f) yield return new WaitForSeconds(DelayAfterSequence);
         _launchRoutine = null;
         LaunchEnd?.Invoke();
     }

@@ -9,14 +9,11 @@ namespace Moonbrook.Game.Screens;
 /// </summary>
 public sealed class DebugConsoleScroll : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private RectTransform? _viewport;
-    private RectTransform? _content;
+    /// <summary>Authoring: the window the list shows through.</summary>
+    public RectTransform? Viewport { get; set; }
 
-    public void Configure(RectTransform viewport, RectTransform content)
-    {
-        _viewport = viewport;
-        _content = content;
-    }
+    /// <summary>Authoring: the list that moves.</summary>
+    public RectTransform? Content { get; set; }
 
     /// <summary>Whether the current press has turned into a drag; still true while its release is handled.</summary>
     public bool IsDragging { get; private set; }
@@ -27,16 +24,16 @@ public sealed class DebugConsoleScroll : Behaviour, IBeginDragHandler, IDragHand
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_content is null || _viewport?.Canvas is not { } canvas) return;
+        if (Content is null || Viewport?.Canvas is not { } canvas) return;
         // Window pixels grow downwards, canvas units upwards: dragging up shows what lies below.
-        _content.AnchoredPosition += new Vector2(0f, -eventData.Delta.Y / canvas.ScaleFactor);
+        Content.AnchoredPosition += new Vector2(0f, -eventData.Delta.Y / canvas.ScaleFactor);
         Clamp();
     }
 
     public void Clamp()
     {
-        if (_content is null || _viewport is null) return;
-        var overflow = MathF.Max(0f, _content.SizeDelta.Y - _viewport.Rect.Height);
-        _content.AnchoredPosition = new Vector2(_content.AnchoredPosition.X, Math.Clamp(_content.AnchoredPosition.Y, 0f, overflow));
+        if (Content is null || Viewport is null) return;
+        var overflow = MathF.Max(0f, Content.SizeDelta.Y - Viewport.Rect.Height);
+        Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(Content.AnchoredPosition.Y, 0f, overflow));
     }
 }

@@ -11,15 +11,13 @@ public sealed class InGamePanel : PanelView
 {
     public const string LevelFormat = "LEVEL {0}";
 
-    private Text? _levelText;
-
-    /// <summary>Authoring: the level caption.</summary>
-    public void Configure(Text levelText) => _levelText = levelText;
+    /// <summary>Authoring: the caption showing the player's level.</summary>
+    public Text? LevelText { get; set; }
 
     public override void Open(PanelParams panelParams)
     {
-        if (_levelText is not null)
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, PlayerData.Instance.PlayerLevel);
+        if (LevelText is not null)
+            LevelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, PlayerData.Instance.PlayerLevel);
         FillBarController.Instance?.Hide();
         base.Open(panelParams);
         OnOpened();
