@@ -15,20 +15,38 @@ public sealed partial class KillCountController
     private HealthSide? _playerSide;
     private HealthSide? _opponentSide;
 
+    /// <summary>Authoring: the player's hit points as a number.</summary>
+    public Text? PlayerHealthText { get; set; }
+
+    /// <summary>Authoring: the player's hit points as a filled bar.</summary>
+    public Image? PlayerHealthBar { get; set; }
+
+    /// <summary>Authoring: the rival's hit points as a number.</summary>
+    public Text? OpponentHealthText { get; set; }
+
+    /// <summary>Authoring: the rival's hit points as a filled bar.</summary>
+    public Image? OpponentHealthBar { get; set; }
+
     /// <summary>The value the player's health text is showing (it rolls).</summary>
-    public float PlayerShownHp => _playerSide?.Shown ?? 0f;
+    public float PlayerShownHp => PlayerSide?.Shown ?? 0f;
+
+    private HealthSide? PlayerSide => _playerSide ??= Side(PlayerHealthText, PlayerHealthBar);
+
+    private HealthSide? OpponentSide => _opponentSide ??= Side(OpponentHealthText, OpponentHealthBar);
+
+    private static HealthSide? Side(Text? text, Image? bar) => text is not null && bar is not null ? new HealthSide(text, bar) : null;
 
     private void ShowHealth()
     {
-        _playerSide?.Show(_player);
-        _opponentSide?.Show(_opponent);
+        PlayerSide?.Show(_player);
+        OpponentSide?.Show(_opponent);
     }
 
     // Every side whose hit points moved away from the value it rolls to is animated, both when one shot hit both.
     private void OnCharacterDamaged()
     {
-        if (_player is not null) _playerSide?.RollTo(_player.CurrentHp);
-        if (_opponent is not null) _opponentSide?.RollTo(_opponent.CurrentHp);
+        if (_player is not null) PlayerSide?.RollTo(_player.CurrentHp);
+        if (_opponent is not null) OpponentSide?.RollTo(_opponent.CurrentHp);
     }
 
     private sealed class HealthSide(Text text, Image bar)

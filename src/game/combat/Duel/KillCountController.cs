@@ -22,10 +22,6 @@ public sealed partial class KillCountController : Behaviour
     /// <summary>How long the display takes to fade when the result screen comes up.</summary>
     public const float HideSeconds = 0.25f;
 
-    private Text? _minutesText;
-    private Text? _secondsText;
-    private GameObject? _container;
-    private Text? _opponentNameText;
     private float _countDown;
     private bool _gameStarted;
     private bool _decided;
@@ -43,6 +39,18 @@ public sealed partial class KillCountController : Behaviour
     /// <summary>The duel is decided; true when the player won.</summary>
     public static event Action<bool>? TimeOver;
 
+    /// <summary>Authoring: the clock and health display.</summary>
+    public GameObject? Container { get; set; }
+
+    /// <summary>Authoring: the clock's first field.</summary>
+    public Text? MinutesText { get; set; }
+
+    /// <summary>Authoring: the clock's second field.</summary>
+    public Text? SecondsText { get; set; }
+
+    /// <summary>Authoring: the rival's name on the display.</summary>
+    public Text? OpponentNameText { get; set; }
+
     /// <summary>Authoring: the clock's start value; it lasts twice as many seconds.</summary>
     public float GameTime { get; set; }
 
@@ -54,19 +62,7 @@ public sealed partial class KillCountController : Behaviour
     /// <summary>The clock is running.</summary>
     public bool GameStarted => _gameStarted;
 
-    public bool IsShown => _container is { ActiveSelf: true };
-
-    /// <summary>Authoring: the clock and health display and its texts and bars.</summary>
-    public void Configure(GameObject container, Text minutesText, Text secondsText, Text opponentNameText,
-        Text playerHealthText, Image playerHealthBar, Text opponentHealthText, Image opponentHealthBar)
-    {
-        _container = container;
-        _minutesText = minutesText;
-        _secondsText = secondsText;
-        _opponentNameText = opponentNameText;
-        _playerSide = new HealthSide(playerHealthText, playerHealthBar);
-        _opponentSide = new HealthSide(opponentHealthText, opponentHealthBar);
-    }
+    public bool IsShown => Container is { ActiveSelf: true };
 
     /// <summary>Announces the decision to every listener.</summary>
     public static void RaiseTimeOver(bool playerWon) => TimeOver?.Invoke(playerWon);
@@ -95,7 +91,7 @@ public sealed partial class KillCountController : Behaviour
     {
         if (isTrainingLevel)
         {
-            _container?.SetActive(false);
+            Container?.SetActive(false);
             return;
         }
         // The HUD outlives the levels: every duel starts on a full clock, undecided, with the current rival's name.
@@ -110,7 +106,7 @@ public sealed partial class KillCountController : Behaviour
         var isDuel = !isTrainingLevel;
         if (isDuel) _clock = StartCoroutine(Clock());
         _gameStarted = isDuel;
-        _container?.SetActive(isDuel);
+        Container?.SetActive(isDuel);
         if (!isDuel) return;
         if (ContainerGroup() is { } group)
         {
@@ -126,18 +122,18 @@ public sealed partial class KillCountController : Behaviour
     // The result screen comes up over the arena: the display fades rather than showing through its dimming.
     private void OnCompleted(bool isSuccess)
     {
-        if (_container is not { ActiveSelf: true } || ContainerGroup() is not { } group) return;
-        group.FadeTo(0f, HideSeconds).OnComplete(_deactivateContainer ??= () => _container.SetActive(false));
+        if (Container is not { ActiveSelf: true } || ContainerGroup() is not { } group) return;
+        group.FadeTo(0f, HideSeconds).OnComplete(_deactivateContainer ??= () => Container.SetActive(false));
     }
 
     private CanvasGroup? ContainerGroup() =>
-        _container is null ? null : _containerGroup ??= _container.GetComponent<CanvasGroup>() ?? _container.AddComponent<CanvasGroup>();
+        Container is null ? null : _containerGroup ??= Container.GetComponent<CanvasGroup>() ?? Container.AddComponent<CanvasGroup>();
 
     private void ResetClock()
     {
         _countDown = GameTime;
         SetFields(EmptyField, EmptyField);
-        if (_opponentNameText is not null && OpponentName is not null) _opponentNameText.Value = OpponentName.Value;
+        if (OpponentNameText is not null && OpponentName is not null) OpponentNameText.Value = OpponentName.Value;
     }
 
     private IEnumerator Clock()
@@ -183,7 +179,7 @@ public sealed partial class KillCountController : Behaviour
 
     private void SetFields(string first, string second)
     {
-        if (_minutesText is not null) _minutesText.Value = first;
-        if (_secondsText is not null) _secondsText.Value = second;
+        if (MinutesText is not null) MinutesText.Value = first;
+        if (SecondsText is not null) SecondsText.Value = second;
     }
 }

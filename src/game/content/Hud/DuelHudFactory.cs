@@ -64,7 +64,14 @@ public static class DuelHudFactory
 
         var controller = root.GameObject.AddComponent<KillCountController>();
         controller.GameTime = GameTime;
-        controller.Configure(panel.GameObject, minutes, seconds, rivalName, playerHealth, playerBar, rivalHealth, rivalBar);
+        controller.Container = panel.GameObject;
+        controller.MinutesText = minutes;
+        controller.SecondsText = seconds;
+        controller.OpponentNameText = rivalName;
+        controller.PlayerHealthText = playerHealth;
+        controller.PlayerHealthBar = playerBar;
+        controller.OpponentHealthText = rivalHealth;
+        controller.OpponentHealthBar = rivalBar;
         panel.GameObject.SetActive(false);
         return controller;
     }

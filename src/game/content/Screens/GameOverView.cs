@@ -59,7 +59,7 @@ public static class GameOverView
         var coins = CurrencyBarFactory.CreateMovingCoins(root, currency);
 
         var panel = root.GameObject.AddComponent<GameOverPanel>();
-        panel.Configure(new GameOverPanelLayout
+        panel.Layout = new GameOverPanelLayout
         {
             VictoryEmoji = GameOverPictures.VictoryEmoji(),
             DefeatEmoji = GameOverPictures.DefeatEmoji(),
@@ -78,7 +78,7 @@ public static class GameOverView
             LeaderboardTableElement = table,
             AdsAvailable = adsAvailable,
             IsLeaderboardActive = isLeaderboardActive,
-        });
+        };
         return panel;
     }
 

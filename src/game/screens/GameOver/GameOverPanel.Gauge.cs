@@ -6,7 +6,7 @@ public sealed partial class GameOverPanel
     private void StartGauge()
     {
         StopGauge();
-        var ad = _layout!.UiGroupWithAd;
+        var ad = Layout!.UiGroupWithAd;
         ad.MultiplierGauge.AnchoredPosition = ad.MultiplierGaugeStartPos.AnchoredPosition;
         _gaugeTweener = ad.MultiplierGauge.AnchorPosTo(ad.MultiplierGaugeEndPos.AnchoredPosition, GaugeSweepTime)
             .SetEase(Ease.Linear)
@@ -21,12 +21,12 @@ public sealed partial class GameOverPanel
         _gaugeTweener = null;
     }
 
-    private void ReadGauge() => ResultEarnedAmount = MultiplierAt(_layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
+    private void ReadGauge() => ResultEarnedAmount = MultiplierAt(Layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;
 
     // The multiplier under a horizontal screen position: the first field whose position lies right of it, else the last.
     private int MultiplierAt(float x)
     {
-        var fields = _layout!.MultiplierFields;
+        var fields = Layout!.MultiplierFields;
         for (var i = 0; i < fields.Length; i++)
         {
             if (fields[i].Field.ScreenPosition.X > x) return fields[i].MultiplierValue;

@@ -39,7 +39,7 @@ public sealed partial class GameOverPanel
 
     private void Exit()
     {
-        var layout = _layout!;
+        var layout = Layout!;
         layout.UiGroupWithAd.MultiplierArea.GameObject.SetActive(false);
         _claimButton!.GameObject.SetActive(false);
         layout.RejectButton.GameObject.SetActive(false);

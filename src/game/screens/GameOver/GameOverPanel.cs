@@ -48,7 +48,6 @@ public sealed partial class GameOverPanel : PanelView
     private readonly Action _onLastCoinCollected;
     private readonly Action _complete;
 
-    private GameOverPanelLayout? _layout;
     private GameOverPanelParams? _params;
     private Text? _earnedAmountText;
     private Button? _claimButton;
@@ -73,10 +72,11 @@ public sealed partial class GameOverPanel : PanelView
     }
 
     /// <summary>The parts the panel was built with; null until <see cref="Configure"/>.</summary>
-    public GameOverPanelLayout? Layout => _layout;
+    /// <summary>Authoring: the panel's parts and layout switches, laid out by its view.</summary>
+    public GameOverPanelLayout? Layout { get; set; }
 
     /// <summary>The league table on the panel (shown when the layout asks for it).</summary>
-    public LeaderboardTableElement? LeaderboardTableElement => _layout?.LeaderboardTableElement;
+    public LeaderboardTableElement? LeaderboardTableElement => Layout?.LeaderboardTableElement;
 
     /// <summary>The claim button of the active layout; set on the first open.</summary>
     public Button? ClaimButton => _claimButton;
@@ -96,19 +96,16 @@ public sealed partial class GameOverPanel : PanelView
             // The gauge writes every frame; the text changes only when the amount does.
             if (value == _resultEarnedAmount) return;
             _resultEarnedAmount = value;
-            _layout!.MultipliedAmountText.Value = KiloFormatter.KiloFormat(value);
+            Layout!.MultipliedAmountText.Value = KiloFormatter.KiloFormat(value);
         }
     }
-
-    /// <summary>Authoring: the panel's parts and layout switches.</summary>
-    public void Configure(GameOverPanelLayout layout) => _layout = layout ?? throw new ArgumentNullException(nameof(layout));
 
     /// <summary>Authoring: the heads-up display under the panel; it steps aside while the panel is up, so its coin bar never shows beside the panel's own.</summary>
     public CoverableLayer? CoveredLayer { get; set; }
 
     public override void Open(PanelParams panelParams)
     {
-        if (panelParams is not GameOverPanelParams gameOver || _layout is null)
+        if (panelParams is not GameOverPanelParams gameOver || Layout is null)
         {
             _log.Debug("Panel params required for opening the GameOverPanel.");
             return;
@@ -118,10 +115,10 @@ public sealed partial class GameOverPanel : PanelView
         CoveredLayer?.Cover(this, 0f);
         if (_isFirstOpen)
         {
-            InitializePanel(_layout);
+            InitializePanel(Layout);
             _isFirstOpen = false;
         }
-        UpdatePanel(_layout, gameOver);
+        UpdatePanel(Layout, gameOver);
         base.Open(panelParams);
         OnOpened();
         Audio.Play(gameOver.IsSuccess ? GameSounds.Victory : GameSounds.Defeat);
@@ -130,18 +127,18 @@ public sealed partial class GameOverPanel : PanelView
     public override void OnClosed()
     {
         base.OnClosed();
-        if (_layout is null) return;
+        if (Layout is null) return;
         StopGauge();
         // A hidden halo has nothing to turn for; the next win starts it afresh.
         _emojiBackgroundTweener?.Kill();
         _emojiBackgroundTweener = null;
-        if (_layout.IsLeaderboardActive) _layout.LeaderboardTableElement.Reset();
+        if (Layout.IsLeaderboardActive) Layout.LeaderboardTableElement.Reset();
         for (var i = 0; i < _shrinkedElements.Count; i++) Collapse(_shrinkedElements[i]);
         // The header drops alone: the table shows again once it has landed. The reject button is not
         // collapsed: once grown on the first opening it shows at once on the later ones.
-        Collapse(_layout.LeaderboardTableElement.Transform);
-        _layout.TopArea.KillTweens();
-        _layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
+        Collapse(Layout.LeaderboardTableElement.Transform);
+        Layout.TopArea.KillTweens();
+        Layout.TopArea.AnchoredPosition = TopAreaRaisedPosition;
         CoveredLayer?.Uncover(this, HudReturnTime);
     }
 
@@ -252,25 +249,25 @@ public sealed partial class GameOverPanel : PanelView
 
     private void OnTopAreaDropped()
     {
-        if (!_layout!.IsLeaderboardActive)
+        if (!Layout!.IsLeaderboardActive)
         {
             ExpandShrinkedElements();
             return;
         }
-        _layout.LeaderboardTableElement.Transform.ScaleTo(_tableScale, TableAppearTime).SetEase(Ease.OutBack).OnComplete(_playTableClimb);
+        Layout.LeaderboardTableElement.Transform.ScaleTo(_tableScale, TableAppearTime).SetEase(Ease.OutBack).OnComplete(_playTableClimb);
     }
 
-    private void PlayTableClimb() => _layout!.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
+    private void PlayTableClimb() => Layout!.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
 
     private void OnTableClimbed()
     {
-        if (_layout!.AdsAvailable) GrowRejectButton();
+        if (Layout!.AdsAvailable) GrowRejectButton();
         ExpandShrinkedElements();
     }
 
     private void GrowRejectButton()
     {
-        var reject = _layout!.RejectButton.Transform;
+        var reject = Layout!.RejectButton.Transform;
         reject.KillTweens();
         reject.ScaleTo(1f, RejectButtonGrowTime).SetDelay(RejectButtonDelay);
     }
@@ -288,15 +285,15 @@ public sealed partial class GameOverPanel : PanelView
     private void EnableInteraction()
     {
         _claimButton!.Interactable = true;
-        _layout!.RejectButton.Interactable = true;
-        if (_layout.AdsAvailable) StartGauge();
+        Layout!.RejectButton.Interactable = true;
+        if (Layout.AdsAvailable) StartGauge();
     }
 
     private void DisableInteraction()
     {
         StopGauge();
         _claimButton!.Interactable = false;
-        _layout!.RejectButton.Interactable = false;
+        Layout!.RejectButton.Interactable = false;
     }
 
     private void AddToShrink(Transform element)
