@@ -24,13 +24,15 @@ public sealed class CrosshairElement : Behaviour
 
     public bool IsShown => _marker is { GameObject.ActiveSelf: true };
 
-    public RectTransform? Marker => _marker;
-
-    /// <summary>Authoring: the marker picture's node (a child, so hiding it keeps this listener alive).</summary>
-    public void Configure(RectTransform marker)
+    /// <summary>Authoring: the marker picture's node (a child, so hiding it keeps this listener alive); shown only while there is a target.</summary>
+    public RectTransform? Marker
     {
-        _marker = marker;
-        _marker.GameObject.SetActive(_currentEnemyBaseValue is not null);
+        get => _marker;
+        set
+        {
+            _marker = value;
+            value?.GameObject.SetActive(_currentEnemyBaseValue is not null);
+        }
     }
 
     protected override void Awake()

@@ -12,15 +12,11 @@ namespace Moonbrook.Game.Combat;
 /// </summary>
 public sealed class GoalBarElement : Behaviour
 {
-    private Text _goalText = null!;
-    private Text _enemyDistText = null!;
-    private Slider _goalSlider = null!;
-    private CanvasGroup _canvasGroup = null!;
-    private GameObject _container = null!;
     private int _neededPoints = -1;
     private int _currentPoints;
     private EnemyBase? _currentTarget;
     private PlayerBehaviour? _player;
+    private GameObject _container = null!;
     private Vector3 _initialContainerScale = Vector3.One;
     private int _shownDistance;
     private int _shownPoints = -1;
@@ -47,9 +43,9 @@ public sealed class GoalBarElement : Behaviour
 
     public GoalBarElement()
     {
-        _sliderValue = () => _goalSlider.Value;
-        _setSliderValue = v => _goalSlider.SetValueWithoutNotify(v);
-        _fillSlider = () => _goalSlider.SetValueWithoutNotify(1f);
+        _sliderValue = () => Slider.Value;
+        _setSliderValue = v => Slider.SetValueWithoutNotify(v);
+        _fillSlider = () => Slider.SetValueWithoutNotify(1f);
         _rollTexts = RollTexts;
         _rollDone = RollDone;
     }
@@ -66,23 +62,27 @@ public sealed class GoalBarElement : Behaviour
 
     public int NeededPoints => _neededPoints;
 
-    public Slider Slider => _goalSlider;
+    /// <summary>Authoring: the slider that fills with points.</summary>
+    public Slider Slider { get; set; } = null!;
 
-    public Text GoalText => _goalText;
+    /// <summary>Authoring: the points caption.</summary>
+    public Text GoalText { get; set; } = null!;
 
-    public Text DistanceText => _enemyDistText;
+    /// <summary>Authoring: the distance caption.</summary>
+    public Text DistanceText { get; set; } = null!;
 
-    public GameObject Container => _container;
+    /// <summary>Authoring: the fade over the bar.</summary>
+    public CanvasGroup CanvasGroup { get; set; } = null!;
 
-    /// <summary>Authoring: the bar's parts. The container is a child, so hiding it keeps this listener alive.</summary>
-    public void Configure(GameObject container, CanvasGroup canvasGroup, Slider slider, Text goalText, Text distanceText)
+    /// <summary>Authoring: the bar's parts under one child, so hiding it keeps this listener alive; its scale at authoring is the rest scale.</summary>
+    public GameObject Container
     {
-        _container = container;
-        _canvasGroup = canvasGroup;
-        _goalSlider = slider;
-        _goalText = goalText;
-        _enemyDistText = distanceText;
-        _initialContainerScale = container.Transform.LocalScale;
+        get => _container;
+        set
+        {
+            _container = value;
+            _initialContainerScale = value.Transform.LocalScale;
+        }
     }
 
     protected override void Awake()
@@ -112,8 +112,8 @@ public sealed class GoalBarElement : Behaviour
     {
         if (!isTrainingLevel) return;
         _currentPoints = 0;
-        _goalSlider.SetValueWithoutNotify(0f);
-        _canvasGroup.Alpha = 1f;
+        Slider.SetValueWithoutNotify(0f);
+        CanvasGroup.Alpha = 1f;
         var container = _container.Transform;
         container.KillTweens();
         container.LocalScale = Vector3.Zero;
@@ -153,7 +153,7 @@ public sealed class GoalBarElement : Behaviour
         _rollFromPoints = _currentPoints;
         _rollFromNeeded = Math.Max(0, _neededPoints);
         _rollToNeeded = toNeeded;
-        _rollFromDistance = ParseDistance(_enemyDistText.Value);
+        _rollFromDistance = ParseDistance(DistanceText.Value);
         _rollToDistance = distance;
         _textTween = Tweens.Value(0f, 1f, 1f, _rollTexts).SetTarget(this).OnComplete(_rollDone);
     }
@@ -167,7 +167,7 @@ public sealed class GoalBarElement : Behaviour
     private void RollDone()
     {
         _neededPoints = _rollToNeeded;
-        _canvasGroup.Alpha = 1f;
+        CanvasGroup.Alpha = 1f;
     }
 
     private void OnFireSuccessType(FillBarSuccessType grade, CharacterBase attacker, EnemyBase? target, Transform? point, int combo)
@@ -184,7 +184,7 @@ public sealed class GoalBarElement : Behaviour
             _ => 0,
         };
 
-        Tweens.Kill(_goalSlider);
+        Tweens.Kill(Slider);
         SlideTo((float)_currentPoints / _neededPoints, 0.3f);
         if (_currentPoints < _neededPoints)
         {
@@ -194,7 +194,7 @@ public sealed class GoalBarElement : Behaviour
 
         SetGoalText(_neededPoints, _neededPoints);
         Tweens.Sequence().AppendInterval(1f).AppendCallback(_fillSlider).Append(SlideTo(0f, 1f))
-            .SetTarget(_goalSlider);
+            .SetTarget(Slider);
         // The points reset and the player moves on at once; only the slider waits to empty.
         _currentPoints = 0;
         GoalAchieved?.Invoke();
@@ -206,11 +206,11 @@ public sealed class GoalBarElement : Behaviour
     }
 
     private Tween SlideTo(float value, float duration) =>
-        Tweens.To(_sliderValue, _setSliderValue, value, duration).SetTarget(_goalSlider);
+        Tweens.To(_sliderValue, _setSliderValue, value, duration).SetTarget(Slider);
 
     private void SetGoalText(int points, int needed)
     {
-        if (points == _shownPoints && needed == _shownNeeded && _goalText.Value.Length > 0) return;
+        if (points == _shownPoints && needed == _shownNeeded && GoalText.Value.Length > 0) return;
         _shownPoints = points;
         _shownNeeded = needed;
         var key = ((long)points << 32) | (uint)needed;
@@ -219,19 +219,19 @@ public sealed class GoalBarElement : Behaviour
             text = points.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
             _goalTexts[key] = text;
         }
-        _goalText.Value = text;
+        GoalText.Value = text;
     }
 
     private void SetDistanceText(int distance)
     {
-        if (distance == _shownDistance && _enemyDistText.Value.Length > 0) return;
+        if (distance == _shownDistance && DistanceText.Value.Length > 0) return;
         _shownDistance = distance;
         if (!_distanceTexts.TryGetValue(distance, out var text))
         {
             text = distance.ToString(CultureInfo.InvariantCulture) + "m";
             _distanceTexts[distance] = text;
         }
-        _enemyDistText.Value = text;
+        DistanceText.Value = text;
     }
 
     // The number the distance text shows: everything before its first "m".

@@ -77,12 +77,15 @@ public sealed class InputController : SingletonBehaviour<InputController>, IPoin
 
     public Camera? MainCamera => _mainCamera is { IsAlive: true } ? _mainCamera : _mainCamera = Camera.Main;
 
-    /// <summary>Authoring: the full-screen picture whose pointer events this controller handles (on this object).</summary>
-    public void Configure(Image raycastCatcher, InputType inputType)
+    /// <summary>Authoring: the full-screen picture whose pointer events this controller handles (on this object); it takes pointer events only while input is on.</summary>
+    public Image? RaycastCatcher
     {
-        _raycastCatcher = raycastCatcher;
-        InputType = inputType;
-        _raycastCatcher.Enabled = _active;
+        get => _raycastCatcher;
+        set
+        {
+            _raycastCatcher = value;
+            if (value is not null) value.Enabled = _active;
+        }
     }
 
     protected override void OnAwake()

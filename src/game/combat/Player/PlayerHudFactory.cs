@@ -15,7 +15,8 @@ public static class PlayerHudFactory
         var catcher = UiFactory.CreateImage(canvas.Transform, "RaycastCatcher", Color.Clear);
         catcher.RectTransform.Stretch();
         var controller = catcher.GameObject.AddComponent<InputController>();
-        controller.Configure(catcher, inputType);
+        controller.RaycastCatcher = catcher;
+        controller.InputType = inputType;
         return controller;
     }
 
@@ -34,7 +35,9 @@ public static class PlayerHudFactory
         fill.FillOrigin = FillOrigin.Left;
         fill.RaycastTarget = false;
         var bar = track.GameObject.AddComponent<UIProgressBar>();
-        bar.Configure(fill, PlayerTuning.StaminaBarLerpSpeed, PlayerTuning.StaminaColors);
+        bar.Fill = fill;
+        bar.LerpSpeed = PlayerTuning.StaminaBarLerpSpeed;
+        bar.Colors.AddRange(PlayerTuning.StaminaColors);
         return bar;
     }
 
@@ -57,7 +60,11 @@ public static class PlayerHudFactory
         var distance = UiFactory.CreateText(container, "DistanceText", "0m", 56f, TextAlignment.Right);
         distance.RectTransform.Place(Anchors.TopRight, Anchors.TopRight, Vector2.Zero, new Vector2(360f, 70f));
         var element = root.GameObject.AddComponent<GoalBarElement>();
-        element.Configure(container.GameObject, group, slider, goal, distance);
+        element.Container = container.GameObject;
+        element.CanvasGroup = group;
+        element.Slider = slider;
+        element.GoalText = goal;
+        element.DistanceText = distance;
         // Shown when a training level starts.
         container.GameObject.SetActive(false);
         return element;
@@ -76,7 +83,7 @@ public static class PlayerHudFactory
         dot.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(26f, 26f));
         dot.RaycastTarget = false;
         var element = root.GameObject.AddComponent<CrosshairElement>();
-        element.Configure(marker.RectTransform);
+        element.Marker = marker.RectTransform;
         return element;
     }
 }

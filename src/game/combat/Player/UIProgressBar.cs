@@ -11,42 +11,37 @@ public sealed class UIProgressBar : Behaviour
     /// <summary>How long the bar takes to fade in or out when it is shown or hidden.</summary>
     public const float FadeSeconds = 0.2f;
 
-    private readonly List<ProgressColorData> _progressColorDatas = new();
-    private Image? _imgFill;
-    private float _lerpSpeed = 1f;
     private CanvasGroup? _group;
     private bool _shown = true;
     private Action? _deactivate;
 
-    public float FillAmount => _imgFill?.FillAmount ?? 0f;
+    /// <summary>Authoring: the filled picture.</summary>
+    public Image? Fill { get; set; }
 
-    public Color FillColor => _imgFill?.Color ?? DefaultColor;
+    /// <summary>Authoring: how fast the fill eases towards its target.</summary>
+    public float LerpSpeed { get; set; } = 1f;
+
+    /// <summary>Authoring: the colour thresholds.</summary>
+    public List<ProgressColorData> Colors { get; } = new();
+
+    public float FillAmount => Fill?.FillAmount ?? 0f;
+
+    public Color FillColor => Fill?.Color ?? DefaultColor;
 
     /// <summary>Whether the bar is shown or fading in; false from the moment it starts fading out.</summary>
     public bool IsShown => _shown && GameObject.ActiveSelf;
 
-    /// <summary>Authoring: the filled picture, how fast it eases, and the colour thresholds.</summary>
-    public void Configure(Image fill, float lerpSpeed, IEnumerable<ProgressColorData> colors)
-    {
-        _imgFill = fill;
-        _lerpSpeed = lerpSpeed;
-        _progressColorDatas.Clear();
-        _progressColorDatas.AddRange(colors);
-        // Highest threshold first: the walk below ends on the smallest one that still applies.
-        _progressColorDatas.Sort(static (a, b) => b.Amount.CompareTo(a.Amount));
-    }
-
     public void SetFillAmount(float amount)
     {
-        if (_imgFill is null) return;
-        _imgFill.FillAmount = amount;
+        if (Fill is null) return;
+        Fill.FillAmount = amount;
         UpdateColor();
     }
 
     public void SetFillAmountByLerp(float target)
     {
-        if (_imgFill is null) return;
-        _imgFill.FillAmount = Mathf.Lerp(_imgFill.FillAmount, target, Time.DeltaTime * _lerpSpeed);
+        if (Fill is null) return;
+        Fill.FillAmount = Mathf.Lerp(Fill.FillAmount, target, Time.DeltaTime * LerpSpeed);
         UpdateColor();
     }
 
@@ -69,10 +64,16 @@ public sealed class UIProgressBar : Behaviour
 
     private void UpdateColor()
     {
-        var fill = _imgFill!.FillAmount;
+        var fill = Fill!.FillAmount;
         var target = DefaultColor;
-        for (var i = 0; i < _progressColorDatas.Count; i++)
-            if (_progressColorDatas[i].Amount >= fill) target = _progressColorDatas[i].Color;
-        _imgFill.Color = Color.Lerp(_imgFill.Color, target, Time.DeltaTime);
+        var threshold = float.PositiveInfinity;
+        for (var i = 0; i < Colors.Count; i++)
+        {
+            var amount = Colors[i].Amount;
+            if (amount < fill || amount >= threshold) continue;
+            threshold = amount;
+            target = Colors[i].Color;
+        }
+        Fill.Color = Color.Lerp(Fill.Color, target, Time.DeltaTime);
     }
 }

@@ -70,7 +70,12 @@ public static class DebugConsoleView
                 }
             }
         }
-        console.Configure(window.GameObject, content, scroll, rows);
+        console.Window = window.GameObject;
+        console.Content = content;
+        console.Scroll = scroll;
+        console.Rows.AddRange(rows);
+        // The console starts closed; F1 opens it.
+        window.GameObject.SetActive(false);
         return console;
     }
 

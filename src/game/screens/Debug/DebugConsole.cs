@@ -14,11 +14,7 @@ public sealed class DebugConsole : Behaviour
 
     private static readonly List<object> Containers = new();
 
-    private readonly List<DebugConsoleRow> _rows = new();
     private readonly PropertyChangedEventHandler _onPropertyChanged;
-    private GameObject? _window;
-    private RectTransform? _content;
-    private DebugConsoleScroll? _scroll;
 
     public DebugConsole() => _onPropertyChanged = (_, _) => OnValueChanged();
 
@@ -31,29 +27,28 @@ public sealed class DebugConsole : Behaviour
         if (!Containers.Contains(container)) Containers.Add(container);
     }
 
-    public bool IsOpen => _window is { ActiveSelf: true };
+    public bool IsOpen => Window is { ActiveSelf: true };
 
-    public IReadOnlyList<DebugConsoleRow> Rows => _rows;
+    /// <summary>Authoring: the window that opens and closes.</summary>
+    public GameObject? Window { get; set; }
 
-    /// <summary>Authoring: the window that opens and closes, the list its rows stack in, and the rows.</summary>
-    public void Configure(GameObject window, RectTransform content, DebugConsoleScroll scroll, IEnumerable<DebugConsoleRow> rows)
-    {
-        _window = window;
-        _content = content;
-        _scroll = scroll;
-        _rows.Clear();
-        _rows.AddRange(rows);
-        window.SetActive(false);
-    }
+    /// <summary>Authoring: the list the rows stack in.</summary>
+    public RectTransform? Content { get; set; }
+
+    /// <summary>Authoring: the drag that scrolls the list.</summary>
+    public DebugConsoleScroll? Scroll { get; set; }
+
+    /// <summary>Authoring: the rows, top to bottom.</summary>
+    public List<DebugConsoleRow> Rows { get; } = new();
 
     public void Open()
     {
-        if (_window is null) return;
-        _window.SetActive(true);
+        if (Window is null) return;
+        Window.SetActive(true);
         Refresh();
     }
 
-    public void Close() => _window?.SetActive(false);
+    public void Close() => Window?.SetActive(false);
 
     public void Toggle()
     {
@@ -65,15 +60,15 @@ public sealed class DebugConsole : Behaviour
     public void Refresh()
     {
         var y = 0f;
-        for (var i = 0; i < _rows.Count; i++)
+        for (var i = 0; i < Rows.Count; i++)
         {
-            var row = _rows[i];
+            var row = Rows[i];
             row.Refresh();
             row.Root.AnchoredPosition = new Vector2(0f, -y);
             y += row.Height;
         }
-        if (_content is not null) _content.SizeDelta = new Vector2(_content.SizeDelta.X, y);
-        _scroll?.Clamp();
+        if (Content is not null) Content.SizeDelta = new Vector2(Content.SizeDelta.X, y);
+        Scroll?.Clamp();
     }
 
     protected override void OnEnable()
