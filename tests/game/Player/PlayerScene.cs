@@ -147,8 +147,20 @@ public sealed class PlayerScene : IDisposable
         fill.FillMethod = FillMethod.Vertical;
         var flash = UiFactory.CreateImage(root, "Flash", Color.White);
         flash.FillMethod = FillMethod.Vertical;
-        var meter = root.GameObject.AddComponent<FillBarController>();
-        meter.Configure(group, background, fill, yellow, green, flash, 70f, 16f);
+        FillBarController meter = null!;
+        World.Current.Build(() =>
+        {
+            meter = root.GameObject.AddComponent<FillBarController>();
+            meter.CanvasGroup = group;
+            meter.Background = background;
+            meter.FillImage = fill;
+            meter.YellowZone = yellow;
+            meter.GreenZone = green;
+            meter.SuccessFlash = flash;
+            meter.YellowHeightAtZeroStamina = 70f;
+            meter.GreenHeightAtZeroStamina = 16f;
+            return root.GameObject;
+        });
         return meter;
     }
 

@@ -18,17 +18,10 @@ public sealed class FillBarController : Behaviour
 
     private static FillBarController? _instance;
 
-    private CanvasGroup _canvasGroup = null!;
-    private Image _bgImage = null!;
-    private Image _fillImage = null!;
-    private Image _yellowImage = null!;
-    private Image _greenImage = null!;
-    private Image _greenFXImage = null!;
     private Vector2 _yellowMaxMinScale = new(PlayerTuning.YellowHeightAtZeroStamina, 0f);
     private Vector2 _greenMaxMinScale = new(PlayerTuning.GreenHeightAtZeroStamina, 0f);
     private float _scaleMultiplier = 1f;
     private float _initYellowSizeY;
-    private float _initYPosition;
     private bool _fill;
     private float _fillMultiplier = 1f;
 
@@ -63,46 +56,58 @@ public sealed class FillBarController : Behaviour
     public bool Fill => _fill;
 
     /// <summary>The meter value, the fill fraction 0..1.</summary>
-    public float Value => _fillImage.FillAmount;
+    public float Value => FillImage.FillAmount;
 
     /// <summary>Fill fractions per second.</summary>
     public float FillSpeed => _fillMultiplier;
 
     public float ScaleMultiplier => _scaleMultiplier;
 
-    public float YellowHeight => _yellowImage.RectTransform.SizeDelta.Y;
+    public float YellowHeight => YellowZone.RectTransform.SizeDelta.Y;
 
-    public float GreenHeight => _greenImage.RectTransform.SizeDelta.Y;
+    public float GreenHeight => GreenZone.RectTransform.SizeDelta.Y;
 
     /// <summary>Centre of the yellow zone, in units above the meter's bottom edge.</summary>
-    public float YellowCentre => HeightAboveBottom(_yellowImage.RectTransform);
+    public float YellowCentre => HeightAboveBottom(YellowZone.RectTransform);
 
-    public float GreenCentre => HeightAboveBottom(_greenImage.RectTransform);
+    public float GreenCentre => HeightAboveBottom(GreenZone.RectTransform);
 
-    public float MeterHeight => _bgImage.RectTransform.Rect.Height;
+    public float MeterHeight => Background.RectTransform.Rect.Height;
 
-    public CanvasGroup CanvasGroup => _canvasGroup;
+    /// <summary>Authoring: the fade over the whole meter.</summary>
+    public CanvasGroup CanvasGroup { get; set; } = null!;
 
-    public Image SuccessFlash => _greenFXImage;
+    /// <summary>Authoring: the meter's track; heights are measured in it.</summary>
+    public Image Background { get; set; } = null!;
 
-    /// <summary>
-    /// Authoring: the meter's pictures. The zones are children of the background with a point
-    /// anchor; their anchored y at full stamina is <paramref name="initYPosition"/>.
-    /// </summary>
-    public void Configure(CanvasGroup canvasGroup, Image background, Image fill, Image yellow, Image green, Image greenFx,
-        float yellowHeightAtZeroStamina, float greenHeightAtZeroStamina, float initYPosition = 0f)
+    /// <summary>Authoring: the column that rises while the finger is down.</summary>
+    public Image FillImage { get; set; } = null!;
+
+    /// <summary>Authoring: the yellow zone, a child of the track hung from a point anchor.</summary>
+    public Image YellowZone { get; set; } = null!;
+
+    /// <summary>Authoring: the green zone, hung from the same point.</summary>
+    public Image GreenZone { get; set; } = null!;
+
+    /// <summary>Authoring: the green flash behind the meter after a success.</summary>
+    public Image SuccessFlash { get; set; } = null!;
+
+    /// <summary>Authoring: the yellow zone's height at zero stamina.</summary>
+    public float YellowHeightAtZeroStamina
     {
-        _canvasGroup = canvasGroup;
-        _bgImage = background;
-        _fillImage = fill;
-        _yellowImage = yellow;
-        _greenImage = green;
-        _greenFXImage = greenFx;
-        _yellowMaxMinScale.X = yellowHeightAtZeroStamina;
-        _greenMaxMinScale.X = greenHeightAtZeroStamina;
-        _initYPosition = initYPosition;
-        UpdateYellowImageSize();
+        get => _yellowMaxMinScale.X;
+        set => _yellowMaxMinScale.X = value;
     }
+
+    /// <summary>Authoring: the green zone's height at zero stamina.</summary>
+    public float GreenHeightAtZeroStamina
+    {
+        get => _greenMaxMinScale.X;
+        set => _greenMaxMinScale.X = value;
+    }
+
+    /// <summary>Authoring: the zones' anchored y at full stamina.</summary>
+    public float InitYPosition { get; set; }
 
     protected override void OnEnable()
     {
@@ -110,7 +115,7 @@ public sealed class FillBarController : Behaviour
         InputController.PointerUp += OnPointerUp;
         UpgradeController.SomethingUpgraded += OnSomethingUpgraded;
         LevelBehaviour.LevelComplete += OnLevelComplete;
-        if (_bgImage is not null) UpdateYellowImageSize();
+        if (Background is not null) UpdateYellowImageSize();
     }
 
     protected override void OnDisable()
@@ -124,17 +129,17 @@ public sealed class FillBarController : Behaviour
     protected override void Update()
     {
         if (!_fill) return;
-        var value = _fillImage.FillAmount + Time.DeltaTime * _fillMultiplier;
-        _fillImage.FillAmount = value >= 1f ? 0f : value;
+        var value = FillImage.FillAmount + Time.DeltaTime * _fillMultiplier;
+        FillImage.FillAmount = value >= 1f ? 0f : value;
     }
 
     public void OnPointerDown(Vector2 position)
     {
         if (IsBlocked()) return;
         ResetSuccessFlash();
-        _fillImage.FillAmount = 0f;
-        Tweens.Kill(_canvasGroup);
-        _canvasGroup.Alpha = 1f;
+        FillImage.FillAmount = 0f;
+        Tweens.Kill(CanvasGroup);
+        CanvasGroup.Alpha = 1f;
         _fill = true;
         Audio.Play(GameSounds.Charge);
         OnFillingStarted?.Invoke();
@@ -143,8 +148,8 @@ public sealed class FillBarController : Behaviour
     public void OnPointerUp()
     {
         if (!_fill) return;
-        Tweens.Kill(_canvasGroup);
-        _canvasGroup.FadeTo(0f, 0.15f);
+        Tweens.Kill(CanvasGroup);
+        CanvasGroup.FadeTo(0f, 0.15f);
         _fill = false;
         if (IsBlocked()) return;
 
@@ -157,15 +162,15 @@ public sealed class FillBarController : Behaviour
 
     public void Hide()
     {
-        Tweens.Kill(_canvasGroup);
-        _canvasGroup.FadeTo(0f, 0.15f);
+        Tweens.Kill(CanvasGroup);
+        CanvasGroup.FadeTo(0f, 0.15f);
         _fill = false;
     }
 
     /// <summary>The grade of the current meter value; green is tested first and both bounds are inclusive.</summary>
     public FillBarSuccessType Calculate()
     {
-        var v = _fillImage.FillAmount * MeterHeight;
+        var v = FillImage.FillAmount * MeterHeight;
         if (MathF.Abs(v - GreenCentre) <= GreenHeight / 2f) return FillBarSuccessType.Success;
         if (MathF.Abs(v - YellowCentre) <= YellowHeight / 2f) return FillBarSuccessType.NotBad;
         return FillBarSuccessType.Fail;
@@ -192,12 +197,12 @@ public sealed class FillBarController : Behaviour
     private void UpdateScale()
     {
         var m = _scaleMultiplier;
-        SetHeight(_yellowImage.RectTransform, Mathf.Lerp(_yellowMaxMinScale.X, _yellowMaxMinScale.Y, m));
-        SetHeight(_greenImage.RectTransform, Mathf.Lerp(_greenMaxMinScale.X, _greenMaxMinScale.Y, m));
+        SetHeight(YellowZone.RectTransform, Mathf.Lerp(_yellowMaxMinScale.X, _yellowMaxMinScale.Y, m));
+        SetHeight(GreenZone.RectTransform, Mathf.Lerp(_greenMaxMinScale.X, _greenMaxMinScale.Y, m));
         _fillMultiplier = Mathf.Lerp(0.3f, 1f, m);
-        var position = new Vector2(0f, _initYPosition + (1f - m) * _initYellowSizeY / 2f);
-        _yellowImage.RectTransform.AnchoredPosition = position;
-        _greenImage.RectTransform.AnchoredPosition = position;
+        var position = new Vector2(0f, InitYPosition + (1f - m) * _initYellowSizeY / 2f);
+        YellowZone.RectTransform.AnchoredPosition = position;
+        GreenZone.RectTransform.AnchoredPosition = position;
     }
 
     private void OnSomethingUpgraded(UpgradeType type)
@@ -221,18 +226,18 @@ public sealed class FillBarController : Behaviour
 
     private void ResetSuccessFlash()
     {
-        Tweens.Kill(_greenFXImage);
-        _greenFXImage.Transform.KillTweens();
-        _greenFXImage.Color = _greenFXImage.Color.WithAlpha(0f);
-        _greenFXImage.FillAmount = 0.5f;
-        _greenFXImage.Transform.LocalScale = Vector3.One;
+        Tweens.Kill(SuccessFlash);
+        SuccessFlash.Transform.KillTweens();
+        SuccessFlash.Color = SuccessFlash.Color.WithAlpha(0f);
+        SuccessFlash.FillAmount = 0.5f;
+        SuccessFlash.Transform.LocalScale = Vector3.One;
     }
 
     private void PlaySuccessFlash()
     {
-        Tweens.Sequence().Append(_greenFXImage.FadeTo(1f, 0.3f)).Append(_greenFXImage.FadeTo(0f, 0.7f)).SetTarget(_greenFXImage);
-        _greenFXImage.Transform.ScaleTo(1.15f, 0.3f);
-        _greenFXImage.FillTo(1f, 0.2f).SetEase(Ease.Linear);
+        Tweens.Sequence().Append(SuccessFlash.FadeTo(1f, 0.3f)).Append(SuccessFlash.FadeTo(0f, 0.7f)).SetTarget(SuccessFlash);
+        SuccessFlash.Transform.ScaleTo(1.15f, 0.3f);
+        SuccessFlash.FillTo(1f, 0.2f).SetEase(Ease.Linear);
     }
 
     private static void SetHeight(RectTransform rect, float height) => rect.SizeDelta = rect.SizeDelta with { Y = height };
@@ -240,7 +245,7 @@ public sealed class FillBarController : Behaviour
     // The zone's centre in the background's layout, measured from its bottom edge.
     private float HeightAboveBottom(RectTransform zone)
     {
-        var parentRect = _bgImage.RectTransform.Rect;
+        var parentRect = Background.RectTransform.Rect;
         zone.ComputeLayout(parentRect, out var rect, out var toParent);
         return toParent.M32 + rect.Center.Y * zone.LocalScale.Y - parentRect.YMin;
     }

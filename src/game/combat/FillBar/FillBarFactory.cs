@@ -43,9 +43,21 @@ public static class FillBarFactory
         fill.FillOrigin = FillOrigin.Bottom;
         fill.FillAmount = 0f;
 
-        var controller = root.GameObject.AddComponent<FillBarController>();
-        controller.Configure(group, background, fill, yellow, green, flash, PlayerTuning.YellowHeightAtZeroStamina,
-            PlayerTuning.GreenHeightAtZeroStamina);
+        // Built as a prefab is, so the meter wakes with its parts set and sizes its zones.
+        FillBarController controller = null!;
+        World.Current.Build(() =>
+        {
+            controller = root.GameObject.AddComponent<FillBarController>();
+            controller.CanvasGroup = group;
+            controller.Background = background;
+            controller.FillImage = fill;
+            controller.YellowZone = yellow;
+            controller.GreenZone = green;
+            controller.SuccessFlash = flash;
+            controller.YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina;
+            controller.GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina;
+            return root.GameObject;
+        });
         return controller;
     }
 
