@@ -16,8 +16,6 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     /// <summary>Walking speed in units per second.</summary>
     public const float MoveSpeed = 3f;
 
-    private readonly List<Transform> _playerPath = new();
-    private readonly List<Transform> _opponentPath = new();
     private int _playerCurrentIndex;
     private int _opponentCurrentIndex;
     private bool _playerLeft;
@@ -26,14 +24,11 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     private Tween? _opponentMove;
     private Transform? _playerTransform;
     private Transform? _opponentTransform;
-    private PlayerBehaviour? _player;
-    private OpponentBehaviour? _opponent;
     private bool _isFinished;
     private bool _isStarted;
     private bool _shouldPlayerStop;
     private bool _shouldOpponentStop;
     private float _timer;
-    private float _lookAtSpeed = 0.2f;
 
     // The walk completions, made once: one per wizard and direction along the path.
     private Action _playerReachedForward = null!;
@@ -53,30 +48,33 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
 
     public bool IsOpponentWalking => _opponentMove is { IsPlaying: true };
 
-    /// <summary>Authoring: the two wizards, the points each walks between (at least two each) and how long a facing turn takes.</summary>
-    public void Configure(PlayerBehaviour player, OpponentBehaviour opponent, IEnumerable<Transform> playerPath, IEnumerable<Transform> opponentPath,
-        float lookAtSpeed)
-    {
-        var playerPoints = playerPath.ToList();
-        var opponentPoints = opponentPath.ToList();
-        if (playerPoints.Count < 2 || opponentPoints.Count < 2)
-        {
-            Log.Error("DuelMoveController: each walking path needs at least two points; the wizards stay where they are");
-            return;
-        }
-        _player = player;
-        _opponent = opponent;
-        _playerTransform = player.Transform;
-        _opponentTransform = opponent.Transform;
-        _playerPath.Clear();
-        _playerPath.AddRange(playerPoints);
-        _opponentPath.Clear();
-        _opponentPath.AddRange(opponentPoints);
-        _lookAtSpeed = lookAtSpeed;
-    }
+    /// <summary>Authoring: the player's wizard.</summary>
+    public PlayerBehaviour? Player { get; set; }
+
+    /// <summary>Authoring: the rival wizard.</summary>
+    public OpponentBehaviour? Opponent { get; set; }
+
+    /// <summary>Authoring: the points the player walks between, at least two.</summary>
+    public List<Transform> PlayerPath { get; } = new();
+
+    /// <summary>Authoring: the points the rival walks between, at least two.</summary>
+    public List<Transform> OpponentPath { get; } = new();
+
+    /// <summary>Authoring: how long a facing turn takes.</summary>
+    public float LookAtSpeed { get; set; } = 0.2f;
 
     protected override void OnAwake()
     {
+        if (PlayerPath.Count < 2 || OpponentPath.Count < 2)
+        {
+            Log.Error("DuelMoveController: each walking path needs at least two points; the wizards stay where they are");
+            Player = null;
+            Opponent = null;
+            PlayerPath.Clear();
+            OpponentPath.Clear();
+        }
+        _playerTransform = Player?.Transform;
+        _opponentTransform = Opponent?.Transform;
         _playerReachedForward = () => PlayerReached(false);
         _playerReachedBackward = () => PlayerReached(true);
         _opponentReachedForward = () => OpponentReached(false);
@@ -111,7 +109,7 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
             FirstLaunch();
         }
         _playerMove?.Pause();
-        SetState(_player, AnimationStateType.AIM);
+        SetState(Player, AnimationStateType.AIM);
     }
 
     public void OnPointerUp()
@@ -119,11 +117,11 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         if (_isFinished) return;
         if (_shouldPlayerStop)
         {
-            SetState(_player, AnimationStateType.AIM);
+            SetState(Player, AnimationStateType.AIM);
             return;
         }
         _playerMove?.Play();
-        SetState(_player, _playerLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
+        SetState(Player, _playerLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
     }
 
     /// <summary>A wizard fell (or the clock ran out): both stop where they are and input goes off.</summary>
@@ -139,8 +137,8 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     public void FirstLaunch()
     {
         if (_playerTransform is null || _opponentTransform is null) return;
-        Place(_playerTransform, _playerPath[_playerCurrentIndex]);
-        Place(_opponentTransform, _opponentPath[_opponentCurrentIndex]);
+        Place(_playerTransform, PlayerPath[_playerCurrentIndex]);
+        Place(_opponentTransform, OpponentPath[_opponentCurrentIndex]);
         _playerCurrentIndex++;
         _opponentCurrentIndex++;
         WalkPlayer(false);
@@ -151,10 +149,10 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     {
         if (_isFinished) return;
         _shouldPlayerStop = Coin();
-        _playerCurrentIndex = NextIndex(_playerCurrentIndex, _playerPath.Count, ref backwardDirection);
+        _playerCurrentIndex = NextIndex(_playerCurrentIndex, PlayerPath.Count, ref backwardDirection);
         WalkPlayer(backwardDirection);
         if (!_shouldPlayerStop) return;
-        SetState(_player, AnimationStateType.AIM);
+        SetState(Player, AnimationStateType.AIM);
         _playerMove?.Pause();
     }
 
@@ -162,10 +160,10 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     {
         if (_isFinished) return;
         _shouldOpponentStop = Coin();
-        _opponentCurrentIndex = NextIndex(_opponentCurrentIndex, _opponentPath.Count, ref backwardDirection);
+        _opponentCurrentIndex = NextIndex(_opponentCurrentIndex, OpponentPath.Count, ref backwardDirection);
         WalkOpponent(backwardDirection);
         if (!_shouldOpponentStop) return;
-        SetState(_opponent, AnimationStateType.AIM);
+        SetState(Opponent, AnimationStateType.AIM);
         _opponentMove?.Pause();
     }
 
@@ -193,35 +191,35 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
             _shouldOpponentStop = Coin();
         }
 
-        if (_opponentMove is not { IsActive: true } walk || _opponent is null) return;
-        if (_opponent.IsShooting)
+        if (_opponentMove is not { IsActive: true } walk || Opponent is null) return;
+        if (Opponent.IsShooting)
         {
             if (!walk.IsPlaying) return;
             walk.Pause();
-            SetState(_opponent, AnimationStateType.AIM);
+            SetState(Opponent, AnimationStateType.AIM);
         }
         else if (!walk.IsPlaying)
         {
             if (_shouldOpponentStop)
             {
-                SetState(_opponent, AnimationStateType.AIM);
+                SetState(Opponent, AnimationStateType.AIM);
                 return;
             }
             walk.Play();
-            SetState(_opponent, _opponentLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
+            SetState(Opponent, _opponentLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
         }
     }
 
     private void WalkPlayer(bool backwardDirection)
     {
-        var target = _playerPath[_playerCurrentIndex].Position;
+        var target = PlayerPath[_playerCurrentIndex].Position;
         _playerLeft = target.X < _playerTransform!.Position.X;
         _playerMove = Walk(_playerTransform, target, backwardDirection ? _playerReachedBackward : _playerReachedForward);
     }
 
     private void WalkOpponent(bool backwardDirection)
     {
-        var target = _opponentPath[_opponentCurrentIndex].Position;
+        var target = OpponentPath[_opponentCurrentIndex].Position;
         // The rival faces the camera, so its left is towards +x.
         _opponentLeft = _opponentTransform!.Position.X < target.X;
         _opponentMove = Walk(_opponentTransform, target, backwardDirection ? _opponentReachedBackward : _opponentReachedForward);
@@ -241,7 +239,7 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         if (direction.X * direction.X + direction.Z * direction.Z < 1e-8f) return;
         var euler = walker.EulerAngles;
         var yaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
-        var step = _lookAtSpeed <= 0f ? 1f : Math.Clamp(dt / _lookAtSpeed, 0f, 1f);
+        var step = LookAtSpeed <= 0f ? 1f : Math.Clamp(dt / LookAtSpeed, 0f, 1f);
         var delta = Mathf.Repeat(yaw - euler.Y + 180f, 360f) - 180f;
         walker.EulerAngles = new Vector3(euler.X, euler.Y + delta * step, euler.Z);
     }

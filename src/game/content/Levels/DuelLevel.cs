@@ -74,7 +74,12 @@ public static class DuelLevel
         var level = root.AddComponent<WsLevelBehaviour>();
         level.IsTrainingLevel = false;
         level.Skybox = Sky.Duel();
-        root.AddComponent<DuelMoveController>().Configure(player, rival, arena.PlayerPath, arena.RivalPath, LookAtSeconds);
+        var walks = root.AddComponent<DuelMoveController>();
+        walks.Player = player;
+        walks.Opponent = rival;
+        walks.PlayerPath.AddRange(arena.PlayerPath);
+        walks.OpponentPath.AddRange(arena.RivalPath);
+        walks.LookAtSpeed = LookAtSeconds;
         return root;
     }
 
