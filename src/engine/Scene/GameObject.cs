@@ -50,6 +50,22 @@ public sealed partial class GameObject
         return component;
     }
 
+    /// <summary>
+    /// Adds a component whose authored fields <paramref name="author"/> sets before it wakes, as
+    /// building a prefab does: its Awake and OnEnable already see them.
+    /// </summary>
+    public T AddComponent<T>(Action<T> author) where T : Component, new()
+    {
+        T component = null!;
+        World.Build(() =>
+        {
+            component = AddComponent<T>();
+            author(component);
+            return this;
+        });
+        return component;
+    }
+
     /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
     public T AddComponent<T>(T component) where T : Component
     {

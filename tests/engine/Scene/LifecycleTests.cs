@@ -118,6 +118,21 @@ public class LifecycleTests
         Assert.Equal("set by the builder", seenInAwake);
     }
 
+    [Fact]
+    public void A_component_added_with_its_authored_fields_wakes_with_them_set()
+    {
+        var host = new HeadlessHost();
+        string? seenInAwake = null;
+
+        new GameObject("probe").AddComponent<FieldProbe>(p =>
+        {
+            p.Seen = s => seenInAwake = s;
+            p.Field = "authored";
+        });
+
+        Assert.Equal("authored", seenInAwake);
+    }
+
     private sealed class FieldProbe : Behaviour
     {
         public string Field = "";

@@ -44,7 +44,9 @@ public sealed class ConsentLinksTests : IDisposable
     [Fact]
     public void LinksThatAreNotWebAddressesAreNeverOpened()
     {
-        _overlay.Configure(_text, "<link=\"file:///etc/passwd\">Open</link> <link=\"calc.exe\">Run</link> <link=\"https://moonbrook.example/ok\">Fine</link>", "#9FD8FF");
+        _overlay.LinkText = _text;
+        _overlay.LinkColorHex = "#9FD8FF";
+        _overlay.Source = "<link=\"file:///etc/passwd\">Open</link> <link=\"calc.exe\">Run</link> <link=\"https://moonbrook.example/ok\">Fine</link>";
         _host.Step();
         _host.Tap(ScreenPointOf("Open"));
         _host.Tap(ScreenPointOf("Run"));

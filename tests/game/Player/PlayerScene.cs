@@ -147,19 +147,16 @@ public sealed class PlayerScene : IDisposable
         fill.FillMethod = FillMethod.Vertical;
         var flash = UiFactory.CreateImage(root, "Flash", Color.White);
         flash.FillMethod = FillMethod.Vertical;
-        FillBarController meter = null!;
-        World.Current.Build(() =>
+        var meter = root.GameObject.AddComponent<FillBarController>(m =>
         {
-            meter = root.GameObject.AddComponent<FillBarController>();
-            meter.CanvasGroup = group;
-            meter.Background = background;
-            meter.FillImage = fill;
-            meter.YellowZone = yellow;
-            meter.GreenZone = green;
-            meter.SuccessFlash = flash;
-            meter.YellowHeightAtZeroStamina = 70f;
-            meter.GreenHeightAtZeroStamina = 16f;
-            return root.GameObject;
+            m.CanvasGroup = group;
+            m.Background = background;
+            m.FillImage = fill;
+            m.YellowZone = yellow;
+            m.GreenZone = green;
+            m.SuccessFlash = flash;
+            m.YellowHeightAtZeroStamina = 70f;
+            m.GreenHeightAtZeroStamina = 16f;
         });
         return meter;
     }

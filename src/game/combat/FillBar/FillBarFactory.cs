@@ -43,20 +43,17 @@ public static class FillBarFactory
         fill.FillOrigin = FillOrigin.Bottom;
         fill.FillAmount = 0f;
 
-        // Built as a prefab is, so the meter wakes with its parts set and sizes its zones.
-        FillBarController controller = null!;
-        World.Current.Build(() =>
+        // Added with its parts set, so the meter wakes sizing its zones.
+        var controller = root.GameObject.AddComponent<FillBarController>(c =>
         {
-            controller = root.GameObject.AddComponent<FillBarController>();
-            controller.CanvasGroup = group;
-            controller.Background = background;
-            controller.FillImage = fill;
-            controller.YellowZone = yellow;
-            controller.GreenZone = green;
-            controller.SuccessFlash = flash;
-            controller.YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina;
-            controller.GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina;
-            return root.GameObject;
+            c.CanvasGroup = group;
+            c.Background = background;
+            c.FillImage = fill;
+            c.YellowZone = yellow;
+            c.GreenZone = green;
+            c.SuccessFlash = flash;
+            c.YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina;
+            c.GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina;
         });
         return controller;
     }

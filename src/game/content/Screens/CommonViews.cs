@@ -61,8 +61,11 @@ public static class CommonViews
         label.RectTransform.Place(Anchors.Center, new Vector2(-150f, -90f), new Vector2(420f, 120f));
         var sound = Switch(card, new Vector2(230f, -90f));
         var restore = Button(card, "RestoreButton", "RESTORE", UiPalette.ButtonGray, new Vector2(0f, -90f), new Vector2(420f, 140f));
-        var popup = root.GameObject.AddComponent<SettingsPopup>();
-        popup.Configure(sound, restore);
+        var popup = root.GameObject.AddComponent<SettingsPopup>(p =>
+        {
+            p.AudioButton = sound;
+            p.RestoreButton = restore;
+        });
         popup.CloseButton = CloseButton(card);
         Outside(root).OnClick.AddListener(popup.CloseButtonClicked);
         return popup;
@@ -74,9 +77,7 @@ public static class CommonViews
         Title(card, "UPDATE REQUIRED", 280f);
         Body(card, "A new version of Moonbrook is out. Update the game to keep playing.", 40f, 300f);
         var ok = Button(card, "UpdateButton", "UPDATE", UiPalette.ButtonGreen, new Vector2(0f, -250f), new Vector2(480f, 160f));
-        var popup = root.GameObject.AddComponent<UpdateRequiredPopup>();
-        popup.Configure(ok);
-        return popup;
+        return root.GameObject.AddComponent<UpdateRequiredPopup>(p => p.OkButton = ok);
     }
 
     public static LoadingOverlay Loading(Transform parent)
@@ -120,9 +121,14 @@ public static class CommonViews
         glow.RectTransform.Place(Anchors.Center, new Vector2(0f, -230f), new Vector2(560f, 220f));
         var allow = Button(card, "AllowButton", "ALLOW", UiPalette.ButtonGreen, new Vector2(0f, -230f), new Vector2(480f, 160f));
         var later = Button(card, "LaterButton", "Later", UiPalette.ButtonGray, new Vector2(0f, -440f), new Vector2(340f, 120f), 56f);
-        var overlay = root.GameObject.AddComponent<IDFAAuthorizationOverlay>();
-        overlay.Configure(header, description, later, allow, glow);
-        return overlay;
+        return root.GameObject.AddComponent<IDFAAuthorizationOverlay>(o =>
+        {
+            o.HeaderText = header;
+            o.DescriptionText = description;
+            o.LaterButton = later;
+            o.AllowButton = allow;
+            o.GlowImage = glow;
+        });
     }
 
     public static ConsentOverlay Consent(Transform parent)
@@ -131,9 +137,9 @@ public static class CommonViews
         Title(card, "YOUR PRIVACY", 320f);
         var text = Body(card, "", 40f, 420f, 56f);
         var overlay = root.GameObject.AddComponent<ConsentOverlay>();
-        overlay.Configure(text,
-            "We use your data to run the game and to show ads that suit you. Read our <link=\"" + PrivacyPolicyUrl + "\">Privacy Policy</link> and our <link=\"" + TermsOfUseUrl + "\">Terms of Use</link>.",
-            LinkColorHex);
+        overlay.LinkText = text;
+        overlay.LinkColorHex = LinkColorHex;
+        overlay.Source = "We use your data to run the game and to show ads that suit you. Read our <link=\"" + PrivacyPolicyUrl + "\">Privacy Policy</link> and our <link=\"" + TermsOfUseUrl + "\">Terms of Use</link>.";
         overlay.CloseButton = UiFactory.CreateButton(card, "OkButton", "OK", UiPalette.ButtonGreen, 72f);
         overlay.CloseButton.RectTransform.Place(Anchors.Center, new Vector2(0f, -300f), new Vector2(420f, 150f));
         return overlay;

@@ -8,21 +8,32 @@ namespace Game.TambleTemplates.UI.Common.Scripts;
 /// </summary>
 public sealed class ConsentOverlay : OverlayView, IPointerClickHandler
 {
-    private Text? _linkText;
     private RichTextLinks? _links;
+    private string _source = "";
 
-    /// <summary>Shows <paramref name="source"/>, whose links are marked &lt;link="address"&gt;label&lt;/link&gt;, in <paramref name="linkText"/>.</summary>
-    public void Configure(Text linkText, string source, string linkColorHex)
+    /// <summary>Authoring: the text the notice is shown in.</summary>
+    public Text? LinkText { get; set; }
+
+    /// <summary>Authoring: the colour links are shown in.</summary>
+    public string LinkColorHex { get; set; } = "#FFFFFF";
+
+    /// <summary>Authoring: the notice, its links marked &lt;link="address"&gt;label&lt;/link&gt;; writing it shows it in <see cref="LinkText"/>.</summary>
+    public string Source
     {
-        _linkText = linkText;
-        _links = new RichTextLinks(source, linkColorHex);
-        linkText.RichText = true;
-        linkText.Value = _links.Display;
+        get => _source;
+        set
+        {
+            _source = value;
+            _links = new RichTextLinks(value, LinkColorHex);
+            if (LinkText is null) return;
+            LinkText.RichText = true;
+            LinkText.Value = _links.Display;
+        }
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (_linkText is null || _links?.LinkAt(_linkText, eventData.Position) is not { } address) return;
+        if (LinkText is null || _links?.LinkAt(LinkText, eventData.Position) is not { } address) return;
         if (RichTextLinks.IsWebAddress(address)) Application.OpenUrl(address);
         else Log.Warning("Consent link is not a web address and is not opened: " + address);
     }

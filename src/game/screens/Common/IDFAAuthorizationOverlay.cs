@@ -25,11 +25,6 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
     private static readonly TamLog Log = new("IDFAAuthorizationOverlay", DebugLevels.Debug);
 
     private readonly Action<IDFAAuthorizationStatus> _onAuthorizationStatusChanged;
-    private Text? _headerText;
-    private Text? _descriptionText;
-    private TamButton? _laterButton;
-    private TamButton? _allowButton;
-    private Image? _glowImage;
     private Tween? _glowTween;
     private Color _initialGlowColor;
     private RemoteString? _headerString;
@@ -47,19 +42,28 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     public IDFAAuthorizationOverlayParams? Parameters => _params;
 
-    /// <summary>Sets the overlay up with its laid-out parts; the buttons' handlers are added here, once.</summary>
-    public void Configure(Text headerText, Text descriptionText, TamButton laterButton, TamButton allowButton, Image glowImage)
+    /// <summary>Authoring: the headline, filled from the remote text.</summary>
+    public Text? HeaderText { get; set; }
+
+    /// <summary>Authoring: the explanation, filled from the remote text.</summary>
+    public Text? DescriptionText { get; set; }
+
+    /// <summary>Authoring: the button that puts the question off.</summary>
+    public TamButton? LaterButton { get; set; }
+
+    /// <summary>Authoring: the button that asks the system for permission.</summary>
+    public TamButton? AllowButton { get; set; }
+
+    /// <summary>Authoring: the pulsing glow behind the allow button.</summary>
+    public Image? GlowImage { get; set; }
+
+    protected override void Awake()
     {
-        _headerText = headerText;
-        _descriptionText = descriptionText;
-        _laterButton = laterButton;
-        _allowButton = allowButton;
-        _glowImage = glowImage;
-        _initialGlowColor = glowImage.Color;
+        if (GlowImage is not null) _initialGlowColor = GlowImage.Color;
         _headerString = new RemoteString("idfaAuthorizationHeader", "<b><color=#02CE55>Allow now</color></b>, so you will not be distracted by random ads later!");
         _descriptionString = new RemoteString("idfaAuthorizationDesc", "97% of users want to see tailored ads.");
-        laterButton.OnClick.AddListener(LaterClicked);
-        allowButton.OnClick.AddListener(AllowClicked);
+        LaterButton?.OnClick.AddListener(LaterClicked);
+        AllowButton?.OnClick.AddListener(AllowClicked);
     }
 
     public override void Open(OverlayParams overlayParams)
@@ -70,8 +74,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
         TamGmIDFAController.AuthorizationStatusChanged += _onAuthorizationStatusChanged;
         base.Open(overlayParams);
         ToggleDecisionButtonSet(true);
-        if (_headerText is not null && _headerString is not null) _headerText.Value = WithoutBoldTags(_headerString.Current);
-        if (_descriptionText is not null && _descriptionString is not null) _descriptionText.Value = WithoutBoldTags(_descriptionString.Current);
+        if (HeaderText is not null && _headerString is not null) HeaderText.Value = WithoutBoldTags(_headerString.Current);
+        if (DescriptionText is not null && _descriptionString is not null) DescriptionText.Value = WithoutBoldTags(_descriptionString.Current);
         StartGlow();
     }
 
@@ -104,8 +108,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     public void ToggleDecisionButtonSet(bool enabled)
     {
-        if (_laterButton is not null) _laterButton.Interactable = enabled;
-        if (_allowButton is not null) _allowButton.Interactable = enabled;
+        if (LaterButton is not null) LaterButton.Interactable = enabled;
+        if (AllowButton is not null) AllowButton.Interactable = enabled;
     }
 
     /// <summary>Reports the decision once the backend is initialized, with the flags and show count of this decision.</summary>
@@ -155,15 +159,15 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     private void StartGlow()
     {
-        if (_glowImage is null) return;
+        if (GlowImage is null) return;
         StopGlow();
-        _glowTween = _glowImage.FadeTo(0f, GlowDuration).SetLoops(-1, LoopType.Yoyo).SetIndependent();
+        _glowTween = GlowImage.FadeTo(0f, GlowDuration).SetLoops(-1, LoopType.Yoyo).SetIndependent();
     }
 
     private void StopGlow()
     {
         _glowTween?.Kill();
         _glowTween = null;
-        if (_glowImage is not null) _glowImage.Color = _initialGlowColor.WithAlpha(1f);
+        if (GlowImage is not null) GlowImage.Color = _initialGlowColor.WithAlpha(1f);
     }
 }

@@ -8,22 +8,23 @@ namespace Game.TambleTemplates.UI.Common.Scripts;
 /// <summary>The player's settings: a sound switch (and a restore-purchases button this build hides, having no store purchases).</summary>
 public sealed class SettingsPopup : PopupView
 {
-    private SliderButton? _audioButton;
-    private TamButton? _restoreButton;
+    /// <summary>Authoring: the sound switch.</summary>
+    public SliderButton? AudioButton { get; set; }
 
-    public void Configure(SliderButton audioButton, TamButton restoreButton)
+    /// <summary>Authoring: the restore-purchases button.</summary>
+    public TamButton? RestoreButton { get; set; }
+
+    protected override void Awake()
     {
-        _audioButton = audioButton;
-        _restoreButton = restoreButton;
-        restoreButton.OnClick.AddListener(RestorePurchase);
-        audioButton.OnEnable.AddListener(() => SetVolume(true));
-        audioButton.OnDisable.AddListener(() => SetVolume(false));
+        RestoreButton?.OnClick.AddListener(RestorePurchase);
+        AudioButton?.OnEnable.AddListener(() => SetVolume(true));
+        AudioButton?.OnDisable.AddListener(() => SetVolume(false));
     }
 
     public override bool OpenPopup(PopupParams popupParams)
     {
-        _restoreButton?.GameObject.SetActive(false);
-        _audioButton?.Initialize(PlayerData.Instance.SoundEnabled);
+        RestoreButton?.GameObject.SetActive(false);
+        AudioButton?.Initialize(PlayerData.Instance.SoundEnabled);
         return base.OpenPopup(popupParams);
     }
 
