@@ -15,14 +15,14 @@ public sealed class StartupCheckTests
         PlayerStats.Initialize(Flow.PlayerData.Stats);
         LevelCatalog.Register(HudCanvas.Build(), new CombatAssets());
         var driver = new GameObject("Driver").AddComponent<InGameController>();
-        driver.SetLevels([TrainingLevel.Name, "Castle"]);
+        SetLevels(driver, [TrainingLevel.Name, "Castle"]);
         var error = Assert.Throws<ContentMissingException>(driver.ValidateLevels);
         Assert.Contains("'Castle'", error.Message);
         Assert.Contains("Levels/Level_Castle", error.Message);
 
-        driver.SetLevels([TrainingLevel.Name]);
+        SetLevels(driver, [TrainingLevel.Name]);
         Assert.Throws<ContentMissingException>(driver.ValidateLevels);
-        driver.SetLevels(LevelCatalog.LevelList);
+        SetLevels(driver, LevelCatalog.LevelList);
         driver.ValidateLevels();
     }
 
@@ -33,5 +33,11 @@ public sealed class StartupCheckTests
         var panels = NavigationCanvas.Panels.Where(p => p.ContentType != GameContentTypes.InGamePanel).ToList();
         var error = Assert.Throws<ContentMissingException>(() => NavigationCanvas.Build(panels));
         Assert.Contains("'InGamePanel'", error.Message);
+    }
+
+    private static void SetLevels(InGameController driver, IEnumerable<string> names)
+    {
+        driver.Levels.Clear();
+        driver.Levels.AddRange(names);
     }
 }

@@ -51,7 +51,7 @@ public static class GameScene
         var inGame = new GameObject(nameof(InGameController)).AddComponent<InGameController>();
         // The first level to start ends start-up; a host measures play from there.
         InGameController.GameStarted += Application.MarkPlayable;
-        inGame.SetLevels(LevelCatalog.LevelList);
+        inGame.Levels.AddRange(LevelCatalog.LevelList);
         inGame.ValidateLevels();
 
         new GameObject(nameof(EscapeButton)).AddComponent<EscapeButton>();

@@ -55,7 +55,7 @@ public static class TutorialCanvas
         Vector2[] points = [new(-260f, 0f), new(260f, 0f), new(-260f, 0f)];
         for (var i = 0; i < points.Length; i++)
             path.Add(UiFactory.CreateRect(view, "PathPoint" + i).Place(Anchors.Center, PromptCenter + HandFromFinger + points[i], Vector2.One));
-        tutorial.SetPath(path);
+        tutorial.Path.AddRange(path);
         return Hidden(tutorial);
     }
 

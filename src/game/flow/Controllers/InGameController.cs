@@ -15,8 +15,6 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Scaled seconds between a decided level and its game-over panel.</summary>
     public const float GameOverDelay = 1f;
 
-    private readonly List<string> _levelList = new();
-
     static InGameController()
     {
         World.Created += static _ =>
@@ -29,17 +27,11 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     public static event Action? GameStarted;
     public static event Action<bool>? GameEnded;
 
-    public IReadOnlyList<string> Levels => _levelList;
-
     /// <summary>The live level; keeps pointing at the last one after it is destroyed, until the next replaces it.</summary>
     public LevelBehaviour? CurrentLevel { get; set; }
 
     /// <summary>Authoring: the level names, training first, duel second.</summary>
-    public void SetLevels(IEnumerable<string> names)
-    {
-        _levelList.Clear();
-        _levelList.AddRange(names);
-    }
+    public List<string> Levels { get; } = new();
 
     protected override void OnAwake()
     {
@@ -51,8 +43,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// </summary>
     public void ValidateLevels()
     {
-        if (_levelList.Count < 2) throw new ContentMissingException($"The level list needs a training and a duel level; it has {_levelList.Count}");
-        foreach (var name in _levelList)
+        if (Levels.Count < 2) throw new ContentMissingException($"The level list needs a training and a duel level; it has {Levels.Count}");
+        foreach (var name in Levels)
         {
             var asset = Resources.Load<Prefab>(LevelPathPrefix + name);
             if (asset is null) throw new ContentMissingException($"The level list names '{name}', but no level asset is registered at '{LevelPathPrefix + name}'");
@@ -111,7 +103,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public Prefab GetLevelToLoad(int playerLevel)
     {
-        var name = _levelList[(playerLevel - 1) % _levelList.Count];
+        var name = Levels[(playerLevel - 1) % Levels.Count];
         return Resources.Load<Prefab>(LevelPathPrefix + name)
             ?? throw new InvalidOperationException($"No level asset is registered at '{LevelPathPrefix + name}'");
     }

@@ -6,7 +6,6 @@ namespace Moonbrook.Game.Flow;
 public sealed class CameraController : SingletonBehaviour<CameraController>
 {
     private static int _currentIndex;
-    private readonly List<VirtualCamera> _virtualCameras = new();
 
     public static int CurrentIndex
     {
@@ -19,18 +18,14 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
     }
 
     /// <summary>Authoring: the cameras to switch between.</summary>
-    public void SetCameras(IEnumerable<VirtualCamera> cameras)
-    {
-        _virtualCameras.Clear();
-        _virtualCameras.AddRange(cameras);
-    }
+    public List<VirtualCamera> VirtualCameras { get; } = new();
 
     protected override void OnAwake() => UpdateCamera();
 
     public void UpdateCamera()
     {
-        if (_virtualCameras.Count == 0) return;
-        foreach (var camera in _virtualCameras) camera.GameObject.SetActive(false);
-        _virtualCameras[_currentIndex % _virtualCameras.Count].GameObject.SetActive(true);
+        if (VirtualCameras.Count == 0) return;
+        foreach (var camera in VirtualCameras) camera.GameObject.SetActive(false);
+        VirtualCameras[_currentIndex % VirtualCameras.Count].GameObject.SetActive(true);
     }
 }
