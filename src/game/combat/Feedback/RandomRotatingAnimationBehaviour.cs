@@ -7,21 +7,15 @@ public sealed class RandomRotatingAnimationBehaviour : FloatingTextAnimationBase
 {
     public const int SwingLoops = 8;
 
-    private (int Min, int Max) _rotationRange = (-20, 20);
-
     /// <summary>Authoring: the tilt in degrees, lower bound included, upper excluded.</summary>
-    public (int Min, int Max) RotationRange
-    {
-        get => _rotationRange;
-        set => _rotationRange = value;
-    }
+    public (int Min, int Max) RotationRange { get; set; } = (-20, 20);
 
     public float MoveUpDistance { get; set; } = 200f;
 
     public override void Animate(Transform tr)
     {
         var d = Duration;
-        var r = Rng.Range(_rotationRange.Min, _rotationRange.Max);
+        var r = Rng.Range(RotationRange.Min, RotationRange.Max);
         var rocking = Tweens.Sequence()
             .Append(tr.RotateLocalTo(new Vector3(0f, 0f, r), 0.3f * d))
             .Append(tr.RotateLocalTo(new Vector3(0f, 0f, -r), 0.2f * d).SetLoops(SwingLoops, LoopType.Yoyo));
