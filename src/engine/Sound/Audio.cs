@@ -26,14 +26,19 @@ public static class Audio
     /// <summary>Raised for every effect that was played (not for muted ones).</summary>
     public static event Action<SoundEffect>? Played;
 
-    /// <summary>The device side; set by the host, null when there is no sound.</summary>
+    /// <summary>
+    /// The device side; set by the host, null when there is no sound. An output installed after
+    /// effects were registered gets every one of them ready at once.
+    /// </summary>
     public static ISoundOutput? Output
     {
         get => _output;
         set
         {
             _output = value;
-            _output?.SetVolume(_volume);
+            if (value is null) return;
+            value.SetVolume(_volume);
+            foreach (var effect in SoundEffect.All) value.Prepare(effect);
         }
     }
 

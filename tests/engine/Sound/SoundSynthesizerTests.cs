@@ -36,6 +36,9 @@ public class SoundSynthesizerTests
         Audio.Played += listener;
         try
         {
+            Assert.Equal(SoundEffect.All, output.Prepared);
+            output.Prepared.Clear();
+
             Audio.Muted = true;
             Audio.Play(SoundEffect.ButtonClick);
             Audio.Muted = false;
