@@ -1,9 +1,8 @@
-using System.Globalization;
+using Moonbrook.Gm.Logging;
 using Moonbrook.Gm.Settings;
 using TambleGM.RemoteSettings;
 using TambleLog;
 using TambleUtils;
-using EngineLog = Moonbrook.Engine.Platform.Log;
 
 namespace TambleGM;
 
@@ -21,7 +20,7 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
 
     private bool _firstFrame;
 
-    protected TamLog Log = new("TamGmControllerBase", DebugLevels.Debug);
+    protected GmLog Log = new("TamGmControllerBase", DebugLevels.Debug);
 
     // Declaring it here creates the remote settings provider before anything else can start the backend.
     protected readonly RemoteBool IdfaAuthenticationOnInitialize = new("idfaAuthenticationOnInitialize", true);
@@ -73,28 +72,14 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
     }
 
     /// <summary>The start-up gate: runs <paramref name="action"/> now if open, else once when it opens.</summary>
-    public static void DoAfterInitialized(Action action)
-    {
-        if (IsInitialized)
-        {
-            action();
-            return;
-        }
-        Action? once = null;
-        once = () =>
-        {
-            if (!IsInitialized) return;
-            Initialized -= once;
-            action();
-        };
-        Initialized += once;
-    }
+    public static void DoAfterInitialized(Action action) =>
+        OnceReady.Run(static () => IsInitialized, action, static once => Initialized += once.Fire, static once => Initialized -= once.Fire);
 
     protected override void OnAwake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
         _firstFrame = true;
-        Log = new TamLog(GetType().Name, DebugLevels.Debug);
+        Log = new GmLog(GetType().Name, DebugLevels.Debug);
         GmRoutines.AfterFixedUpdate(() =>
         {
             _firstFrame = false;
@@ -114,12 +99,12 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
         var problem = Settings.Problem();
         if (problem is not null)
         {
-            EngineLog.Error("Backend settings refused, running offline: " + problem);
+            Log.Error($"Backend settings refused, running offline: {problem}", "OnAwake");
             TamGm.TamGmTrackerUrl = "";
             return;
         }
         TamGm.TamGmTrackerUrl = Settings.HasTracker ? Settings.TrackerUrl : "";
-        Log.Debug("Settings: " + Settings, "OnAwake");
+        Log.Debug($"Settings: {Settings}", "OnAwake");
     }
 
     protected override void OnDestroy()
@@ -160,14 +145,14 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
         }
         var client = TamGm.Config.ClientVersion;
         var minimum = TamGm.GameSettings.MinClientVersion;
-        Log.Debug("ClientVersion: " + client.ToString("G", CultureInfo.InvariantCulture), "IsUpdateRequired");
-        Log.Debug("MinClientVersion: " + minimum.ToString("G", CultureInfo.InvariantCulture), "IsUpdateRequired");
+        Log.Debug($"ClientVersion: {client:G}", "IsUpdateRequired");
+        Log.Debug($"MinClientVersion: {minimum:G}", "IsUpdateRequired");
         return minimum > client;
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        Log.Debug("OnApplicationPause: " + (paused ? "True" : "False"), "OnApplicationPause");
+        Log.Debug($"OnApplicationPause: {paused}", "OnApplicationPause");
         if (paused && !_firstFrame && TamGm.Config is not null) TamGmConfig.LastActiveAt = DateTime.UtcNow;
         if (_firstFrame) Log.Debug("On first frame. Will not fire Pause event.", "OnApplicationPause");
         else PauseStateChanged?.Invoke(paused);
@@ -175,7 +160,7 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
 
     protected override void OnApplicationFocus(bool focused)
     {
-        Log.Debug("OnApplicationFocus: " + (focused ? "True" : "False"), "OnApplicationFocus");
+        Log.Debug($"OnApplicationFocus: {focused}", "OnApplicationFocus");
         if (_firstFrame) Log.Debug("On first frame. Will not fire Focus event.", "OnApplicationFocus");
         else FocusStateChanged?.Invoke(focused);
     }
@@ -190,12 +175,12 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
     protected virtual void OnQualitySettingsApplied(int qualitySetting)
     {
         var multiplier = (qualitySetting + 8) / 18f;
-        Log.Debug("QualitySetting: " + qualitySetting.ToString(CultureInfo.InvariantCulture) + "Multiplier: " + multiplier.ToString(CultureInfo.InvariantCulture), "ApplyQualitySettings");
+        Log.Debug($"QualitySetting: {qualitySetting}Multiplier: {multiplier}", "ApplyQualitySettings");
         var liveTune = TamGm.LiveTune;
         var width = (int)Math.Round(multiplier * liveTune.InitialWidth, MidpointRounding.ToEven);
         var height = (int)Math.Round(multiplier * liveTune.InitialHeight, MidpointRounding.ToEven);
         Screen.ResolutionScale = multiplier;
-        Log.Debug("Resolution is set. W: " + width.ToString(CultureInfo.InvariantCulture) + ", H: " + height.ToString(CultureInfo.InvariantCulture), "ApplyQualitySettings");
+        Log.Debug($"Resolution is set. W: {width}, H: {height}", "ApplyQualitySettings");
         if (width == liveTune.InitialWidth && height == liveTune.InitialHeight) return;
         Log.Debug("Resolution is changed!", "ApplyQualitySettings");
         ResolutionChanged?.Invoke(width, height);

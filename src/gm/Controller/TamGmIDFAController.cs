@@ -1,3 +1,4 @@
+using Moonbrook.Gm.Logging;
 using TambleGM.RemoteSettings;
 using TambleLog;
 
@@ -13,7 +14,7 @@ public static class TamGmIDFAController
     public const string IDFAAuthorizationTotalTryCountKey = "idfaAuthorizationTotalTryCount";
     public const string IDFAAuthorizationInGameInitialShownKey = "idfaAuthorizationInGameInitialShown";
 
-    private static readonly TamLog Log = new("TamGmIDFAController", DebugLevels.Debug);
+    private static readonly GmLog Log = new("TamGmIDFAController", DebugLevels.Debug);
     private static RemoteInt? _idfaAuthorizationInterval;
     private static RemoteInt? _idfaAuthorizationInitialThreshold;
     private static RemoteBool? _idfaAuthorizationEnabled;

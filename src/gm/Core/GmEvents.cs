@@ -1,3 +1,6 @@
+using Moonbrook.Gm.Logging;
+using TambleLog;
+
 namespace TambleGM;
 
 /// <summary>
@@ -6,6 +9,8 @@ namespace TambleGM;
 /// </summary>
 internal static class GmEvents
 {
+    private static readonly GmLog Log = new("GmEvents", DebugLevels.Debug);
+
     public static void Raise(Action? handlers)
     {
         if (handlers is null) return;
@@ -17,7 +22,7 @@ internal static class GmEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Exception(e, "Raise");
             }
         }
     }
@@ -33,7 +38,7 @@ internal static class GmEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Exception(e, "Raise");
             }
         }
     }
@@ -49,7 +54,7 @@ internal static class GmEvents
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Exception(e, "Raise");
             }
         }
     }

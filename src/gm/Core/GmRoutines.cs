@@ -21,12 +21,16 @@ internal static class GmRoutines
 
     public static bool IsRunning(string key) => CoroutineController.IsCoroutineRunning(key);
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time; a key keeps a pending one instead of adding another.</summary>
-    public static void AfterRealSeconds(float seconds, Action action, string? key = null, bool replacePending = false)
+    /// <summary>
+    /// The client's one retry pace: runs <paramref name="action"/> again after
+    /// <see cref="TamGm.RetryIntervalInSeconds"/> of real time. Under a key, a pending retry is
+    /// kept (or, with <paramref name="replacePending"/>, replaced) instead of adding another.
+    /// </summary>
+    public static void RetryLater(Action action, string? key = null, bool replacePending = false)
     {
         // A pending one under the key already covers this; asking the registry again would only log a refusal.
         if (key is not null && !replacePending && CoroutineController.Coroutines.ContainsKey(key)) return;
-        CoroutineController.DoAfterGivenTime(seconds, action, key, replacePending, true);
+        CoroutineController.DoAfterGivenTime(TamGm.RetryIntervalInSeconds, action, key, replacePending, true);
     }
 
     /// <summary>Runs <paramref name="action"/> after the next physics step, counted in real time.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Moonbrook.Gm.Json;
+using Moonbrook.Gm.Logging;
 using Moonbrook.Gm.Transport;
 using TambleGM.RemoteSettings;
 using TambleLog;
@@ -39,7 +40,7 @@ public sealed class TamGm
     private static readonly long EarliestServerTime = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
     private static readonly long LatestServerTime = new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
 
-    private static readonly TamLog Log = new("TamGm", DebugLevels.Debug);
+    private static readonly GmLog Log = new("TamGm", DebugLevels.Debug);
     private static readonly Lazy<TrackerTransport> Transport = new(() => new TrackerTransport());
 
     private static InitializationStatus _status;
@@ -114,8 +115,7 @@ public sealed class TamGm
         {
             _serverTime = value;
             _serverClientTimeDiff = DateTime.UtcNow - value;
-            Log.Info("Server Time is set to " + ServerTimeNow.ToString("G", CultureInfo.InvariantCulture)
-                + " Time Difference is " + _serverClientTimeDiff.TotalSeconds.ToString(CultureInfo.InvariantCulture), "ServerTime");
+            Log.Info($"Server Time is set to {ServerTimeNow:G} Time Difference is {_serverClientTimeDiff.TotalSeconds}", "ServerTime");
         }
     }
 
@@ -168,9 +168,8 @@ public sealed class TamGm
             yield return new WaitUntilWithTimeout(() => config.IsAdvertisingIdReceived, 5f);
 
         var advertisingId = TamGmConfig.AdvertisingId;
-        Log.Debug(string.Format(CultureInfo.InvariantCulture,
-            "Initialize: \nGameId: {0}\nPlatform: {1}\nDeviceId: {2}\nAdvertisingId: {3}\nUserAge: {4}\nLang: {5}\nDeviceModel: {6}\nDeviceOs: {7}",
-            config.GameId, config.PlatformId, config.DeviceId, advertisingId, config.UserAge, config.Language, config.DeviceModel, config.DeviceOs), "InitializeRoutine");
+        Log.Debug($"Initialize: \nGameId: {config.GameId}\nPlatform: {config.PlatformId}\nDeviceId: {config.DeviceId}\nAdvertisingId: {advertisingId}"
+            + $"\nUserAge: {config.UserAge}\nLang: {config.Language}\nDeviceModel: {config.DeviceModel}\nDeviceOs: {config.DeviceOs}", "InitializeRoutine");
 
         var form = CreateRequest()
             .Add("platform", config.PlatformId)
@@ -184,7 +183,7 @@ public sealed class TamGm
         var advertiserSent = !string.IsNullOrEmpty(advertisingId);
         if (advertiserSent) form.Add("advertiserId", advertisingId!);
 
-        Log.Debug("Sending INITIALIZATION request to server: " + TamGmTrackerUrl, "InitializeRoutine");
+        Log.Debug($"Sending INITIALIZATION request to server: {TamGmTrackerUrl}", "InitializeRoutine");
         var timeout = FirstAttemptTimeout;
         if (_failedOnce)
         {
@@ -198,7 +197,7 @@ public sealed class TamGm
         if (request.IsHttpOk && TamGmHelper.GetServerResult(request.Body, out var result) && TryApply(result!, advertiserSent))
             yield break;
 
-        if (Log.IsOn(DebugLevels.Error)) Log.Error("Initialization FAILED!\n" + request.FailureDetails, "InitializeRoutine");
+        Log.Error($"Initialization FAILED!\n{request.FailureDetails}", "InitializeRoutine");
         OnInitializationFailed();
     }
 
@@ -225,12 +224,12 @@ public sealed class TamGm
             {
                 var millis = ReadLong(result, ServerTimeKey) ?? throw new FormatException("\"serverTime\" is not a number");
                 if (millis >= EarliestServerTime && millis < LatestServerTime) serverTime = DateTime.UnixEpoch.AddMilliseconds(millis);
-                else Log.Error("Server time " + millis.ToString(CultureInfo.InvariantCulture) + " is not plausible; the device's clock is used", "InitializeRoutine");
+                else Log.Error($"Server time {millis} is not plausible; the device's clock is used", "InitializeRoutine");
             }
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentOutOfRangeException)
         {
-            Log.Error("Initialization response can NOT be applied: " + e.Message, "InitializeRoutine");
+            Log.Error($"Initialization response can NOT be applied: {e.Message}", "InitializeRoutine");
             return false;
         }
 
@@ -248,7 +247,7 @@ public sealed class TamGm
         if (serverTime is { } time) ServerTime = time;
         GmEvents.Raise(Initialized, _parameters, GameSettings);
         Status = InitializationStatus.Initialized;
-        Log.Debug("Initialization to GM server completed! PlayerId: " + PlayerId.ToString(CultureInfo.InvariantCulture), "InitializeRoutine");
+        Log.Debug($"Initialization to GM server completed! PlayerId: {PlayerId}", "InitializeRoutine");
         return true;
     }
 
@@ -262,27 +261,16 @@ public sealed class TamGm
     {
         _failedOnce = true;
         var config = Config;
-        GmRoutines.AfterRealSeconds(RetryIntervalInSeconds, () => Initialize(config));
+        GmRoutines.RetryLater(() => Initialize(config));
         Status = InitializationStatus.Failed;
     }
 
-    public static void DoAfterInitialized(Action<Dictionary<string, object?>, TamGmGameSettings> action)
-    {
-        if (IsInitialized)
-        {
-            action(_parameters, GameSettings);
-            return;
-        }
-        Action<Dictionary<string, object?>, TamGmGameSettings>? once = null;
-        once = (parameters, settings) =>
-        {
-            Initialized -= once;
-            action(parameters, settings);
-        };
-        Initialized += once;
-    }
+    /// <summary>Runs <paramref name="action"/> with the answer's parameters and the game settings now if initialized, else once it is.</summary>
+    public static void DoAfterInitialized(Action<Dictionary<string, object?>, TamGmGameSettings> action) =>
+        DoAfterInitialized(() => action(_parameters, GameSettings));
 
-    public static void DoAfterInitialized(Action action) => DoAfterInitialized((_, _) => action());
+    public static void DoAfterInitialized(Action action) =>
+        OnceReady.Run(static () => IsInitialized, action, static once => Initialized += once.Fire, static once => Initialized -= once.Fire);
 
     /// <summary>A form holding the fields every request starts with.</summary>
     public static TrackerForm CreateRequest() => new TrackerForm()
@@ -307,7 +295,7 @@ public sealed class TamGm
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
             Application.OpenUrl(address);
         else
-            Log.Error("Store address is not a web address: " + address, "OpenStorePage");
+            Log.Error($"Store address is not a web address: {address}", "OpenStorePage");
     }
 
     private static void Reset()

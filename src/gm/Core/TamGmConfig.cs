@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 using TambleUtils;
 
@@ -28,7 +29,7 @@ public sealed class TamGmConfig
     public const int IosPlatformId = 1;
     public const int AndroidPlatformId = 2;
 
-    private readonly TamLog _log = new("TamGmConfig", DebugLevels.Debug);
+    private readonly GmLog _log = new("TamGmConfig", DebugLevels.Debug);
 
     /// <summary>Raised when a usable advertising id has been stored.</summary>
     public static event Action? AdvertisingIdReceived;
@@ -181,7 +182,7 @@ public sealed class TamGmConfig
 
     public void OnAdvertisingIdReceived(string advertisingId, bool trackingEnabled, string error)
     {
-        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Advertising Id Received. Id: {0}, TrackingEnabled: {1}", advertisingId, trackingEnabled), "OnAdvertisingIdReceived");
+        _log.Debug($"Advertising Id Received. Id: {advertisingId}, TrackingEnabled: {trackingEnabled}", "OnAdvertisingIdReceived");
         IsAdvertisingIdReceived = true;
         if (advertisingId == ZeroAdvertisingId || string.IsNullOrEmpty(advertisingId))
         {

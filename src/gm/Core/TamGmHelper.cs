@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Moonbrook.Gm.Json;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 
 namespace TambleGM;
@@ -10,7 +11,7 @@ public static class TamGmHelper
 {
     public const string ServerReturnCodeKey = "ServerReturnCode";
 
-    private static readonly TamLog Log = new("TamGmHelper", DebugLevels.Info);
+    private static readonly GmLog Log = new("TamGmHelper", DebugLevels.Info);
 
     /// <summary>
     /// Parses an answer. True only when it is a JSON object whose "ServerReturnCode" reads as the
@@ -24,7 +25,7 @@ public static class TamGmHelper
         }
         catch (JsonException)
         {
-            if (Log.IsOn(DebugLevels.Error)) Log.Error("Response CAN NOT be parsed: " + LogText.Excerpt(response), "GetServerResult");
+            Log.Error($"Response CAN NOT be parsed: {LogText.Excerpt(response)}", "GetServerResult");
             result = null;
             return false;
         }
@@ -41,10 +42,8 @@ public static class TamGmHelper
         }
         if (parsed && code == 0) return true;
 
-        if (!Log.IsOn(DebugLevels.Error)) return false;
-        var line = "Server Error! ServerReturnCode: " + code.ToString(CultureInfo.InvariantCulture);
-        if (hasMember) line += " result[\"ServerReturnCode\"] = " + LogText.Excerpt(JsonMap.TextOf(member));
-        Log.Error(line, "GetServerResult");
+        if (hasMember) Log.Error($"Server Error! ServerReturnCode: {code} result[\"ServerReturnCode\"] = {LogText.Excerpt(JsonMap.TextOf(member))}", "GetServerResult");
+        else Log.Error($"Server Error! ServerReturnCode: {code}", "GetServerResult");
         return false;
     }
 

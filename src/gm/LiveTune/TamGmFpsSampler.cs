@@ -1,4 +1,5 @@
 using System.Collections;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 
 namespace TambleGM;
@@ -9,7 +10,7 @@ public sealed class TamGmFpsSampler
     public const string SampleRoutineKey = "gmFpsSample";
 
     private readonly List<float> _snapshots = new(300);
-    private static readonly TamLog Log = new("TamGmFpsSampler", DebugLevels.Info);
+    private static readonly GmLog Log = new("TamGmFpsSampler", DebugLevels.Info);
 
     public void TakeSample(int sampleCount, int sampleRate, Action<float> onComplete)
     {
@@ -27,7 +28,7 @@ public sealed class TamGmFpsSampler
             if (frame > 0) _snapshots.Add(1f / frame);
         }
         var average = Average(SkipOutliers(_snapshots, 1, static x => x));
-        Log.Debug("Average FPS: " + average, "TakeSample");
+        Log.Debug($"Average FPS: {average}", "TakeSample");
         onComplete(average);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Moonbrook.Gm.Json;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 using TambleUtils;
 
@@ -26,7 +27,7 @@ public class TamGmLiveTune
     public const int MinQualitySetting = 1;
     public const int MaxQualitySetting = 10;
 
-    protected readonly TamLog Log = new("TamGmLiveTune", DebugLevels.Debug);
+    protected readonly GmLog Log = new("TamGmLiveTune", DebugLevels.Debug);
 
     private readonly Dictionary<int, float> _previousSamples = new();
     private readonly TamGmFpsSampler _fpsSampler = new();
@@ -127,7 +128,7 @@ public class TamGmLiveTune
         }
         _source = LiveTuneSource.Remote;
         _receivedQualitySetting = quality;
-        Log.Debug("Received QualitySetting from Server. QualitySetting: " + quality.ToString(CultureInfo.InvariantCulture), "ApplyRemoteConfig");
+        Log.Debug($"Received QualitySetting from Server. QualitySetting: {quality}", "ApplyRemoteConfig");
         return ApplyConfig(quality);
     }
 
@@ -137,13 +138,13 @@ public class TamGmLiveTune
         if (stored < 0) return false;
         IsTuningCompleted = true;
         _receivedQualitySetting = stored;
-        Log.Debug("Local Config will be applied. QualitySetting: " + stored.ToString(CultureInfo.InvariantCulture), "ApplyLocalConfig");
+        Log.Debug($"Local Config will be applied. QualitySetting: {stored}", "ApplyLocalConfig");
         return ApplyConfig(stored);
     }
 
     public bool ApplyConfig(int qualitySetting)
     {
-        Log.Info("Config will be applied. QualitySetting: " + qualitySetting.ToString(CultureInfo.InvariantCulture), "ApplyConfig");
+        Log.Info($"Config will be applied. QualitySetting: {qualitySetting}", "ApplyConfig");
         SetQualitySetting(qualitySetting);
         return true;
     }
@@ -177,12 +178,12 @@ public class TamGmLiveTune
             RecordSample(_currentQualitySetting, average);
             if (average / _targetFps > 0.75f)
             {
-                Log.Debug("Average FPS: " + Text(average) + ", No need to QuickTune!", "QuickTune");
+                Log.Debug($"Average FPS: {average}, No need to QuickTune!", "QuickTune");
                 return;
             }
             _initialFps = (int)average;
             var quality = CalculateQualitySetting(average, _targetFps);
-            Log.Debug("QuickTune is finished. Average FPS: " + Text(average) + ", QualitySetting: " + quality.ToString(CultureInfo.InvariantCulture), "QuickTune");
+            Log.Debug($"QuickTune is finished. Average FPS: {average}, QualitySetting: {quality}", "QuickTune");
             SetQualitySetting(quality);
         });
     }
@@ -193,12 +194,12 @@ public class TamGmLiveTune
         Log.Debug("Taking Snapshot", "TakeSnapshot");
         _fpsSampler.TakeSample(duration * SampleRate, SampleRate, average =>
         {
-            Log.Debug("## Average FPS: " + Text(average), "TakeSnapshot");
+            Log.Debug($"## Average FPS: {average}", "TakeSnapshot");
             RecordSample(_currentQualitySetting, average);
             if (_fpsOnlastSnapshot < float.Epsilon && _initialFps == -1)
             {
                 _initialFps = (int)average;
-                Log.Debug("Initial FPS: " + _initialFps.ToString(CultureInfo.InvariantCulture), "TakeSnapshot");
+                Log.Debug($"Initial FPS: {_initialFps}", "TakeSnapshot");
             }
             _fpsOnPreviousSnapshot = _fpsOnlastSnapshot;
             _fpsOnlastSnapshot = average;
@@ -231,8 +232,7 @@ public class TamGmLiveTune
 
         var fpsToTarget = last / _targetFps;
         var increase = (last - previous) / _targetFps;
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "FpsToTarget: {0},\nIncreaseInLastTry: {1},\nFpsOnPreviousSnapshot: {2},\nCurrentQualitySetting: {3}",
-            fpsToTarget, increase, previous, _currentQualitySetting), "ApplyResult");
+        Log.Debug($"FpsToTarget: {fpsToTarget},\nIncreaseInLastTry: {increase},\nFpsOnPreviousSnapshot: {previous},\nCurrentQualitySetting: {_currentQualitySetting}", "ApplyResult");
 
         if (fpsToTarget > 0.9f)
         {
@@ -247,7 +247,7 @@ public class TamGmLiveTune
         }
         else if (Math.Abs(increase) < 0.05)
         {
-            Log.Debug("Nothing changed on last try, stay! targetFrameRate:" + Text(last), "ApplyResult");
+            Log.Debug($"Nothing changed on last try, stay! targetFrameRate:{last}", "ApplyResult");
         }
         else if (increase < -0.2)
         {
@@ -296,12 +296,12 @@ public class TamGmLiveTune
                 bestSetting = setting;
                 bestFps = fps;
             }
-            Log.Debug("## BEST SAMPLE: QualitySetting: " + bestSetting.ToString(CultureInfo.InvariantCulture) + ", FPS: " + Text(bestFps), "SetQualitySetting");
+            Log.Debug($"## BEST SAMPLE: QualitySetting: {bestSetting}, FPS: {bestFps}", "SetQualitySetting");
             qualitySetting = bestSetting;
             _fpsOnlastSnapshot = bestFps;
             finalize = true;
         }
-        Log.Debug("Set QualitySetting: " + qualitySetting.ToString(CultureInfo.InvariantCulture), "SetQualitySetting");
+        Log.Debug($"Set QualitySetting: {qualitySetting}", "SetQualitySetting");
         _previousQualitySetting = _currentQualitySetting;
         _currentQualitySetting = qualitySetting;
         ApplyQualitySetting(qualitySetting);
@@ -319,7 +319,7 @@ public class TamGmLiveTune
     {
         IsTuningCompleted = true;
         var finalFps = (int)_fpsOnlastSnapshot;
-        Log.Info("Best value for Quality Setting is: " + qualitySetting.ToString(CultureInfo.InvariantCulture) + ", best FPS available: " + Text(_fpsOnlastSnapshot), "SetFinalQualitySetting");
+        Log.Info($"Best value for Quality Setting is: {qualitySetting}, best FPS available: {_fpsOnlastSnapshot}", "SetFinalQualitySetting");
         PlayerPrefs.SetInt(QualitySettingKey, qualitySetting);
         Time.TargetFrameRate = finalFps;
         if (qualitySetting != _receivedQualitySetting) _source = LiveTuneSource.Runtime;
@@ -343,8 +343,7 @@ public class TamGmLiveTune
             yield break;
         }
         var config = TamGm.Config;
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "PerformanceReport:\nplayerId:{0}\ngameId: {1}\nqualitySetting: {2}\ninitialFps: {3}\nfinalFps: {4}",
-            TamGm.PlayerId, config.GameId, qualitySetting, initialFps, finalFps), "ReportPerformance");
+        Log.Debug($"PerformanceReport:\nplayerId:{TamGm.PlayerId}\ngameId: {config.GameId}\nqualitySetting: {qualitySetting}\ninitialFps: {initialFps}\nfinalFps: {finalFps}", "ReportPerformance");
         var form = TamGm.CreateRequest()
             .Add("deviceModel", config.DeviceModel)
             .Add("deviceOs", config.DeviceOs)
@@ -356,12 +355,9 @@ public class TamGmLiveTune
 
         if (request.StatusCode != 200)
         {
-            if (Log.IsOn(DebugLevels.Error))
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.BodyExcerpt), "ReportPerformance");
+            Log.Error($"Performance report REJECTED! responseCode: {request.StatusCode} errorCode: {request.BodyExcerpt}", "ReportPerformance");
             yield break;
         }
         if (TamGmHelper.GetServerResult(request.Body, out _)) Log.Info("Performance report is sent!", "ReportPerformance");
     }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

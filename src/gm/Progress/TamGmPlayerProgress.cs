@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 
 namespace TambleGM;
@@ -21,12 +22,12 @@ public sealed class TamGmPlayerProgress
     public const string ProgressLevel = "gmProgressLevel";
     public const string BatchKey = "gmProgressBatch";
     public const string GameStartStepName = "GameStart";
-    public const float RetryInterval = 10.0f;
+    public const float RetryInterval = TamGm.RetryIntervalInSeconds;
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(30);
 
     private const string StatusHelp = "Stop progress could not be initiated. Please send one of the following options as status parameter:\n- 0: Player failed the level.\n- 1: Player succeeded the level.\n- 2: Player failed the level, but still increase the player's level in GM.";
 
-    private readonly TamLog _log = new("TamGm", DebugLevels.Debug);
+    private readonly GmLog _log = new("TamGm", DebugLevels.Debug);
     private readonly Dictionary<string, PlayerProgress> _nonFinalizedProgressDictionary = new();
     private readonly Dictionary<string, PlayerProgress> _finalizedPlayerProgressDictionary = new();
     private readonly List<PlayerProgress> _waitingToBeSentProgressList = new();
@@ -83,7 +84,7 @@ public sealed class TamGmPlayerProgress
     public void StartProgress(string stepName)
     {
         var step = new PlayerProgress(stepName);
-        _log.Debug("Progress Started: " + stepName, "StartProgress");
+        _log.Debug($"Progress Started: {stepName}", "StartProgress");
         if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var running))
         {
             if (_isPersistent)
@@ -92,7 +93,7 @@ public sealed class TamGmPlayerProgress
             }
             else
             {
-                _log.Error("Same progress with key: " + stepName + "is ALREADY being tracked!", "StartProgress");
+                _log.Error($"Same progress with key: {stepName}is ALREADY being tracked!", "StartProgress");
                 return;
             }
         }
@@ -118,10 +119,10 @@ public sealed class TamGmPlayerProgress
         var step = GetNonFinalizedProgress(stepName);
         if (step is null)
         {
-            _log.Error("Player progress with key " + stepName + " does NOT exist!", "StopProgress");
+            _log.Error($"Player progress with key {stepName} does NOT exist!", "StopProgress");
             return;
         }
-        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status), "StopProgress");
+        _log.Debug($"Progress Stopped.Name:{stepName} Status:{status}", "StopProgress");
         step.Finalize(status == 1 ? 1 : 0);
         _nonFinalizedProgressDictionary.Remove(stepName);
         WriteRunningSteps();
@@ -136,7 +137,7 @@ public sealed class TamGmPlayerProgress
     public void PauseProgress(string stepName)
     {
         var step = GetNonFinalizedProgress(stepName);
-        if (step is null) _log.Error("Player progress with key " + stepName + " does NOT exist!", "PauseProgress");
+        if (step is null) _log.Error($"Player progress with key {stepName} does NOT exist!", "PauseProgress");
         else step.Pause();
     }
 
@@ -147,14 +148,14 @@ public sealed class TamGmPlayerProgress
     public void ResumeProgress(string stepName)
     {
         var step = GetNonFinalizedProgress(stepName);
-        if (step is null) _log.Error("Player progress with key " + stepName + " does NOT exist!", "ResumeProgress");
+        if (step is null) _log.Error($"Player progress with key {stepName} does NOT exist!", "ResumeProgress");
         else step.Resume();
     }
 
     public PlayerProgress? GetNonFinalizedProgress(string stepName)
     {
         if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var step)) return step;
-        _log.Error("Player progress with key " + stepName + " does NOT exist!", "GetNonFinalizedProgress");
+        _log.Error($"Player progress with key {stepName} does NOT exist!", "GetNonFinalizedProgress");
         return null;
     }
 
@@ -240,9 +241,9 @@ public sealed class TamGmPlayerProgress
         var delivered = TamGmHelper.IsDelivered(request);
         if (!delivered)
         {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}",
-                request.StatusCode, request.Body.Length > 0 ? request.Body : request.Error), "SendProgress");
-            GmRoutines.AfterRealSeconds(RetryInterval, SendProgress, RetryCoroutineKey, replacePending: true);
+            _log.Error($"UpdatePlayerProgress REJECTED! responseCode: {request.StatusCode} "
+                + $"errorCode: {(request.Body.Length > 0 ? request.BodyExcerpt : request.Error)}", "SendProgress");
+            GmRoutines.RetryLater(SendProgress, RetryCoroutineKey, replacePending: true);
         }
         else
         {
@@ -252,7 +253,7 @@ public sealed class TamGmPlayerProgress
             // waiting steps join only a batch that has not gone out yet.
             foreach (var waiting in _waitingToBeSentProgressList)
             {
-                _log.Debug("Adding Waiting Progress: " + waiting.stepName + waiting.status.ToString(CultureInfo.InvariantCulture) + " to Finalized Dictionary", "SendProgress");
+                _log.Debug($"Adding Waiting Progress: {waiting.stepName}{waiting.status} to Finalized Dictionary", "SendProgress");
                 Add(_finalizedPlayerProgressDictionary, waiting, 1);
             }
             _waitingToBeSentProgressList.Clear();

@@ -1,3 +1,4 @@
+using Moonbrook.Gm.Logging;
 using TambleLog;
 
 namespace TambleGM.RemoteSettings;
@@ -8,7 +9,7 @@ namespace TambleGM.RemoteSettings;
 /// </summary>
 public abstract class RemoteVariable
 {
-    private readonly TamLog _log = new("RemoteVariable", DebugLevels.Info);
+    private readonly GmLog _log = new("RemoteVariable", DebugLevels.Info);
 
     protected RemoteVariable(string remoteKey, object defaultValue)
     {
@@ -43,7 +44,7 @@ public abstract class RemoteVariable
         if (!provider.IsRemoteSettingsReceived) return;
         if (!provider.HasKey(RemoteKey))
         {
-            _log.Error("Key: '" + RemoteKey + "' does not exist in VelRemoteSettings.", "TryUpdateValue");
+            _log.Error($"Key: '{RemoteKey}' does not exist in VelRemoteSettings.", "TryUpdateValue");
             return;
         }
         UpdateValue();

@@ -40,7 +40,7 @@ public sealed class TamGmRemoteSettings : TamRemoteSettingsProvider
         _settings = parsed ?? new Dictionary<string, object?>();
         // Only an object is worth keeping for the next offline start.
         if (parsed is not null) PlayerPrefs.SetString(RemoteSettingsKey, text);
-        else Log.Error("RemoteSettings is NOT a JSON object: " + text, "VelGmOnInitialized");
+        else Log.Error($"RemoteSettings is NOT a JSON object: {LogText.Excerpt(text)}", "VelGmOnInitialized");
         SetRemoteSettingsReceived(true);
     }
 

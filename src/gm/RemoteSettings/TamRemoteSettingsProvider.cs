@@ -1,3 +1,4 @@
+using Moonbrook.Gm.Logging;
 using TambleGM;
 using TambleLog;
 
@@ -8,7 +9,7 @@ public abstract class TamRemoteSettingsProvider
 {
     public const string InitializationRoutineKey = "gmRemoteSettingsInitialization";
 
-    protected readonly TamLog Log = new("TamRemoteSettingsProvider", DebugLevels.Info);
+    protected readonly GmLog Log = new("TamRemoteSettingsProvider", DebugLevels.Info);
 
     /// <summary>Raised one physics step after settings were applied (or the offline fallback ran).</summary>
     public event Action<bool>? Initialized;
@@ -34,21 +35,9 @@ public abstract class TamRemoteSettingsProvider
 
     public abstract List<T> GetArray<T>(string key, List<T> defaultValue);
 
-    public void DoAfterInitialized(Action action)
-    {
-        if (IsInitialized)
-        {
-            action();
-            return;
-        }
-        Action<bool>? once = null;
-        once = _ =>
-        {
-            Initialized -= once;
-            action();
-        };
-        Initialized += once;
-    }
+    /// <summary>Runs <paramref name="action"/> now if the settings are in (or the offline fallback ran), else once they are.</summary>
+    public void DoAfterInitialized(Action action) =>
+        OnceReady.Run(() => IsInitialized, action, once => Initialized += once.Fire, once => Initialized -= once.Fire);
 
     public void SetRemoteSettingsReceived(bool isSuccess)
     {

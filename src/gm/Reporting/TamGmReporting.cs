@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Moonbrook.Gm.Logging;
 using TambleLog;
 using TambleUtils;
 
@@ -18,12 +19,11 @@ public sealed class TamGmReporting
     public const string AdvertisingIdRoutineKey = "gmUpdateAdvertisingId";
     public const string AbTestRoutineKey = "gmUpdateAbTestAttributes";
 
-    private const int _retryInterval = 10;
     private static readonly TimeSpan AttributeTimeout = TimeSpan.FromSeconds(10);
 
     private static Dictionary<string, object?> _appsFlyerAttributionParameters = new();
 
-    private readonly TamLog _log = new("TamGm", DebugLevels.Debug);
+    private readonly GmLog _log = new("TamGm", DebugLevels.Debug);
     private readonly Queue<PaymentRequest> _payments = new();
 
     static TamGmReporting()
@@ -95,8 +95,8 @@ public sealed class TamGmReporting
             yield break;
         }
         // The receipt itself stays out of the log; its presence and length are enough to follow a purchase.
-        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Payment:\nIsSubscription: {0}\nPrice: {1}\nCurrency: {2}\nIsNewPayment: {3}\nReceipt: {4}",
-            isSubscription, price, currency, userInitiated, Presence(receipt)), "PaymentRoutine");
+        _log.Debug($"Payment:\nIsSubscription: {isSubscription}\nPrice: {price}\nCurrency: {currency}"
+            + $"\nIsNewPayment: {userInitiated}\nReceipt: {Presence(receipt)}", "PaymentRoutine");
         var form = TamGm.CreateRequest()
             .Add("playerId", TamGm.PlayerId)
             .Add("isSubscription", isSubscription)
@@ -110,7 +110,7 @@ public sealed class TamGmReporting
 
         if (!request.IsHttpOk)
         {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "Payment REJECTED! responseCode: {0} errorCode: {1}", request.StatusCode, request.Body), "PaymentRoutine");
+            _log.Error($"Payment REJECTED! responseCode: {request.StatusCode} errorCode: {request.BodyExcerpt}", "PaymentRoutine");
             callback?.Invoke(false, null);
             yield break;
         }
@@ -160,12 +160,12 @@ public sealed class TamGmReporting
             StoreIfPresent(result!, "refCampaign", TamGmConfig.RefCampaignKey);
             StoreIfPresent(result!, "refAdGroup", TamGmConfig.RefAdGroupKey);
             StoreIfPresent(result!, "refCreative", TamGmConfig.RefCreativeKey);
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "Player Attribution data is updated successfully:\nRefSource:{0}\nRefCampaign:{1}\nRefAdGroup:{2}\nRefCreative:{3}",
-                TamGmConfig.RefSource, TamGmConfig.RefCampaign, TamGmConfig.RefAdGroup, TamGmConfig.RefCreative), "UpdatePlayerAdjustAttributionRoutine");
+            _log.Debug($"Player Attribution data is updated successfully:\nRefSource:{TamGmConfig.RefSource}\nRefCampaign:{TamGmConfig.RefCampaign}"
+                + $"\nRefAdGroup:{TamGmConfig.RefAdGroup}\nRefCreative:{TamGmConfig.RefCreative}", "UpdatePlayerAdjustAttributionRoutine");
             yield break;
         }
-        if (_log.IsOn(DebugLevels.Error)) _log.Error("UpdatePlayerAppsFlyerAttribution FAILED!\n" + request.FailureDetails, "UpdatePlayerAdjustAttributionRoutine");
-        GmRoutines.AfterRealSeconds(_retryInterval, UpdatePlayerAttribution);
+        _log.Error($"UpdatePlayerAppsFlyerAttribution FAILED!\n{request.FailureDetails}", "UpdatePlayerAdjustAttributionRoutine");
+        GmRoutines.RetryLater(UpdatePlayerAttribution);
     }
 
     private static void StoreIfPresent(IReadOnlyDictionary<string, object?> result, string member, string key)
@@ -175,7 +175,7 @@ public sealed class TamGmReporting
 
     public void UpdatePushToken(string pushToken, string oneSignalId)
     {
-        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Token: {0}, OneSignalId: {1}", Presence(pushToken), oneSignalId), "UpdatePushToken");
+        _log.Debug($"Token: {Presence(pushToken)}, OneSignalId: {oneSignalId}", "UpdatePushToken");
         TamGm.DoAfterInitialized(() => GmRoutines.Start(PushTokenRoutineKey, UpdatePushTokenRoutine(pushToken, oneSignalId)));
     }
 
@@ -199,7 +199,7 @@ public sealed class TamGmReporting
         var form = TamGm.CreateRequest()
             .Add("playerId", TamGm.PlayerId)
             .Add("pushToken", pushToken);
-        _log.Debug("Token: " + Presence(pushToken), "UpdatePushTokenRoutine");
+        _log.Debug($"Token: {Presence(pushToken)}", "UpdatePushTokenRoutine");
         var request = TamGm.Post("updatePlayerPushAttributes", form, AttributeTimeout);
         yield return request;
 
@@ -209,8 +209,8 @@ public sealed class TamGmReporting
             TamGmConfig.IsPushTokenSent = true;
             yield break;
         }
-        if (_log.IsOn(DebugLevels.Error)) _log.Error("Push Attributes Update FAILED!\n" + request.FailureDetails, "UpdatePushTokenRoutine");
-        GmRoutines.AfterRealSeconds(_retryInterval, () => UpdatePushToken(pushToken, oneSignalId));
+        _log.Error($"Push Attributes Update FAILED!\n{request.FailureDetails}", "UpdatePushTokenRoutine");
+        GmRoutines.RetryLater(() => UpdatePushToken(pushToken, oneSignalId));
     }
 
     public void UpdateAbTestAttributes(int abTestId, int abTestGroup, Action<bool>? callback) =>
@@ -281,7 +281,7 @@ public sealed class TamGmReporting
             yield break;
         }
         _log.Error("Player Advertising Id could NOT be updated! Retrying...", "ReportAdvertisingIdCoroutine");
-        GmRoutines.AfterRealSeconds(_retryInterval, () => UpdatePlayerAdvertisingId(skipAdvertisingIdUpdated));
+        GmRoutines.RetryLater(() => UpdatePlayerAdvertisingId(skipAdvertisingIdUpdated));
     }
 
     private static string Presence(string? value) =>

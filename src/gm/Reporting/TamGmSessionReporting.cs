@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Moonbrook.Gm.Logging;
 using Moonbrook.Gm.Transport;
 using TambleLog;
 using TambleUtils;
@@ -22,7 +23,6 @@ public sealed class TamGmSessionReporting
     public const string NotifyRoutineKey = "gmNotifySessionDataKeys";
     public const string IntervalRoutineKey = "gmSessionDataInterval";
 
-    private const int _retryInterval = 10;
     private const int _sendSessionDataInterval = 30;
     private const string _retrySessionDataKey = "RetrySessionData";
     private const string _retrySessionSuccessDataKey = "RetrySessionSuccess";
@@ -38,7 +38,7 @@ public sealed class TamGmSessionReporting
 
     private readonly GmStopwatch _stopwatch = new();
     private readonly Dictionary<string, ImpressionData> _impressionDataCollection = new();
-    private readonly TamLog _log = new("TamGmSessionReporting", DebugLevels.Debug);
+    private readonly GmLog _log = new("TamGmSessionReporting", DebugLevels.Debug);
     private bool _isSessionDataUpdateInProgress;
     private int _rewardedCountInCurrentSession;
     private int _interstitialCountInCurrentSession;
@@ -132,7 +132,7 @@ public sealed class TamGmSessionReporting
                 _interstitialCountInCurrentSession++;
                 break;
             default:
-                _log.Error("Enter a valid AdFormat! Current AdFormat: " + adFormat, "SaveAdWatched");
+                _log.Error($"Enter a valid AdFormat! Current AdFormat: {adFormat}", "SaveAdWatched");
                 return;
         }
         SaveAdWatched(new ImpressionData("", "NaN", "", 1, 0));
@@ -152,7 +152,7 @@ public sealed class TamGmSessionReporting
             case AdFormat.Interstitial: _estimatedInterstitialRevenue += revenue; break;
             case AdFormat.Banner: _estimatedBannerRevenue += revenue; break;
         }
-        _log.Debug(string.Format(CultureInfo.InvariantCulture, "Updated estimated ad revenue for {0} by {1}", adFormat, revenue), "UpdateEstimatedAdRevenue");
+        _log.Debug($"Updated estimated ad revenue for {adFormat} by {revenue}", "UpdateEstimatedAdRevenue");
     }
 
     public void ReportSession(int duration, bool updateDuration)
@@ -178,8 +178,8 @@ public sealed class TamGmSessionReporting
         {
             // Whatever went wrong, a later report must be able to start, and the records still go.
             _isSessionDataUpdateInProgress = false;
-            Log.Exception(e);
-            GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(0, false), _retrySessionDataKey);
+            _log.Exception(e, "ReportSession");
+            GmRoutines.RetryLater(() => ReportSession(0, false), _retrySessionDataKey);
         }
     }
 
@@ -237,8 +237,7 @@ public sealed class TamGmSessionReporting
         var packed = duration > 0 || raw != SessionJson.EmptyContainer;
         if (packed)
         {
-            if (_log.IsOn(DebugLevels.Debug))
-                _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Excerpt(raw)), "ReportSessionForImpressionBasedMarketing");
+            _log.Debug($"NewSessionData: Duration: {duration}, ImpressionData: {LogText.Excerpt(raw)} ", "ReportSessionForImpressionBasedMarketing");
             container.Add(new SentSessionData(RecordKey(), duration, raw));
         }
         var dropped = container.Count > MostWaitingRecords;
@@ -271,7 +270,7 @@ public sealed class TamGmSessionReporting
                 }
                 var piece = container.GetRange(0, count);
                 var sessionData = SessionJson.WriteSessions(piece);
-                if (_log.IsOn(DebugLevels.Debug)) _log.Debug("Sending Session Data:\n" + LogText.Excerpt(sessionData), "ReportSessionForImpressionBasedMarketing");
+                _log.Debug($"Sending Session Data:\n{LogText.Excerpt(sessionData)}", "ReportSessionForImpressionBasedMarketing");
                 var form = TamGm.CreateRequest()
                     .Add("playerId", TamGm.PlayerId)
                     .Add("sessionData", sessionData);
@@ -280,8 +279,8 @@ public sealed class TamGmSessionReporting
 
                 if (!TamGmHelper.IsDelivered(request))
                 {
-                    if (_log.IsOn(DebugLevels.Error)) _log.Error("ReportSessionForNewMarketing FAILED!\n" + request.FailureDetails, "ReportSessionForImpressionBasedMarketing");
-                    GmRoutines.AfterRealSeconds(_retryInterval, () => ReportSession(duration, false), _retrySessionDataKey);
+                    _log.Error($"ReportSessionForNewMarketing FAILED!\n{request.FailureDetails}", "ReportSessionForImpressionBasedMarketing");
+                    GmRoutines.RetryLater(() => ReportSession(duration, false), _retrySessionDataKey);
                     yield break;
                 }
 
@@ -317,13 +316,13 @@ public sealed class TamGmSessionReporting
         return count;
     }
 
-    // Said on the game's own log, whatever the component logging: these seconds of play are lost.
-    private static void Drop(List<SentSessionData> container, int count, string reason)
+    // These seconds of play are lost for good, so the line says how many and which records.
+    private void Drop(List<SentSessionData> container, int count, string reason)
     {
         var seconds = 0L;
         for (var i = 0; i < count; i++) seconds += container[i].Duration;
-        Log.Warning(string.Create(CultureInfo.InvariantCulture,
-            $"Dropped {count} session record(s) of {seconds} s of play, keys {LogText.Excerpt(container[0].Key, 40)} to {LogText.Excerpt(container[count - 1].Key, 40)}: {reason}"));
+        _log.Warning($"Dropped {count} session record(s) of {seconds} s of play, "
+            + $"keys {LogText.Excerpt(container[0].Key, 40)} to {LogText.Excerpt(container[count - 1].Key, 40)}: {reason}", "ReportSessionForImpressionBasedMarketing");
         container.RemoveRange(0, count);
     }
 
@@ -351,7 +350,7 @@ public sealed class TamGmSessionReporting
         }
         var keys = UpdatedSessionDataKeyString;
         if (keys.Length == 0) yield break;
-        _log.Debug("Sending UpdateSessionDataSuccess with: " + keys, "NotifyServer");
+        _log.Debug($"Sending UpdateSessionDataSuccess with: {LogText.Excerpt(keys)}", "NotifyServer");
         var request = TamGm.Post("updateSessionDataSuccess", TamGm.CreateRequest().Add("keys", keys), RequestTimeout);
         yield return request;
 
@@ -364,8 +363,8 @@ public sealed class TamGmSessionReporting
             if (remaining.Length > 0) GmRoutines.AfterFixedUpdate(NotifyServerWithKeys);
             yield break;
         }
-        if (_log.IsOn(DebugLevels.Error)) _log.Error("NotifyServer FAILED!\n" + request.FailureDetails, "NotifyServer");
-        GmRoutines.AfterRealSeconds(_retryInterval, NotifyServerWithKeys, _retrySessionSuccessDataKey);
+        _log.Error($"NotifyServer FAILED!\n{request.FailureDetails}", "NotifyServer");
+        GmRoutines.RetryLater(NotifyServerWithKeys, _retrySessionSuccessDataKey);
     }
 
     private static string RemoveSent(string stored, string sent)
