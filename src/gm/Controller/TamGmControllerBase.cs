@@ -99,7 +99,7 @@ public abstract class TamGmControllerBase : SingletonBehaviour<TamGmControllerBa
         var problem = Settings.Problem();
         if (problem is not null)
         {
-            Log.Error($"Backend settings refused, running offline: {problem}", "OnAwake");
+            Log.Notice($"Backend settings refused, running offline: {problem}", "OnAwake");
             TamGm.TamGmTrackerUrl = "";
             return;
         }

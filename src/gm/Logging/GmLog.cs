@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using TambleLog;
+using EngineLog = Moonbrook.Engine.Platform.Log;
 
 namespace Moonbrook.Gm.Logging;
 
@@ -23,10 +24,24 @@ public sealed class GmLog : TamLog
 
     public void Error([InterpolatedStringHandlerArgument("")] ref GmLogLine<AtError> line, string prefix) => Write(ref line, prefix);
 
-    /// <summary>Reports <paramref name="exception"/>, its stack included, on the exception channel.</summary>
+    /// <summary>
+    /// Reports <paramref name="exception"/>, its stack included, on the exception channel. An exception
+    /// is never swallowed unseen: with the SDK's output off it still reaches the game's own log.
+    /// </summary>
     public void Exception(Exception exception, string prefix)
     {
         if (IsOn(DebugLevels.Exception)) ShowLog(exception.ToString(), DebugLevels.Exception, prefix);
+        else if (!IsDebugModeOn) EngineLog.Exception(exception);
+    }
+
+    /// <summary>
+    /// A line the game's own log keeps even with the SDK's output off, for what a player's log must
+    /// show: the client running offline, reports it had to drop. Written once either way.
+    /// </summary>
+    public void Notice(string line, string prefix)
+    {
+        if (IsOn(DebugLevels.Warning)) ShowLog(line, DebugLevels.Warning, prefix);
+        else if (!IsDebugModeOn) EngineLog.Warning(ComponentName + "[" + prefix + "]: " + line);
     }
 
     private void Write<TLevel>(ref GmLogLine<TLevel> line, string prefix)

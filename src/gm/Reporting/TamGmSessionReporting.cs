@@ -321,7 +321,7 @@ public sealed class TamGmSessionReporting
     {
         var seconds = 0L;
         for (var i = 0; i < count; i++) seconds += container[i].Duration;
-        _log.Warning($"Dropped {count} session record(s) of {seconds} s of play, "
+        _log.Notice($"Dropped {count} session record(s) of {seconds} s of play, "
             + $"keys {LogText.Excerpt(container[0].Key, 40)} to {LogText.Excerpt(container[count - 1].Key, 40)}: {reason}", "ReportSessionForImpressionBasedMarketing");
         container.RemoveRange(0, count);
     }

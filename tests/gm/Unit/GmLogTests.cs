@@ -79,6 +79,22 @@ public sealed class GmLogTests : IDisposable
         Assert.Contains("[C] [Raise]: System.InvalidOperationException: listener fault", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Notices_and_exceptions_reach_the_games_log_once_whether_output_is_on_or_off(bool debugMode)
+    {
+        TamLog.IsDebugModeOn = debugMode;
+        var log = new GmLog("C", DebugLevels.Debug);
+
+        log.Notice("Dropped 3 session record(s)", "Drop");
+        log.Exception(new InvalidOperationException("listener fault"), "Raise");
+
+        Assert.Equal([LogChannel.Warning, LogChannel.Exception], _lines.Select(l => l.Channel));
+        Assert.Equal("[C] [Drop]: Dropped 3 session record(s)", _lines[0].Line);
+        Assert.Contains("listener fault", _lines[1].Line, StringComparison.Ordinal);
+    }
+
     private int Built() => ++_built;
 
     private void OnLine(LogChannel channel, string line) => _lines.Add((channel, line));
