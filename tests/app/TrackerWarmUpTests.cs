@@ -1,0 +1,15 @@
+namespace Moonbrook.App.Tests;
+
+public class TrackerWarmUpTests
+{
+    [Fact]
+    public async Task WarmingTheTrackerUpRegistersNoPlayerAndStoresNoReport()
+    {
+        using var folder = new TempFolder();
+        using var tracker = new LocalTracker(folder);
+
+        await TrackerWarmUp.RunAsync(tracker.BaseUrl);
+
+        Assert.All(["players", "initializations", "sessions"], table => Assert.Equal(0, tracker.Count(table)));
+    }
+}
