@@ -10,7 +10,7 @@ using Moonbrook.Game.Flow;
 // Composition root: read the command line, prepare the player's data folder, open the window
 // (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
 // (2 for a bad command line). The embedded tracker starts on a worker while the window opens, so
-// neither waits for the other.
+// neither waits for the other; another worker compiles the game's code meanwhile.
 
 if (!CommandLine.TryParse(args, out var options, out var usageError))
 {
@@ -28,6 +28,7 @@ if (options.ShowVersion)
     return 0;
 }
 var timeline = new StartupTimeline(options.Timeline);
+JitWarmUp.Start();
 
 var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
 if (DataFolder.Prepare(dataFolder) is { } folderError)
