@@ -4,9 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Moonbrook.App;
 
 /// <summary>
-/// Compiles the game's own code on a background thread while the window opens and the backend
-/// starts, so building the first level and its first frames do not stall on the JIT compiler.
-/// Precompiled (ReadyToRun) assemblies pass through quickly; tiered compilation goes on as usual.
+/// Compiles the code that runs on the game's frame thread, on a background thread while the window
+/// opens and the backend starts, so building the first level and its first frames do not stall on
+/// the JIT compiler. Precompiled (ReadyToRun) assemblies pass through quickly; tiered compilation
+/// goes on as usual.
 /// </summary>
 internal static class JitWarmUp
 {
@@ -15,11 +16,13 @@ internal static class JitWarmUp
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static void Start() => new Thread(CompileOwnCode) { IsBackground = true, Name = "JIT warm-up" }.Start();
+    /// <summary>Starts compiling <paramref name="roots"/> and every assembly of ours they reference, the roots first.</summary>
+    public static void Start(params Assembly[] roots) =>
+        new Thread(() => CompileOwnCode(roots)) { IsBackground = true, Name = "JIT warm-up" }.Start();
 
-    private static void CompileOwnCode()
+    private static void CompileOwnCode(Assembly[] roots)
     {
-        foreach (var assembly in OwnAssemblies())
+        foreach (var assembly in OwnAssemblies(roots))
         {
             foreach (var type in Types(assembly))
             {
@@ -30,19 +33,17 @@ internal static class JitWarmUp
         }
     }
 
-    // The entry assembly and every assembly of ours it references, directly or not.
-    private static List<Assembly> OwnAssemblies()
+    // Breadth first: the roots, then what they reference, directly or not.
+    private static List<Assembly> OwnAssemblies(Assembly[] roots)
     {
-        var found = new List<Assembly>();
-        var seen = new HashSet<string>();
-        var pending = new Stack<Assembly>([Assembly.GetEntryAssembly()!]);
-        while (pending.TryPop(out var assembly))
+        var found = new List<Assembly>(roots);
+        var seen = roots.Select(root => root.GetName().Name).ToHashSet();
+        for (var i = 0; i < found.Count; i++)
         {
-            found.Add(assembly);
-            foreach (var name in assembly.GetReferencedAssemblies())
+            foreach (var name in found[i].GetReferencedAssemblies())
             {
-                if (name.Name is not { } simple || !simple.StartsWith(OwnPrefix, StringComparison.Ordinal) || !seen.Add(simple)) continue;
-                pending.Push(Assembly.Load(name));
+                if (name.Name is { } simple && simple.StartsWith(OwnPrefix, StringComparison.Ordinal) && seen.Add(simple))
+                    found.Add(Assembly.Load(name));
             }
         }
         return found;

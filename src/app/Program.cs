@@ -28,7 +28,8 @@ if (options.ShowVersion)
     return 0;
 }
 var timeline = new StartupTimeline(options.Timeline);
-JitWarmUp.Start();
+// The embedded tracker is left out: its code runs on its own workers.
+JitWarmUp.Start(typeof(GameScene).Assembly, typeof(RaylibHost).Assembly);
 
 var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
 if (DataFolder.Prepare(dataFolder) is { } folderError)
