@@ -14,6 +14,7 @@ internal static class StartTimes
     public const string Prefix = "Start-up: ";
     public const string FirstFrame = "first frame";
     public const string FirstInput = "first input taken";
+    public const string LongestFrame = "longest frame after the first";
     public const int TimeoutSeconds = 30;
 
     private const int Clicks = 600;

@@ -106,9 +106,9 @@ if (StartScene(options, backendStart) is { } startError)
     Log.Error(startError);
     return 1;
 }
-host.FirstFrameShown += () => timeline.Mark("first frame");
 if (options.Timeline)
 {
+    host.FrameShown += timeline.FrameShown;
     GameController.Initialized += BackendReady;
     InputController.PointerDown += FirstInput;
 }
@@ -154,7 +154,7 @@ void BackendReady(bool _)
 void FirstInput(System.Numerics.Vector2 _)
 {
     InputController.PointerDown -= FirstInput;
-    timeline.Mark("first input taken");
+    timeline.InputTaken();
 }
 
 static void QuitOnSignal(PosixSignalContext context)

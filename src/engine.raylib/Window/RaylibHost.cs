@@ -32,8 +32,8 @@ public sealed class RaylibHost : IDisposable
 
     private RaylibHost(WindowSettings settings) => _settings = settings;
 
-    /// <summary>Raised once, right after the first frame was presented.</summary>
-    public event Action? FirstFrameShown;
+    /// <summary>Raised right after each frame was presented, with its number (the first is 0).</summary>
+    public event Action<int>? FrameShown;
 
     /// <summary>Opens the window, or returns null with a one-line reason when no window can open here.</summary>
     public static RaylibHost? Open(WindowSettings settings, out string? error)
@@ -115,7 +115,7 @@ public sealed class RaylibHost : IDisposable
                 if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
             }
             RL.EndDrawing();
-            if (frame == 0) FirstFrameShown?.Invoke();
+            FrameShown?.Invoke(frame);
 
             world.EndFrame();
             // Drawing ended with a poll of the window's events; read it before waiting polls again.
