@@ -5,8 +5,8 @@ namespace Moonbrook.Engine.Raylib.UI;
 
 /// <summary>
 /// The half of loading a TrueType face that needs no window: its glyphs rasterised and packed
-/// into one atlas picture. It runs on a worker while the window opens; only the texture upload
-/// (<see cref="UiFont.FromRasterised"/>) waits for the window.
+/// into one atlas picture with its mipmaps. It runs on a worker while the window opens; only the
+/// texture upload (<see cref="UiFont.FromRasterised"/>) waits for the window.
 /// </summary>
 internal sealed unsafe class RasterisedFace
 {
@@ -50,6 +50,7 @@ internal sealed unsafe class RasterisedFace
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            MipChain.Build(ref atlas);
             return new RasterisedFace(glyphs, recs, codepoints.Length, atlas);
         }
     }

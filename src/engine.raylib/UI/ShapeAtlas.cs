@@ -45,9 +45,9 @@ internal sealed unsafe class ShapeAtlas
                 pixels[y * Size + x] = new RlColor(255, 255, 255, covered * 255 / (Supersample * Supersample));
             }
         }
+        MipChain.Build(ref image);
         _texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref _texture);
         SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 

@@ -56,9 +56,7 @@ internal sealed unsafe class UiFont
             Raylib_cs.Raylib.UnloadFont(font);
             return null;
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
         return new UiFont(font, owned: true);
     }
 
