@@ -19,6 +19,9 @@ internal sealed class BackendStart : IDisposable
             TaskScheduler.Default).Unwrap();
     }
 
+    /// <summary>Completes once the backend has started, or failed to.</summary>
+    public Task Started => _start;
+
     /// <summary>The backend, or null with the one-line reason it could not start.</summary>
     public Backend? Await(out string? error)
     {

@@ -4,10 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Moonbrook.App;
 
 /// <summary>
-/// Compiles the code that runs on the game's frame thread, on a background thread while the window
-/// opens and the backend starts, so building the first level and its first frames do not stall on
-/// the JIT compiler. Precompiled (ReadyToRun) assemblies pass through quickly; tiered compilation
-/// goes on as usual.
+/// Compiles the code that runs on the game's frame thread ahead, on a background thread, while the
+/// window opens, the scene is built and the backend initializes, so building the first level and
+/// its first frames do not stall on the JIT compiler. Precompiled (ReadyToRun) assemblies pass
+/// through quickly; tiered compilation goes on as usual.
 /// </summary>
 internal static class JitWarmUp
 {
@@ -16,9 +16,12 @@ internal static class JitWarmUp
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts compiling <paramref name="roots"/> and every assembly of ours they reference, the roots first.</summary>
-    public static void Start(params Assembly[] roots) =>
-        new Thread(() => CompileOwnCode(roots)) { IsBackground = true, Name = "JIT warm-up" }.Start();
+    /// <summary>
+    /// Once <paramref name="after"/> is done, compiles <paramref name="roots"/> and every assembly of
+    /// ours they reference, the roots first, on a background thread of its own.
+    /// </summary>
+    public static void StartAfter(Task after, params Assembly[] roots) =>
+        after.ContinueWith(_ => CompileOwnCode(roots), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
 
     private static void CompileOwnCode(Assembly[] roots)
     {

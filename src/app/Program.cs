@@ -10,7 +10,7 @@ using Moonbrook.Game.Flow;
 // Composition root: read the command line, prepare the player's data folder, open the window
 // (or not), build the scene and run it. Every expected failure ends in one line and exit code 1
 // (2 for a bad command line). The embedded tracker starts on a worker while the window opens, so
-// neither waits for the other; another worker compiles the game's code meanwhile.
+// neither waits for the other; once it listens, another thread compiles the game's code ahead.
 
 if (!CommandLine.TryParse(args, out var options, out var usageError))
 {
@@ -28,8 +28,6 @@ if (options.ShowVersion)
     return 0;
 }
 var timeline = new StartupTimeline(options.Timeline);
-// The embedded tracker is left out: its code runs on its own workers.
-JitWarmUp.Start(typeof(GameScene).Assembly, typeof(RaylibHost).Assembly);
 
 var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
 if (DataFolder.Prepare(dataFolder) is { } folderError)
@@ -61,6 +59,9 @@ if (displayProblem is not null)
 
 // The renderer test scene needs no backend; the game starts its own tracker unless told otherwise.
 using var backendStart = options.Scene is null ? new BackendStart(options, dataFolder) : null;
+// Compiling the game's code ahead waits for the tracker to listen, so neither slows the other's
+// start. The tracker's own code is left out: it runs on the tracker's workers.
+JitWarmUp.StartAfter(backendStart?.Started ?? Task.CompletedTask, typeof(GameScene).Assembly, typeof(RaylibHost).Assembly);
 
 // Ctrl+C and a polite kill end the loop like closing the window, so quit-time saves happen.
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
