@@ -7,4 +7,4 @@ if (args is ["start", ..]) { Moonbrook.Bench.Start.StartBenchmark.Run(args[1..])
 if (args is ["answers", ..]) { Moonbrook.Bench.Backend.AnswerBenchmark.Run(); return; }
 if (args is ["prefs", ..]) { Moonbrook.Bench.Prefs.PreferenceBenchmark.Run(); return; }
 if (args is ["frame", ..]) { Moonbrook.Bench.Frame.FrameBenchmark.Run(duel: args is [_, "duel", ..]); return; }
-Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], prefs, render, start [rounds] [--game COMMAND...], tracker");
+Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], prefs, render, start [rounds] [--game COMMAND...]..., tracker");

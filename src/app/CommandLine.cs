@@ -19,7 +19,8 @@ public static class CommandLine
           --tracker-url URL  report to this tracker (https, or http on a loopback address) instead of the game's own
           --offline          use no tracker; remote values come from the last cached answer or the defaults
           --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
-          --timeline         print the start-up's milestones (first frame, first input taken) in seconds
+          --timeline         print the start-up's milestones (first frame, first input taken) in seconds,
+                             and the longest frame between them
           --version          print the version and exit
           --help             show this text and exit
 
