@@ -15,8 +15,9 @@ public class WindowClickTests
         Skip.If(AppProcess.FindOnPath("xdotool") is null, "no xdotool on this machine (.ci/run installs it)");
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
-        using var app = RunningApp.Start(["--data", folder.Path], display.Environment());
-        Assert.True(app.WaitForLines("End TRANSITION", 1, Patience), "the training level did not come up:\n" + app.Output);
+        using var app = RunningApp.Start(["--data", folder.Path, "--timeline"], display.Environment());
+        // The training level is built the moment the game starts, behind the loading panel.
+        Assert.True(app.WaitForLines("Start-up: game started", 1, Patience), "the training level did not come up:\n" + app.Output);
         var window = Xdotool(display, "search", "--name", "^Moonbrook$").Split('\n')[0];
         Xdotool(display, "mousemove", "--window", window, "270", "600");
 
