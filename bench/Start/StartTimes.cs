@@ -76,14 +76,15 @@ internal static class StartTimes
         return null;
     }
 
-    // One xdotool run: point at the field below the window's centre, then click on and on.
+    // One xdotool run that clicks on and on at the field below the window's centre. The pointer is
+    // put there again before each press: a window found as it appears may still be moved into place.
     private static ProcessStartInfo ClickDriver(string window)
     {
         var driver = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in (string[])["mousemove", "--window", window, "270", "700"]) driver.ArgumentList.Add(arg);
         for (var i = 0; i < Clicks; i++)
         {
-            foreach (var arg in (string[])["mousedown", "1", "sleep", "0.03", "mouseup", "1", "sleep", "0.02"]) driver.ArgumentList.Add(arg);
+            foreach (var arg in (string[])["mousemove", "--window", window, "270", "700", "mousedown", "1", "sleep", "0.03", "mouseup", "1", "sleep", "0.02"])
+                driver.ArgumentList.Add(arg);
         }
         return driver;
     }
