@@ -42,16 +42,12 @@ public sealed class GameSceneHost : IDisposable
 
     public LevelBehaviour? Level => Rig.InGame.CurrentLevel;
 
-    public LoadingPanel LoadingPanel => (LoadingPanel)Rig.Panels.GetPanelView(GameContentTypes.LoadingPanel)!;
+    public bool Covered => Rig.Crossfade.GameObject.ActiveSelf && Rig.Crossfade.Image.Color.A >= 0.999f;
 
-    /// <summary>Whether the screen is hidden: by the fade cover fully closed, or at start-up by the loading panel.</summary>
-    public bool Covered => Rig.Crossfade.GameObject.ActiveSelf && Rig.Crossfade.Image.Color.A >= 0.999f
-        || LoadingPanel.GameObject.ActiveInHierarchy && LoadingPanel.Group!.Alpha >= 1f;
-
-    /// <summary>Runs until the first level is waiting for its first touch and the loading panel is gone.</summary>
+    /// <summary>Runs until the first level is waiting for its first touch and the fade is gone.</summary>
     public GameSceneHost UntilPlayable()
     {
-        Assert.True(Host.StepUntil(() => EventNames.Contains("GameStarted") && !LoadingPanel.GameObject.ActiveSelf, 20f), "the first level never became playable");
+        Assert.True(Host.StepUntil(() => EventNames.Contains("GameStarted") && !Rig.Crossfade.GameObject.ActiveSelf, 20f), "the first level never became playable");
         return this;
     }
 

@@ -1,5 +1,4 @@
 using Moonbrook.Game.Content.Levels;
-using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;
 
@@ -33,38 +32,6 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void AtStartUpTheLoadingPanelFadesOutOverTheFirstLevelAndTakesNoPressUntilGone()
-    {
-        using var scene = new GameSceneHost();
-        var group = scene.LoadingPanel.Group!;
-        var coverShown = false;
-        var alphas = new List<float>();
-        Assert.True(scene.Host.StepUntil(() =>
-        {
-            coverShown |= scene.Rig.Crossfade.GameObject.ActiveSelf;
-            if (scene.EventNames.Contains("GameStarted")) alphas.Add(group.Alpha);
-            return alphas.Count > 0 && group.Alpha < 0.5f;
-        }, 20f));
-
-        // No frame of the plain fade cover: the loading panel itself gives way, half-way through its fade by now.
-        Assert.False(coverShown);
-        Assert.True(scene.Events.Single(e => e.Event == "GameStarted").Covered);
-        Assert.Equal(alphas.OrderDescending(), alphas);
-        Assert.Equal(CrossfadeCover.FadeOutSeconds / 2f, alphas.Count * scene.Host.FrameSeconds, 1);
-        Assert.True(scene.Rig.Panels.CompareActiveContentType(GameContentTypes.InGamePanel));
-        var inGame = scene.Rig.Panels.ActivePanelView!.Transform;
-        Assert.True(scene.LoadingPanel.Transform.GetSiblingIndex() > inGame.GetSiblingIndex(), "the in-game panel shows through the fading loading panel");
-
-        // A press on the fading panel does not start the level.
-        scene.TouchToStart();
-        Assert.Equal(0, scene.Count("Started(True)"));
-
-        Assert.True(scene.Host.StepUntil(() => !scene.LoadingPanel.GameObject.ActiveSelf, CrossfadeCover.FadeOutSeconds));
-        scene.TouchToStart();
-        Assert.Equal(1, scene.Count("Started(True)"));
-    }
-
-    [Fact]
     public void LeavingTrainingForTheDuelTearsItDownWithoutAReward()
     {
         using var scene = new GameSceneHost().UntilPlayable();
@@ -77,9 +44,6 @@ public sealed class LevelLoopTests
         Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
 
         Assert.Equal(["Disposing", "Loaded(False)", "GameStarted"], scene.LevelEvents);
-        // Past start-up the fade cover hides the change; the loading panel stays away.
-        Assert.All(scene.Events.Where(e => e.Event is "Loaded(False)" or "GameStarted"), e => Assert.True(e.Covered));
-        Assert.False(scene.LoadingPanel.GameObject.ActiveSelf);
         Assert.DoesNotContain("Panel GameOverPanel", scene.EventNames);
         Assert.True(scene.Rig.Panels.CompareActiveContentType(GameContentTypes.InGamePanel));
         Assert.False(training.IsAlive);

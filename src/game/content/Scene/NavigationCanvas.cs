@@ -12,15 +12,12 @@ public static class NavigationCanvas
 {
     public const int SortingOrder = 10;
 
-    /// <summary>
-    /// The panels the game opens, by content type; the flow fails at start-up if one is missing.
-    /// Later ones draw on top: the loading panel, last, stays over the in-game panel while it fades out.
-    /// </summary>
+    /// <summary>The panels the game opens, by content type; the flow fails at start-up if one is missing.</summary>
     public static readonly IReadOnlyList<(string ContentType, Func<Transform, PanelView> Build)> Panels =
     [
+        (GameContentTypes.LoadingPanel, ScreenViews.Loading),
         (GameContentTypes.InGamePanel, ScreenViews.InGame),
         (GameContentTypes.GameOverPanel, GameOverView.GameOver),
-        (GameContentTypes.LoadingPanel, ScreenViews.Loading),
     ];
 
     /// <summary>Content types the game flow opens by name.</summary>

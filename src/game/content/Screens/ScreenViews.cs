@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Screens;
 using TambleNavigation;
 
@@ -24,11 +23,7 @@ public static class ScreenViews
         var caption = UiFactory.CreateText(root, "Caption", "Loading...", 64f);
         caption.RectTransform.Place(Anchors.Center, new Vector2(0f, -80f), new Vector2(800f, 100f));
         caption.FadeTo(0.35f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetIndependent();
-        var panel = root.GameObject.AddComponent<LoadingPanel>();
-        // It gives way to the first level as the fade cover does to every later one.
-        panel.Group = root.GameObject.AddComponent<CanvasGroup>();
-        panel.FadeOutSeconds = CrossfadeCover.FadeOutSeconds;
-        return panel;
+        return root.GameObject.AddComponent<LoadingPanel>();
     }
 
     public static InGamePanel InGame(Transform parent)

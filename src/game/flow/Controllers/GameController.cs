@@ -55,17 +55,10 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     public void LoadMiniGame()
     {
-        InGameController.GameStarted += OnGameStarted;
-        InGameController.GameEnded += LoadTrainingLevel;
-        // At start-up the loading panel already hides the screen: the first level is built behind
-        // it and shows as the panel fades out. Every later level change fades to the cover and back.
-        if (Nav.Panel.CompareActiveContentType(GameContentTypes.LoadingPanel))
-        {
-            InGameController.Instance!.Initialize(null);
-            return;
-        }
         var crossfade = CrossfadeBehaviour.Instance ?? throw new InvalidOperationException("The scene has no crossfade cover");
         crossfade.BeginTransition(() => InGameController.Instance!.Initialize(() => crossfade.EndTransition(null)));
+        InGameController.GameStarted += OnGameStarted;
+        InGameController.GameEnded += LoadTrainingLevel;
     }
 
     public void LoadTrainingLevel(bool success)
