@@ -36,12 +36,15 @@ public abstract class HeadlessRun : IDisposable
         return false;
     }
 
-    /// <summary>Steps frames, giving worker threads a moment each frame, until the condition holds.</summary>
-    public bool StepUntil(Func<bool> condition, float maxGameSeconds = 60f, int sleepMilliseconds = 1)
+    /// <summary>
+    /// Steps frames, giving worker threads a moment each frame, until the condition holds, for at least
+    /// <paramref name="minWallSeconds"/> of real time when it does not.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxGameSeconds = 60f, int sleepMilliseconds = 1, float minWallSeconds = 0f)
     {
         var frames = (int)(maxGameSeconds / Host.FrameSeconds);
         var wall = Stopwatch.StartNew();
-        for (var i = 0; i < frames && wall.Elapsed < TimeSpan.FromSeconds(40); i++)
+        for (var i = 0; (i < frames || wall.Elapsed.TotalSeconds < minWallSeconds) && wall.Elapsed < TimeSpan.FromSeconds(40); i++)
         {
             if (condition()) return true;
             Host.Step();
@@ -50,9 +53,16 @@ public abstract class HeadlessRun : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the condition holds, or fails. Game time runs far ahead of the wall clock here, so the
+    /// wait also lasts the real time a real server's answer can take on a loaded machine.
+    /// </summary>
     public void WaitUntil(Func<bool> condition, string what, float maxGameSeconds = 60f, int sleepMilliseconds = 1) =>
-        Assert.True(StepUntil(condition, maxGameSeconds, sleepMilliseconds),
+        Assert.True(StepUntil(condition, maxGameSeconds, sleepMilliseconds, ServerAnswerWallSeconds),
             "Timed out waiting until " + what + "; last log lines:\n" + string.Join("\n", _lines.Skip(Math.Max(0, _lines.Count - 25))));
+
+    /// <summary>Real time a first answer from a tracker may take on a loaded machine.</summary>
+    public const float ServerAnswerWallSeconds = 20f;
 
     private void OnLine(LogChannel channel, string line) => _lines.Add(line);
 

@@ -63,11 +63,11 @@ public sealed class CommonViewsScene : IDisposable
 
     public IDFAAuthorizationOverlay? TrackingOverlay => Nav.Overlay.ActiveView as IDFAAuthorizationOverlay;
 
-    /// <summary>Steps, letting the tracker's threads answer, until the condition holds.</summary>
+    /// <summary>Steps, letting the tracker's threads answer, until the condition holds (for 20 s of real time at least, as a loaded machine may need).</summary>
     public void WaitUntil(Func<bool> condition, string what, float maxGameSeconds = 30f)
     {
         var wall = Stopwatch.StartNew();
-        for (var frames = (int)(maxGameSeconds / Host.FrameSeconds); frames > 0 && !condition() && wall.Elapsed < TimeSpan.FromSeconds(30); frames--)
+        for (var frames = (int)(maxGameSeconds / Host.FrameSeconds); (frames > 0 || wall.Elapsed < TimeSpan.FromSeconds(20)) && !condition() && wall.Elapsed < TimeSpan.FromSeconds(30); frames--)
         {
             Host.Step();
             Thread.Sleep(1);
