@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace Moonbrook.Engine.Tests.Prefs;
 
 /// <summary>A real process writing preferences every frame, killed with SIGKILL at random moments, again and again over one file.</summary>
@@ -22,20 +25,32 @@ public sealed class PreferenceKillTests(Xunit.Abstractions.ITestOutputHelper out
         for (var kill = 0; kill < Kills; kill++)
         {
             using var writer = PreferenceWriterProcess.Start(PrefsPath);
-            var printing = writer.StandardOutput.ReadToEndAsync();
+            var printed = new StringBuilder();
+            var wrote = new TaskCompletionSource();
+            var printing = ReadPrinted(writer, printed, wrote);
             var stderr = writer.StandardError.ReadToEndAsync();
-            // Some kills land while the process starts or loads the file, most in the middle of a frame.
-            await Task.Delay(random.Next(100, 700));
+            // One kill in three lands while the process starts or loads the file; the others in the middle of
+            // its frames, however long a loaded machine takes to start it.
+            if (kill % 3 == 0)
+            {
+                await Task.Delay(random.Next(0, 400));
+            }
+            else
+            {
+                await wrote.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                await Task.Delay(random.Next(0, 300));
+            }
             writer.Kill();
             await writer.WaitForExitAsync();
-            var printedText = await printing;
+            await printing;
+            var printedText = printed.ToString();
             var errorText = await stderr;
 
             var context = $"kill {kill + 1} of {Kills} (seed {seed}); the writer's errors: {errorText}";
-            var printed = LastCompleteLine(printedText);
+            var lastPrinted = LastCompleteLine(printedText);
             var store = new PreferenceStore(PrefsPath);
             var frame = store.GetInt("Frame");
-            if (printed is { } last)
+            if (lastPrinted is { } last)
             {
                 printedInAll++;
                 Assert.True(frame >= last - 1 && frame <= last + 1, $"frame {last} was printed but the file holds frame {frame}; {context}");
@@ -60,6 +75,19 @@ public sealed class PreferenceKillTests(Xunit.Abstractions.ITestOutputHelper out
         output.WriteLine($"{Kills} kills (seed {seed}), {printedInAll} of them mid-play; {stored} frames written in all, none lost but the last of a run");
         Assert.True(printedInAll > Kills / 2, $"only {printedInAll} of {Kills} writers got to write before the kill");
         Assert.True(stored > Kills, $"the writers wrote only {stored} frames in all");
+    }
+
+    // Collects what the writer prints; the first complete line means it has written a frame.
+    private static async Task ReadPrinted(Process writer, StringBuilder printed, TaskCompletionSource wrote)
+    {
+        var buffer = new char[4096];
+        int count;
+        while ((count = await writer.StandardOutput.ReadAsync(buffer)) > 0)
+        {
+            printed.Append(buffer, 0, count);
+            if (Array.IndexOf(buffer, '\n', 0, count) >= 0) wrote.TrySetResult();
+        }
+        wrote.TrySetResult();
     }
 
     // The number on the last line that ended before the process died; a line cut off by the kill does not count.
