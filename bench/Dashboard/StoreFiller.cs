@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.Data.Sqlite;
-using Moonbrook.Tracker.Storage;
 
 namespace Moonbrook.Bench.Dashboard;
 
 /// <summary>
-/// Writes a believable history of a game's players straight into a tracker's SQLite store, in the
+/// Writes a believable history of a game's players straight into a tracker's store, in the
 /// rows the report endpoints would have stored: installs spread over the days before today, most
 /// players leaving early and a few staying for weeks, sessions packed into 30-second records with
 /// ad impressions, level steps that alternate training goals and duels, payments, attribution,
@@ -20,7 +18,7 @@ public sealed class StoreFiller(StoreFiller.Plan plan)
 
     private const long DayMs = 86_400_000;
     private const int RecordSeconds = 30;
-    private const int PlayersPerTransaction = 2000;
+    private const int PlayersPerCommit = 2000;
 
     private static readonly string[] Sources = ["googleadwords_int", "unityads_int", "applovin_int", "Facebook Ads", "tiktokglobal_int"];
     private static readonly string[] Networks = ["AppLovin", "AdMob", "Unity"];
@@ -36,25 +34,19 @@ public sealed class StoreFiller(StoreFiller.Plan plan)
     private readonly Dictionary<(string Step, int Status), (int Count, int Seconds, long First, long Last)> _steps = [];
     private Inserts? _inserts;
 
-    public Totals Fill(string databasePath)
+    /// <summary>Adds the plan's players to the store that <paramref name="databaseSetting"/> names (a SQLite path or a PostgreSQL connection).</summary>
+    public Totals Fill(string databaseSetting)
     {
-        // Opening the tracker's store creates its tables and indexes.
-        new SqliteDatabase(databasePath, moveDamagedAside: false, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).Dispose();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString());
-        connection.Open();
-        Execute(connection, "PRAGMA synchronous = OFF");
-        _inserts = new Inserts(connection);
+        using var rows = StoreRows.Open(databaseSetting);
+        _inserts = new Inserts(rows);
         var firstDay = _now / DayMs - plan.Days + 1;
         for (var done = 0; done < plan.Players;)
         {
-            using var transaction = connection.BeginTransaction();
-            _inserts.Use(transaction);
-            for (var i = 0; i < PlayersPerTransaction && done < plan.Players; i++, done++)
+            for (var i = 0; i < PlayersPerCommit && done < plan.Players; i++, done++)
                 AddPlayer(firstDay, done);
-            transaction.Commit();
+            rows.Commit();
         }
-        return new Totals(Count(connection, "players"), Count(connection, "initializations"), Count(connection, "progress"),
-            Count(connection, "session_records"), Count(connection, "payments"));
+        return new Totals(rows.Count("players"), rows.Count("initializations"), rows.Count("progress"), rows.Count("session_records"), rows.Count("payments"));
     }
 
     private void AddPlayer(long firstDay, int index)
@@ -62,10 +54,9 @@ public sealed class StoreFiller(StoreFiller.Plan plan)
         var installDay = firstDay + (long)(plan.Days * Math.Pow(_random.NextDouble(), 0.8));
         var installAt = Math.Min(installDay * DayMs + (long)(_random.NextDouble() * DayMs), _now - 3_600_000);
         var device = Devices[_random.Next(Devices.Length)];
-        var id = _inserts!.Player(plan.GameId, $"gen-{plan.Seed}-{index}", installAt);
+        var id = _inserts!.NewPlayerId();
         var group = plan.AbTestGroups > 0 ? (int)((id - 1) % plan.AbTestGroups) + 1 : 0;
-        if (group > 0)
-            _inserts.SetAbTest(id, plan.AbTestId, group);
+        _inserts.Player(id, plan.GameId, $"gen-{plan.Seed}-{index}", group > 0 ? plan.AbTestId : 0, group, installAt);
 
         // Engagement: how long a player stays and how much they play, with a long tail.
         var engagement = Math.Exp(Normal() * 0.6) * (group == 2 ? 1.12 : 1.0);
@@ -192,19 +183,5 @@ public sealed class StoreFiller(StoreFiller.Plan plan)
         var bytes = new byte[length / 2];
         _random.NextBytes(bytes);
         return Convert.ToHexString(bytes).ToLowerInvariant();
-    }
-
-    private static long Count(SqliteConnection connection, string table)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT COUNT(*) FROM {table}";
-        return (long)command.ExecuteScalar()!;
-    }
-
-    private static void Execute(SqliteConnection connection, string text)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = text;
-        command.ExecuteNonQuery();
     }
 }

@@ -73,9 +73,11 @@ public sealed class TrackerServer : IDisposable
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
             var location = DatabaseLocation.Parse(options.DatabasePath);
             database = TrackerDatabase.Create(location, options.MoveDamagedDatabaseAside, logger);
-            dashboard = new TrackerDashboard(options, registry.GameIds, database.Open, logger);
+            var configuration = RegistryLoader.ReadConfiguration(options.RegistryPath, options.ConfigurationArgs);
+            var hosts = HostNames.For(options.Urls, configuration);
+            dashboard = new TrackerDashboard(configuration, registry.GameIds, location, database, hosts, logger);
             dashboard.Map(app);
-            TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database));
+            TrackerRoutes.Map(app, new EndpointPipeline(registry, database, options.MaxBodyBytes, logger), new ViewEndpoints(database), hosts);
             app.Start();
 
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();

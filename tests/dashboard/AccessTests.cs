@@ -1,8 +1,10 @@
 using System.Net;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
 using Moonbrook.Tracker.Dashboard;
 using Moonbrook.Tracker.Dashboard.Access;
+using Moonbrook.Tracker.Endpoints;
 using Moonbrook.Tracker.Registry;
 
 namespace Moonbrook.Dashboard.Tests;
@@ -93,7 +95,7 @@ public sealed class AccessTests
 
     private DashboardAccess Access(bool withPassword) => new(
         new DashboardSettings { PasswordDigest = withPassword ? GameRegistry.Digest(Password) : null },
-        new HostNames(HostNames.OfUrls("http://127.0.0.1:5080;https://tracker.example:443")),
+        HostNames.For("http://127.0.0.1:5080;https://tracker.example:443", new ConfigurationBuilder().Build()),
         NullLogger.Instance, _clock);
 
     private static DefaultHttpContext Context(string remote, string host, bool https, string? form = null, string? cookie = null)

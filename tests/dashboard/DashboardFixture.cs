@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Net;
-using Microsoft.Data.Sqlite;
 using Moonbrook.Bench.Dashboard;
 using Moonbrook.Tracker;
 
@@ -8,9 +8,10 @@ namespace Moonbrook.Dashboard.Tests;
 /// <summary>
 /// A tracker on a random loopback port over a store the benchmark's generator filled: game 1001
 /// with an A/B test of two groups, game 2002 without, and one player whose texts are markup,
-/// reported through the real endpoints. The summary is built before the tests look.
+/// reported through the real endpoints. The summary is built before the tests look. Without a
+/// PostgreSQL server for the tests, everything a test would use on that store skips it.
 /// </summary>
-public sealed class DashboardFixture : IAsyncLifetime
+public abstract class DashboardFixture(Store store) : IAsyncLifetime
 {
     public const int GameId = 1001;
     public const int OtherGameId = 2002;
@@ -32,25 +33,38 @@ public sealed class DashboardFixture : IAsyncLifetime
         """;
 
     private readonly TempFolder _folder = new();
+    private readonly string? _skipReason = TestDatabase.SkipReason(store);
+    private TestDatabase? _database;
+    private TrackerServer? _server;
+    private HttpClient? _client;
 
-    public string DatabasePath => _folder.File("tracker.db");
+    public Store Store { get; } = store;
 
-    public TrackerServer Server { get; private set; } = null!;
+    public TrackerServer Server => Ready(_server);
 
-    public HttpClient Client { get; private set; } = null!;
+    public HttpClient Client => Ready(_client);
 
     public long MarkupPlayerId { get; private set; }
 
     public async Task InitializeAsync()
     {
+        if (_skipReason is not null)
+            return;
+        _database = TestDatabase.Create(Store, _folder.File("tracker.db"));
         var registryPath = _folder.File("registry.json");
         await File.WriteAllTextAsync(registryPath, Registry);
-        new StoreFiller(new StoreFiller.Plan(GameId, Players: 300, Days, AbTestId: 3, AbTestGroups: 2)).Fill(DatabasePath);
-        new StoreFiller(new StoreFiller.Plan(OtherGameId, Players: 40, Days, Seed: 2)).Fill(DatabasePath);
-        Server = TrackerServer.Start(new TrackerOptions { DatabasePath = DatabasePath, RegistryPath = registryPath });
-        Client = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
+        new StoreFiller(new StoreFiller.Plan(GameId, Players: 300, Days, AbTestId: 3, AbTestGroups: 2)).Fill(_database.Setting);
+        new StoreFiller(new StoreFiller.Plan(OtherGameId, Players: 40, Days, Seed: 2)).Fill(_database.Setting);
+        _server = TrackerServer.Start(new TrackerOptions { DatabasePath = _database.Setting, RegistryPath = registryPath });
+        _client = new HttpClient { BaseAddress = new Uri(_server.BaseUrl + "/") };
         MarkupPlayerId = await ReportMarkupPlayer();
-        await Server.Dashboard.Snapshots.RefreshAsync();
+        await _server.Dashboard.Snapshots.RefreshAsync();
+    }
+
+    private T Ready<T>(T? part) where T : class
+    {
+        Skip.If(_skipReason is not null, _skipReason);
+        return part!;
     }
 
     /// <summary>A player whose every text field is markup, with a payment and a push token.</summary>
@@ -83,19 +97,19 @@ public sealed class DashboardFixture : IAsyncLifetime
         return body;
     }
 
-    /// <summary>A read-only connection to the stored rows, for the expected figures.</summary>
-    public SqliteConnection OpenStore()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
+    /// <summary>A connection to the stored rows, for the expected figures.</summary>
+    public DbConnection OpenStore() => Ready(_database).OpenDirect();
 
     public Task DisposeAsync()
     {
-        Client.Dispose();
-        Server.Dispose();
+        _client?.Dispose();
+        _server?.Dispose();
+        _database?.Dispose();
         _folder.Dispose();
         return Task.CompletedTask;
     }
 }
+
+public sealed class SqliteDashboard() : DashboardFixture(Store.Sqlite);
+
+public sealed class PostgresDashboard() : DashboardFixture(Store.Postgres);

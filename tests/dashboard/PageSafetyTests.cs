@@ -3,13 +3,13 @@ using System.Net;
 namespace Moonbrook.Dashboard.Tests;
 
 /// <summary>What every page promises whatever the stored texts hold: markup from outside stays text, secrets stay short.</summary>
-public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<DashboardFixture>
+public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TStore> where TStore : DashboardFixture
 {
     private const string EncodedMarkup = "&lt;img src=x onerror=alert(1)&gt;";
 
     public static TheoryData<string> PagesWithOutsideText => new() { "player?id={player}", "attribution", "revenue" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(PagesWithOutsideText))]
     public async Task OutsideTextIsShownAsText(string path)
     {
@@ -20,7 +20,7 @@ public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<Da
         Assert.DoesNotContain("<script", html);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ReceiptsAndPushTokensShowOnlyTheirFirstLetters()
     {
         var html = await Page("player?id={player}");
@@ -31,7 +31,7 @@ public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<Da
         Assert.Contains($"push… ({DashboardFixture.PushToken.Length} characters)", html);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task PagesForbidScripts()
     {
         using var response = await tracker.Client.GetAsync("dashboard/activity");
@@ -42,7 +42,7 @@ public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<Da
         Assert.DoesNotContain("<script", await response.Content.ReadAsStringAsync());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("dashboard/activity?game=999", HttpStatusCode.NotFound)]
     [InlineData("dashboard/activity?game=1001%3Bdrop", HttpStatusCode.NotFound)]
     [InlineData("dashboard/activity?from=yesterday&to=%3Cb%3E", HttpStatusCode.OK)]
@@ -56,7 +56,7 @@ public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<Da
         Assert.DoesNotContain("<b>", await response.Content.ReadAsStringAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ForeignHostNamesAreRefused()
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, "dashboard/activity");
@@ -70,3 +70,7 @@ public sealed class PageSafetyTests(DashboardFixture tracker) : IClassFixture<Da
     private Task<string> Page(string path) =>
         tracker.Client.GetStringAsync("dashboard/" + path.Replace("{player}", tracker.MarkupPlayerId.ToString()));
 }
+
+public sealed class PageSafetyTestsOnSqlite(SqliteDashboard tracker) : PageSafetyTests<SqliteDashboard>(tracker);
+
+public sealed class PageSafetyTestsOnPostgres(PostgresDashboard tracker) : PageSafetyTests<PostgresDashboard>(tracker);

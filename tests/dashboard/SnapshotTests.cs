@@ -17,7 +17,7 @@ public sealed class SnapshotTests : IDisposable
         new StoreFiller(new StoreFiller.Plan(1001, Players: 20, Days: 5)).Fill(store);
         using var build = Open(_folder.File("summary.db"));
         Execute(build, $"ATTACH DATABASE '{store}' AS store");
-        using var reading = SnapshotBuilder.BeginRead(build);
+        using var reading = SqliteSummaryHome.BeginRead(build);
         Execute(build, "CREATE TABLE seen AS SELECT COUNT(*) AS players FROM store.players", reading);
 
         using var writer = Open(store);

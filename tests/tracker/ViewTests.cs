@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
 using Moonbrook.Tracker.Endpoints;
 
 namespace Moonbrook.Tracker.Tests;
@@ -69,7 +70,7 @@ public abstract class ViewTests(Store store) : IDisposable
         {
             viewed = true;
             return Task.CompletedTask;
-        });
+        }, HostNames.For("http://127.0.0.1:5080", new ConfigurationBuilder().Build()));
         var context = new DefaultHttpContext();
         context.Connection.RemoteIpAddress = remote is null ? null : IPAddress.Parse(remote);
         context.Request.Host = new HostString("127.0.0.1", 5080);

@@ -67,7 +67,7 @@ internal sealed class DashboardEndpoints(IReadOnlyList<int> games, SnapshotKeepe
         string content;
         try
         {
-            using var connection = snapshot?.Open() ?? openStore();
+            using var connection = snapshot?.Open() ?? new ReadConnection(openStore());
             var html = new HtmlWriter();
             page.Render(html, new PageContext(request, connection, today));
             content = html.ToString();

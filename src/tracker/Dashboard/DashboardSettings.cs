@@ -6,9 +6,9 @@ namespace Moonbrook.Tracker.Dashboard;
 
 /// <summary>
 /// The dashboard's settings, beside the games under "Tracker:Dashboard": "Password" (when set,
-/// browsers on other machines may log in over https), "RefreshSeconds" (how old the figures may
-/// grow while the store changes, 60 by default) and "HostNames" (comma-separated names this
-/// tracker is reached by, besides its listening addresses and the loopback names).
+/// browsers on other machines may log in over https) and "RefreshSeconds" (how old the figures may
+/// grow while the store changes, 60 by default). The host names it answers to are the tracker's
+/// (<see cref="Endpoints.HostNames"/>).
 /// </summary>
 internal sealed class DashboardSettings
 {
@@ -17,8 +17,6 @@ internal sealed class DashboardSettings
     public byte[]? PasswordDigest { get; init; }
 
     public TimeSpan RefreshInterval { get; init; } = TimeSpan.FromSeconds(60);
-
-    public IReadOnlyList<string> HostNames { get; init; } = [];
 
     public static DashboardSettings From(IConfiguration configuration)
     {
@@ -32,7 +30,6 @@ internal sealed class DashboardSettings
         {
             PasswordDigest = string.IsNullOrEmpty(password) ? null : GameRegistry.Digest(password),
             RefreshInterval = TimeSpan.FromSeconds(seconds),
-            HostNames = (section["HostNames"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
         };
     }
 }

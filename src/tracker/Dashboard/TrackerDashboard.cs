@@ -1,9 +1,10 @@
-using System.Data.Common;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Moonbrook.Tracker.Dashboard.Access;
 using Moonbrook.Tracker.Dashboard.Data;
-using Moonbrook.Tracker.Registry;
+using Moonbrook.Tracker.Endpoints;
+using Moonbrook.Tracker.Storage;
 
 namespace Moonbrook.Tracker.Dashboard;
 
@@ -12,12 +13,12 @@ internal sealed class TrackerDashboard : IDisposable
 {
     private readonly DashboardEndpoints _endpoints;
 
-    public TrackerDashboard(TrackerOptions options, IReadOnlyList<int> games, Func<DbConnection> openStore, ILogger logger)
+    public TrackerDashboard(IConfiguration configuration, IReadOnlyList<int> games, DatabaseLocation location, TrackerDatabase database,
+        HostNames hosts, ILogger logger)
     {
-        var settings = DashboardSettings.From(RegistryLoader.ReadConfiguration(options.RegistryPath, options.ConfigurationArgs));
-        Snapshots = new SnapshotKeeper(options.DatabasePath, settings.RefreshInterval, SqliteDialect.Instance, logger);
-        var hosts = new HostNames(HostNames.OfUrls(options.Urls).Concat(settings.HostNames).Append(Environment.MachineName));
-        _endpoints = new DashboardEndpoints(games, Snapshots, openStore, new DashboardAccess(settings, hosts, logger, TimeProvider.System), logger);
+        var settings = DashboardSettings.From(configuration);
+        Snapshots = new SnapshotKeeper(SummaryHome.For(location, database, logger), settings.RefreshInterval, logger);
+        _endpoints = new DashboardEndpoints(games, Snapshots, database.Open, new DashboardAccess(settings, hosts, logger, TimeProvider.System), logger);
     }
 
     public SnapshotKeeper Snapshots { get; }

@@ -1,4 +1,3 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -24,29 +23,20 @@ internal static class TrackerRoutes
         ("/updatePlayerPushAttributes", AttributeEndpoints.PushToken),
     ];
 
-    public static void Map(IEndpointRouteBuilder routes, EndpointPipeline pipeline, ViewEndpoints views)
+    public static void Map(IEndpointRouteBuilder routes, EndpointPipeline pipeline, ViewEndpoints views, HostNames hosts)
     {
         foreach (var (path, handler) in Reports)
             routes.MapPost(path, pipeline.Wrap(handler));
-        routes.MapGet("/", OnThisMachineOnly(views.Page));
-        routes.MapGet("/stored", OnThisMachineOnly(views.Counts));
-        routes.MapGet("/stored/{table}", OnThisMachineOnly(views.Rows));
+        routes.MapGet("/", OnThisMachineOnly(views.Page, hosts));
+        routes.MapGet("/stored", OnThisMachineOnly(views.Counts, hosts));
+        routes.MapGet("/stored/{table}", OnThisMachineOnly(views.Rows, hosts));
         routes.MapFallback(context => TrackerAnswer.Refused(StatusCodes.Status404NotFound, "unknown endpoint").WriteAsync(context));
     }
 
-    // The views show stored receipts and push tokens, so a tracker bound to a public address
-    // still shows them only to a browser on its own machine. The Host header must name this
-    // machine too: a page whose own name was made to resolve to 127.0.0.1 (DNS rebinding) sends
-    // its own name there, and must not read the views.
-    public static RequestDelegate OnThisMachineOnly(RequestDelegate view) => context =>
-        IsLoopback(context.Connection.RemoteIpAddress) && NamesThisMachine(context.Request.Host)
+    // The views show every stored row, so a tracker bound to a public address still shows them only
+    // to a browser on its own machine, and only under one of its own host names.
+    public static RequestDelegate OnThisMachineOnly(RequestDelegate view, HostNames hosts) => context =>
+        HostNames.IsLoopback(context.Connection.RemoteIpAddress) && hosts.Accepts(context.Request.Host)
             ? view(context)
             : TrackerAnswer.Refused(StatusCodes.Status403Forbidden, "the stored reports are shown on the tracker's own machine only").WriteAsync(context);
-
-    private static bool IsLoopback(IPAddress? address) =>
-        address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
-
-    private static bool NamesThisMachine(HostString host) =>
-        host.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
-        || (IPAddress.TryParse(host.Host.Trim('[', ']'), out var address) && IsLoopback(address));
 }

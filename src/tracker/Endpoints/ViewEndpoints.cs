@@ -8,7 +8,8 @@ namespace Moonbrook.Tracker.Endpoints;
 
 /// <summary>
 /// Read-only views of the stored reports: "/stored" (row count per table), "/stored/{table}"
-/// (rows as JSON, with "limit" and "offset"), and "/" (a small HTML page of the latest rows).
+/// (rows as JSON, with "limit" and "offset"), and "/" (a small HTML page of the latest rows, with
+/// receipts and push tokens shortened as the dashboard shows them).
 /// </summary>
 internal sealed class ViewEndpoints(TrackerDatabase database)
 {
@@ -63,6 +64,8 @@ internal sealed class ViewEndpoints(TrackerDatabase database)
         {
             var count = StoredRows.Count(database, table);
             var page = StoredRows.Read(database, table, HtmlRowsPerTable, (int)Math.Max(0, count - HtmlRowsPerTable));
+            var columns = Schema.Find(table).Columns;
+            var secret = Array.ConvertAll(page.Columns, name => Array.Exists(columns, c => c.Secret && c.Name == name));
             html.Append("<h2>").Append(table).Append(" (").Append(count).Append(")</h2><table><tr>");
             foreach (var column in page.Columns)
                 html.Append("<th>").Append(column).Append("</th>");
@@ -70,8 +73,11 @@ internal sealed class ViewEndpoints(TrackerDatabase database)
             foreach (var row in page.Rows)
             {
                 html.Append("<tr>");
-                foreach (var value in row)
-                    html.Append("<td>").Append(WebUtility.HtmlEncode(Shorten(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)))).Append("</td>");
+                for (var i = 0; i < row.Length; i++)
+                {
+                    var text = Convert.ToString(row[i], System.Globalization.CultureInfo.InvariantCulture);
+                    html.Append("<td>").Append(WebUtility.HtmlEncode(secret[i] && text is not null ? SecretText.Shortened(text) : Shorten(text))).Append("</td>");
+                }
                 html.Append("</tr>");
             }
             html.Append("</table>");

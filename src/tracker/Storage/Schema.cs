@@ -43,13 +43,13 @@ internal static class Schema
              Integer("final_fps"), Integer("received_at")],
             Indexes: [("performance_by_device", ["game_id", "device_model", "device_os"])]),
         new("payments", "id",
-            [Id, Integer("game_id"), Player, Integer("is_subscription"), Text("receipt"), Text("price", nullable: true),
+            [Id, Integer("game_id"), Player, Integer("is_subscription"), SecretText("receipt"), Text("price", nullable: true),
              Text("currency", nullable: true), Integer("user_initiated"), Integer("received_at")]),
         new("attributions", "id",
             [Id, Integer("game_id"), Player, Text("conversion_data"), Text("ref_source", nullable: true), Text("ref_campaign", nullable: true),
              Text("ref_ad_group", nullable: true), Text("ref_creative", nullable: true), Integer("received_at")]),
         new("push_tokens", "id",
-            [Id, Integer("game_id"), Player, Text("push_token"), Integer("received_at")]),
+            [Id, Integer("game_id"), Player, SecretText("push_token"), Integer("received_at")]),
         new("ab_tests", "id",
             [Id, Integer("game_id"), Player, Integer("ab_test_id"), Integer("ab_test_group"), Integer("received_at")]),
         new("advertiser_ids", "id",
@@ -71,16 +71,19 @@ internal static class Schema
         Text,
     }
 
-    public sealed record Column(string Name, ColumnType Type, bool Nullable = false, string? References = null);
+    /// <param name="Secret">Receipts and push tokens: the pages show only their first letters.</param>
+    public sealed record Column(string Name, ColumnType Type, bool Nullable = false, string? References = null, bool Secret = false);
 
     /// <param name="OrderBy">The columns that list rows in the order they were first stored.</param>
     public sealed record Table(
         string Name, string OrderBy, Column[] Columns, string[]? PrimaryKey = null, string[]? Unique = null,
         (string Name, string[] Columns)[]? Indexes = null);
 
-    private static Column Integer(string name, bool nullable = false) => new(name, ColumnType.Integer, nullable);
+    public static Column Integer(string name, bool nullable = false) => new(name, ColumnType.Integer, nullable);
 
-    private static Column Real(string name) => new(name, ColumnType.Real);
+    public static Column Real(string name) => new(name, ColumnType.Real);
 
-    private static Column Text(string name, bool nullable = false) => new(name, ColumnType.Text, nullable);
+    public static Column Text(string name, bool nullable = false) => new(name, ColumnType.Text, nullable);
+
+    private static Column SecretText(string name) => new(name, ColumnType.Text, Secret: true);
 }

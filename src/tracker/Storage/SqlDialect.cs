@@ -4,8 +4,10 @@ using Npgsql;
 namespace Moonbrook.Tracker.Storage;
 
 /// <summary>
-/// What differs between the stores' SQL. Everything else (upserts with ON CONFLICT, RETURNING,
-/// LIMIT and OFFSET, savepoints) is written once in the form both understand.
+/// What differs between the stores' SQL, for the writers, the views and the dashboard alike.
+/// Everything else (upserts with ON CONFLICT, RETURNING, LIMIT and OFFSET, savepoints, window
+/// functions, CASE, integer division of whole-number columns) is written once in the form both
+/// understand.
 /// </summary>
 internal abstract class SqlDialect
 {
@@ -29,6 +31,32 @@ internal abstract class SqlDialect
     /// <summary>A failure that the same transaction may not meet when run again (a deadlock between processes).</summary>
     public virtual bool IsTransient(Exception error) => false;
 
+    /// <summary>
+    /// A FROM-clause item yielding one row per element of the "impressionDataList" array in
+    /// <paramref name="jsonColumn"/>, aliased <paramref name="alias"/>, whose members
+    /// <see cref="ImpressionColumns"/> reads.
+    /// </summary>
+    public abstract string ImpressionElements(string jsonColumn, string alias);
+
+    /// <summary>Network, format, impressions and revenue of one element from <see cref="ImpressionElements"/>.</summary>
+    public abstract (string Network, string Format, string Impressions, string Revenue) ImpressionColumns(string alias);
+
+    /// <summary>
+    /// The statement that creates <paramref name="table"/> when it is missing. Stored tables hold
+    /// the reports; summary tables are rebuilt from them; build tables live only while a build runs.
+    /// </summary>
+    public virtual string CreateTable(Schema.Table table, TableLife life = TableLife.Stored) => CreateTableText(table, "TABLE", "");
+
+    /// <summary>The statement that refreshes the planner's statistics of a table just filled, where the store plans from them.</summary>
+    public virtual string? Analyze(string table) => null;
+
+    public enum TableLife
+    {
+        Stored,
+        Summary,
+        Build,
+    }
+
     /// <summary>Creates what the schema describes and the database lacks.</summary>
     public void Migrate(DbConnection connection, DbTransaction? transaction)
     {
@@ -41,12 +69,12 @@ internal abstract class SqlDialect
                 if (!present.Contains(column.Name))
                     Execute(connection, transaction, $"ALTER TABLE {table.Name} ADD COLUMN {ColumnDefinition(column)}");
             }
-            foreach (var (name, columns) in table.Indexes ?? [])
-                Execute(connection, transaction, $"CREATE INDEX IF NOT EXISTS {name} ON {table.Name} ({string.Join(", ", columns)})");
+            foreach (var index in CreateIndexes(table))
+                Execute(connection, transaction, index);
         }
     }
 
-    private string CreateTable(Schema.Table table)
+    protected string CreateTableText(Schema.Table table, string kind, string suffix)
     {
         var parts = new List<string>();
         foreach (var column in table.Columns)
@@ -55,8 +83,12 @@ internal abstract class SqlDialect
             parts.Add($"PRIMARY KEY ({string.Join(", ", key)})");
         if (table.Unique is { } unique)
             parts.Add($"UNIQUE ({string.Join(", ", unique)})");
-        return $"CREATE TABLE IF NOT EXISTS {table.Name} ({string.Join(", ", parts)})";
+        return $"CREATE {kind} IF NOT EXISTS {table.Name} ({string.Join(", ", parts)}){suffix}";
     }
+
+    /// <summary>The statements that create the indexes of <paramref name="table"/> that are missing.</summary>
+    public static IEnumerable<string> CreateIndexes(Schema.Table table) =>
+        (table.Indexes ?? []).Select(index => $"CREATE INDEX IF NOT EXISTS {index.Name} ON {table.Name} ({string.Join(", ", index.Columns)})");
 
     private string ColumnDefinition(Schema.Column column) =>
         column.Name + " " + TypeOf(column.Type)
@@ -100,6 +132,14 @@ internal abstract class SqlDialect
             Schema.ColumnType.Real => "REAL",
             _ => "TEXT",
         };
+
+        public override string ImpressionElements(string jsonColumn, string alias) => $"json_each({jsonColumn}, '$.impressionDataList') AS {alias}";
+
+        public override (string Network, string Format, string Impressions, string Revenue) ImpressionColumns(string alias) => (
+            $"COALESCE(json_extract({alias}.value, '$.n'), '')",
+            $"COALESCE(json_extract({alias}.value, '$.f'), '')",
+            $"COALESCE(json_extract({alias}.value, '$.c'), 0)",
+            $"COALESCE(json_extract({alias}.value, '$.r'), 0)");
     }
 
     private sealed class PostgresDialect : SqlDialect
@@ -126,5 +166,29 @@ internal abstract class SqlDialect
 
         public override bool IsTransient(Exception error) =>
             error is PostgresException { SqlState: var state } && Array.IndexOf(TransientStates, state) >= 0;
+
+        public override string ImpressionElements(string jsonColumn, string alias) =>
+            $"jsonb_array_elements(CAST({jsonColumn} AS jsonb) -> 'impressionDataList') AS {alias}";
+
+        public override (string Network, string Format, string Impressions, string Revenue) ImpressionColumns(string alias) => (
+            $"COALESCE({alias}.value ->> 'n', '')",
+            $"COALESCE({alias}.value ->> 'f', '')",
+            Bounded($"{alias}.value ->> 'c'", "1e6"),
+            Bounded($"{alias}.value ->> 'r'", "1e12"));
+
+        // A JSON number that the summary's columns cannot hold (1e400, 1e-400) would stop the whole
+        // build here, where SQLite reads it as infinity or zero; no real impression comes near the bounds.
+        private static string Bounded(string number, string bound) =>
+            $"COALESCE(LEAST(GREATEST(ROUND(CAST({number} AS NUMERIC), 12), -{bound}), {bound}), 0)";
+
+        public override string CreateTable(Schema.Table table, TableLife life = TableLife.Stored) => life switch
+        {
+            // Rebuilt from the stored reports, so a crash may empty them: no write-ahead log.
+            TableLife.Summary => CreateTableText(table, "UNLOGGED TABLE", ""),
+            TableLife.Build => CreateTableText(table, "TEMPORARY TABLE", " ON COMMIT DROP"),
+            _ => base.CreateTable(table, life),
+        };
+
+        public override string? Analyze(string table) => $"ANALYZE {table}";
     }
 }

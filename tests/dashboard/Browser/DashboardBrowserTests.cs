@@ -10,10 +10,10 @@ namespace Moonbrook.Dashboard.Tests.Browser;
 /// <summary>
 /// Every page opened in headless Chromium over a tracker the generator filled, for a range of
 /// days that leaves some stored days out on both sides; the figures the browser shows are
-/// checked against the stored rows, and each page leaves a full-page screenshot.
+/// checked against the stored rows, and each page leaves a full-page screenshot, on each store.
 /// </summary>
-public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixture browser)
-    : IClassFixture<DashboardFixture>, IClassFixture<BrowserFixture>
+public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixture browser)
+    : IClassFixture<BrowserFixture> where TStore : DashboardFixture
 {
     private static readonly long Today = DayRange.DayOf(DateTimeOffset.UtcNow);
     private static readonly long From = Today - 32;
@@ -183,32 +183,33 @@ public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixtu
     {
         using var store = tracker.OpenStore();
         var figures = Figures(store);
-        var player = figures.Scalar("SELECT player_id FROM progress WHERE game_id = $game GROUP BY player_id HAVING COUNT(*) BETWEEN 20 AND 60 LIMIT 1");
+        var player = figures.Scalar("SELECT player_id FROM progress WHERE game_id = @game GROUP BY player_id HAVING COUNT(*) BETWEEN 20 AND 60 LIMIT 1");
         var page = await Open("player", $"&id={player}");
 
         var steps = await Cells(page, "table.steps");
         var reports = await Cells(page, "table.reports");
 
-        Assert.Equal(figures.Scalar("SELECT COUNT(*) FROM progress WHERE player_id = $p", ("$p", player)), steps.Length);
+        Assert.Equal(figures.Scalar("SELECT COUNT(*) FROM progress WHERE player_id = @p", ("@p", player)), steps.Length);
         var stored = figures.Scalar("""
-            SELECT (SELECT COUNT(*) FROM initializations WHERE player_id = $p) + (SELECT COUNT(*) FROM progress WHERE player_id = $p)
-                 + (SELECT COUNT(*) FROM session_records WHERE player_id = $p) + (SELECT COUNT(*) FROM payments WHERE player_id = $p)
-                 + (SELECT COUNT(*) FROM attributions WHERE player_id = $p) + (SELECT COUNT(*) FROM push_tokens WHERE player_id = $p)
-                 + (SELECT COUNT(*) FROM advertiser_ids WHERE player_id = $p)
-            """, ("$p", player));
+            SELECT (SELECT COUNT(*) FROM initializations WHERE player_id = @p) + (SELECT COUNT(*) FROM progress WHERE player_id = @p)
+                 + (SELECT COUNT(*) FROM session_records WHERE player_id = @p) + (SELECT COUNT(*) FROM payments WHERE player_id = @p)
+                 + (SELECT COUNT(*) FROM attributions WHERE player_id = @p) + (SELECT COUNT(*) FROM push_tokens WHERE player_id = @p)
+                 + (SELECT COUNT(*) FROM advertiser_ids WHERE player_id = @p)
+            """, ("@p", player));
         Assert.Equal(Math.Min(stored, PlayerPage.MaxReports), reports.Length);
         Assert.Equal(reports.Select(r => r[0]).Order(StringComparer.Ordinal), reports.Select(r => r[0]));
     }
 
-    private StoredFigures Figures(Microsoft.Data.Sqlite.SqliteConnection store) => new(store, DashboardFixture.GameId, From, To);
+    private StoredFigures Figures(System.Data.Common.DbConnection store) => new(store, DashboardFixture.GameId, From, To);
 
     private async Task<IPage> Open(string path, string extra = "")
     {
         Skip.If(browser.Browser is null, browser.SkipReason);
+        var baseUrl = tracker.Server.BaseUrl;
         var page = await browser.Browser!.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1200, Height = 900 } });
-        var response = await page.GotoAsync($"{tracker.Server.BaseUrl}/dashboard/{path}?game={DashboardFixture.GameId}&from={DayRange.Label(From)}&to={DayRange.Label(To)}{extra}");
+        var response = await page.GotoAsync($"{baseUrl}/dashboard/{path}?game={DashboardFixture.GameId}&from={DayRange.Label(From)}&to={DayRange.Label(To)}{extra}");
         Assert.Equal(200, response!.Status);
-        await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(BrowserFixture.ScreenshotFolder, path + ".png"), FullPage = true });
+        await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(BrowserFixture.ScreenshotFolder, $"{path}-{tracker.Store.ToString().ToLowerInvariant()}.png"), FullPage = true });
         return page;
     }
 
@@ -222,3 +223,9 @@ public sealed class DashboardBrowserTests(DashboardFixture tracker, BrowserFixtu
     private static int TimeClassOf(long seconds) =>
         Array.FindLastIndex(SnapshotSchema.TimeClassBounds, bound => bound <= seconds);
 }
+
+public sealed class DashboardBrowserTestsOnSqlite(SqliteDashboard tracker, BrowserFixture browser)
+    : DashboardBrowserTests<SqliteDashboard>(tracker, browser), IClassFixture<SqliteDashboard>;
+
+public sealed class DashboardBrowserTestsOnPostgres(PostgresDashboard tracker, BrowserFixture browser)
+    : DashboardBrowserTests<PostgresDashboard>(tracker, browser), IClassFixture<PostgresDashboard>;

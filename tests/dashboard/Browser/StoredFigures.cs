@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using Moonbrook.Tracker.Dashboard.Data;
 
 namespace Moonbrook.Dashboard.Tests.Browser;
@@ -9,20 +9,20 @@ namespace Moonbrook.Dashboard.Tests.Browser;
 /// the tracker's own tables, and a walk over the rows where the dashboard's own grouping is what
 /// is being checked (sessions, medians, impressions).
 /// </summary>
-internal sealed class StoredFigures(SqliteConnection store, int gameId, long from, long to)
+internal sealed class StoredFigures(DbConnection store, int gameId, long from, long to)
 {
     private const long DayMs = 86_400_000;
 
     public Dictionary<long, long> InstallsPerDay() => PerKey<long>("""
-        SELECT created_at / 86400000, COUNT(*) FROM players WHERE game_id = $game AND created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        SELECT created_at / 86400000, COUNT(*) FROM players WHERE game_id = @game AND created_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     public Dictionary<long, long> ActivePlayersPerDay() => PerKey<long>("""
         SELECT day, COUNT(DISTINCT player_id) FROM (
-            SELECT received_at / 86400000 AS day, player_id FROM initializations WHERE game_id = $game
-            UNION ALL SELECT received_at / 86400000, player_id FROM session_records WHERE game_id = $game
-            UNION ALL SELECT received_at / 86400000, player_id FROM sessions WHERE game_id = $game)
-        WHERE day BETWEEN $from AND $to GROUP BY day
+            SELECT received_at / 86400000 AS day, player_id FROM initializations WHERE game_id = @game
+            UNION ALL SELECT received_at / 86400000, player_id FROM session_records WHERE game_id = @game
+            UNION ALL SELECT received_at / 86400000, player_id FROM sessions WHERE game_id = @game) AS activity
+        WHERE day BETWEEN @from AND @to GROUP BY day
         """);
 
     /// <summary>Sessions that start in the range, with their played seconds: a pause longer than the session gap starts a new one.</summary>
@@ -31,7 +31,7 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
         var sessions = new List<(long Day, long Seconds)>();
         long? player = null;
         long previous = 0;
-        foreach (var (id, at, seconds) in Rows("SELECT player_id, received_at, duration FROM session_records WHERE game_id = $game ORDER BY player_id, record_key, occurrence",
+        foreach (var (id, at, seconds) in Rows("SELECT player_id, received_at, duration FROM session_records WHERE game_id = @game ORDER BY player_id, record_key, occurrence",
                      r => (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2))))
         {
             if (id != player || at - seconds * 1000 - previous > SnapshotSchema.SessionGapMs)
@@ -44,13 +44,13 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
 
     public Dictionary<long, long> PlayedSecondsPerDay() => PerKey<long>("""
         SELECT received_at / 86400000, SUM(duration) FROM session_records
-        WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     /// <summary>Of the players installed on a day, how many were active again <paramref name="k"/> days later.</summary>
     public Dictionary<long, long> Returned(int k) => PerKey<long>($"""
         SELECT p.created_at / 86400000, COUNT(*) FROM players AS p
-        WHERE p.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to AND (
+        WHERE p.game_id = @game AND p.created_at / 86400000 BETWEEN @from AND @to AND (
             EXISTS (SELECT 1 FROM initializations AS i WHERE i.player_id = p.id AND i.received_at / 86400000 = p.created_at / 86400000 + {k})
             OR EXISTS (SELECT 1 FROM session_records AS r WHERE r.player_id = p.id AND r.received_at / 86400000 = p.created_at / 86400000 + {k}))
         GROUP BY 1
@@ -61,17 +61,18 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
     public Dictionary<string, Step> Steps() => Rows("""
         SELECT g.step_name, COUNT(DISTINCT g.player_id), SUM(CASE WHEN g.status = 1 THEN g.step_count ELSE 0 END), SUM(CASE WHEN g.status = 0 THEN g.step_count ELSE 0 END)
         FROM progress AS g JOIN players AS p ON p.id = g.player_id
-        WHERE g.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to GROUP BY g.step_name
+        WHERE g.game_id = @game AND p.created_at / 86400000 BETWEEN @from AND @to GROUP BY g.step_name
         """, r => (r.GetString(0), new Step(r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)))).ToDictionary(s => s.Item1, s => s.Item2);
 
     /// <summary>The lower median of the players' whole seconds per run of a step.</summary>
     public long MedianSecondsPerRun(string step)
     {
         var perRun = Rows("""
-            SELECT SUM(g.step_duration) / SUM(g.step_count) FROM progress AS g JOIN players AS p ON p.id = g.player_id
-            WHERE g.game_id = $game AND g.step_name = $step AND p.created_at / 86400000 BETWEEN $from AND $to
-            GROUP BY g.player_id ORDER BY 1
-            """, r => r.GetInt64(0), ("$step", step));
+            SELECT SUM(g.step_duration), SUM(g.step_count) FROM progress AS g JOIN players AS p ON p.id = g.player_id
+            WHERE g.game_id = @game AND g.step_name = @step AND p.created_at / 86400000 BETWEEN @from AND @to
+            GROUP BY g.player_id
+            """, r => r.GetInt64(0) / r.GetInt64(1), ("@step", step));
+        perRun.Sort();
         return perRun[(perRun.Count - 1) / 2];
     }
 
@@ -79,7 +80,7 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
     public Dictionary<string, (long Impressions, double Revenue)> Ads(bool byNetwork)
     {
         var totals = new Dictionary<string, (long, double)>();
-        foreach (var text in Rows("SELECT impression_data FROM session_records WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to AND impression_data <> '{}'",
+        foreach (var text in Rows("SELECT impression_data FROM session_records WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to AND impression_data <> '{}'",
                      r => r.GetString(0)))
         {
             using var document = JsonDocument.Parse(text);
@@ -97,37 +98,39 @@ internal sealed class StoredFigures(SqliteConnection store, int gameId, long fro
     }
 
     public Dictionary<string, long> PaymentsPerCurrency() => PerKey<string>("""
-        SELECT COALESCE(currency, ''), COUNT(*) FROM payments WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        SELECT COALESCE(currency, ''), COUNT(*) FROM payments WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     public Dictionary<string, long> PlayersPerAbGroup() => PerKey<string>("""
-        SELECT CASE WHEN ab_test_id = 0 THEN 'no test' ELSE 'test ' || ab_test_id || ' group ' || ab_test_group END, COUNT(*)
-        FROM players WHERE game_id = $game AND created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        SELECT CASE WHEN ab_test_id = 0 THEN 'no test' ELSE 'test ' || CAST(ab_test_id AS TEXT) || ' group ' || CAST(ab_test_group AS TEXT) END, COUNT(*)
+        FROM players WHERE game_id = @game AND created_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     public Dictionary<string, long> PlayersPerSource() => PerKey<string>("""
         SELECT COALESCE((SELECT a.ref_source FROM attributions AS a WHERE a.player_id = p.id ORDER BY a.id DESC LIMIT 1), ''), COUNT(*)
-        FROM players AS p WHERE p.game_id = $game AND p.created_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        FROM players AS p WHERE p.game_id = @game AND p.created_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     public Dictionary<long, long> ReportsPerQualitySetting() => PerKey<long>("""
-        SELECT quality_setting, COUNT(*) FROM performance WHERE game_id = $game AND received_at / 86400000 BETWEEN $from AND $to GROUP BY 1
+        SELECT quality_setting, COUNT(*) FROM performance WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
     public long Scalar(string sql, params (string, object)[] extra) => Rows(sql, r => r.GetInt64(0), extra)[0];
 
     private Dictionary<TKey, long> PerKey<TKey>(string sql) where TKey : notnull =>
-        Rows(sql, r => ((TKey)r.GetValue(0), r.GetInt64(1))).ToDictionary(p => p.Item1, p => p.Item2);
+        Rows(sql, r => ((TKey)Convert.ChangeType(r.GetValue(0), typeof(TKey), System.Globalization.CultureInfo.InvariantCulture), r.GetInt64(1))).ToDictionary(p => p.Item1, p => p.Item2);
 
-    private List<T> Rows<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object Value)[] extra)
+    private List<T> Rows<T>(string sql, Func<DbDataReader, T> map, params (string Name, object Value)[] extra)
     {
         using var command = store.CreateCommand();
         command.CommandText = sql;
-        command.Parameters.AddWithValue("$game", gameId);
-        command.Parameters.AddWithValue("$from", from);
-        command.Parameters.AddWithValue("$to", to);
-        foreach (var (name, value) in extra)
-            command.Parameters.AddWithValue(name, value);
+        foreach (var (name, value) in extra.Prepend(("@to", to)).Prepend(("@from", from)).Prepend(("@game", (object)gameId)))
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())

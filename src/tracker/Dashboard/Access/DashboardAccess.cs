@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Moonbrook.Tracker.Endpoints;
 using Moonbrook.Tracker.Registry;
 
 namespace Moonbrook.Tracker.Dashboard.Access;
@@ -29,7 +29,7 @@ internal sealed class DashboardAccess(DashboardSettings settings, HostNames host
     {
         if (!hosts.Accepts(context.Request.Host))
             return new Refusal(StatusCodes.Status400BadRequest, "This tracker does not answer to that host name.");
-        if (IsLoopback(context.Connection.RemoteIpAddress))
+        if (HostNames.IsLoopback(context.Connection.RemoteIpAddress))
             return null;
         if (settings.PasswordDigest is null)
             return new Refusal(StatusCodes.Status403Forbidden, "The dashboard is shown on the tracker's own machine only. Set a dashboard password to open it from elsewhere.");
@@ -41,7 +41,7 @@ internal sealed class DashboardAccess(DashboardSettings settings, HostNames host
     /// <summary>The reasons a login form is refused are those of <see cref="Check"/>, less the login itself.</summary>
     public Refusal? CheckLoginForm(HttpContext context) => Check(context) is { } refusal && refusal != Refusal.LogIn ? refusal : null;
 
-    public bool IsLoopbackRequest(HttpContext context) => IsLoopback(context.Connection.RemoteIpAddress);
+    public bool IsLoopbackRequest(HttpContext context) => HostNames.IsLoopback(context.Connection.RemoteIpAddress);
 
     /// <summary>Checks the posted password; on success sets the login cookie and returns true.</summary>
     public async Task<bool> LogInAsync(HttpContext context)
@@ -87,9 +87,6 @@ internal sealed class DashboardAccess(DashboardSettings settings, HostNames host
         return false;
     }
 
-    private static bool IsLoopback(IPAddress? address) =>
-        address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
-
     private static string Base64Url(byte[] bytes) =>
         Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }
@@ -98,20 +95,4 @@ internal sealed class DashboardAccess(DashboardSettings settings, HostNames host
 internal sealed record Refusal(int StatusCode, string Message)
 {
     public static readonly Refusal LogIn = new(StatusCodes.Status401Unauthorized, "Log in to see the dashboard.");
-}
-
-/// <summary>The host names this tracker answers to: the loopback names, its listening hosts and any configured ones.</summary>
-internal sealed class HostNames(IEnumerable<string> names)
-{
-    private static readonly string[] Loopback = ["localhost", "127.0.0.1", "[::1]"];
-    private static readonly string[] Wildcards = ["*", "+", "0.0.0.0", "[::]"];
-
-    private readonly HashSet<string> _names = new(Loopback.Concat(names).Where(n => !Wildcards.Contains(n)), StringComparer.OrdinalIgnoreCase);
-
-    /// <summary>The hosts of listening URLs such as "http://127.0.0.1:5080;https://tracker.example:443".</summary>
-    public static IEnumerable<string> OfUrls(string urls) =>
-        urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(url => BindingAddress.Parse(url).Host);
-
-    public bool Accepts(HostString host) => host.HasValue && _names.Contains(host.Host);
 }

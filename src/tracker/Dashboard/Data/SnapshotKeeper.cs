@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Logging;
 
 namespace Moonbrook.Tracker.Dashboard.Data;
@@ -9,29 +9,12 @@ namespace Moonbrook.Tracker.Dashboard.Data;
 /// changed. Builds run in the background, one at a time; pages read the last finished snapshot.
 /// A tracker nobody watches spends nothing on its dashboard.
 /// </summary>
-internal sealed class SnapshotKeeper : IDisposable
+internal sealed class SnapshotKeeper(SummaryHome home, TimeSpan interval, ILogger logger) : IDisposable
 {
-    private readonly string _storePath;
-    private readonly string _scratchFolder;
-    private readonly TimeSpan _interval;
-    private readonly ISqlDialect _sql;
-    private readonly ILogger _logger;
     private readonly Lock _lock = new();
-    private readonly SqliteConnection _probe;
     private Snapshot? _current;
     private Task? _building;
-    private long _builtVersion = -1;
     private bool _disposed;
-
-    public SnapshotKeeper(string storePath, TimeSpan interval, ISqlDialect sql, ILogger logger)
-    {
-        _storePath = Path.GetFullPath(storePath);
-        _scratchFolder = Path.Combine(Path.GetTempPath(), "moonbrook-dashboard", Guid.NewGuid().ToString("N"));
-        _interval = interval;
-        _sql = sql;
-        _logger = logger;
-        _probe = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _storePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-    }
 
     /// <summary>The latest snapshot, or null while the first one is built; starts a refresh when one is due.</summary>
     public Snapshot? Current
@@ -40,14 +23,14 @@ internal sealed class SnapshotKeeper : IDisposable
         {
             lock (_lock)
             {
-                if (_building is null && !_disposed && (_current is null || (DateTimeOffset.UtcNow - _current.BuiltAt >= _interval && StoreVersion() != _builtVersion)))
-                    _building = Task.Run(Build);
+                if (_building is null && !_disposed && (_current is null || (DateTimeOffset.UtcNow - _current.BuiltAt >= interval && StoreChanged(_current))))
+                    _building = Task.Run(() => Build(reuse: true));
                 return _current;
             }
         }
     }
 
-    /// <summary>Builds a snapshot now (after any build under way) and waits for it.</summary>
+    /// <summary>Builds a snapshot now from the stored reports (after any build under way) and waits for it.</summary>
     public async Task RefreshAsync()
     {
         Task? running;
@@ -56,24 +39,27 @@ internal sealed class SnapshotKeeper : IDisposable
         if (running is not null)
             await running;
         lock (_lock)
-            running = _building ??= Task.Run(Build);
+            running = _building ??= Task.Run(() => Build(reuse: false));
         await running;
     }
 
-    private void Build()
+    private void Build(bool reuse)
     {
         try
         {
             long version;
             lock (_lock)
-                version = StoreVersion();
-            var snapshot = Snapshot.Build(_storePath, _scratchFolder, _sql);
-            _logger.LogInformation("Dashboard figures rebuilt in {Seconds:0.0} s", snapshot.BuildTime.TotalSeconds);
+                version = home.StoreVersion();
+            var asked = DateTimeOffset.UtcNow;
+            var snapshot = home.Build(version, reuse ? interval : TimeSpan.Zero);
+            if (snapshot.BuiltAt >= asked)
+                logger.LogInformation("Dashboard figures rebuilt in {Seconds:0.0} s", snapshot.BuildTime.TotalSeconds);
+            else
+                logger.LogInformation("Dashboard figures taken as another tracker process built them at {BuiltAt:u}", snapshot.BuiltAt);
             lock (_lock)
             {
                 var old = _current;
                 _current = snapshot;
-                _builtVersion = version;
                 old?.Dispose();
                 if (_disposed)
                     snapshot.Dispose();
@@ -81,7 +67,7 @@ internal sealed class SnapshotKeeper : IDisposable
         }
         catch (Exception e)
         {
-            _logger.LogError(e, "Dashboard figures could not be rebuilt; the previous ones stay");
+            logger.LogError(e, "Dashboard figures could not be rebuilt; the previous ones stay");
         }
         finally
         {
@@ -90,14 +76,17 @@ internal sealed class SnapshotKeeper : IDisposable
         }
     }
 
-    /// <summary>A number that changes whenever another connection commits to the store (SQLite's data_version).</summary>
-    private long StoreVersion()
+    private bool StoreChanged(Snapshot snapshot)
     {
-        if (_probe.State != System.Data.ConnectionState.Open)
-            _probe.Open();
-        using var command = _probe.CreateCommand();
-        command.CommandText = "PRAGMA data_version";
-        return (long)command.ExecuteScalar()!;
+        try
+        {
+            return home.StoreVersion() != snapshot.StoreVersion;
+        }
+        catch (DbException e)
+        {
+            logger.LogWarning("Dashboard: could not tell whether the store changed ({Reason}); the figures stay as they are", e.Message);
+            return false;
+        }
     }
 
     public void Dispose()
@@ -113,17 +102,7 @@ internal sealed class SnapshotKeeper : IDisposable
         {
             _current?.Dispose();
             _current = null;
-            _probe.Dispose();
-        }
-        try
-        {
-            Directory.Delete(_scratchFolder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-        catch (IOException)
-        {
+            home.Dispose();
         }
     }
 }

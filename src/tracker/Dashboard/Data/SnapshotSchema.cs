@@ -1,9 +1,13 @@
+using Moonbrook.Tracker.Storage;
+using static Moonbrook.Tracker.Storage.Schema;
+
 namespace Moonbrook.Tracker.Dashboard.Data;
 
 /// <summary>
-/// The dashboard's summary tables: what the pages read, built from the stored reports (attached
-/// as "store") by grouping them once per refresh, so that a page sums a few thousand rows
-/// instead of millions. Days are UTC day numbers; seconds are played seconds.
+/// The dashboard's summary tables: what the pages read, built from the stored reports by grouping
+/// them once per refresh, so that a page sums a few thousand rows instead of millions; and the
+/// tables a build fills on the way, which no page reads. Days are UTC day numbers; seconds are
+/// played seconds. No name here is also the name of a stored table.
 /// </summary>
 internal static class SnapshotSchema
 {
@@ -13,73 +17,47 @@ internal static class SnapshotSchema
     /// <summary>Upper bounds (exclusive, in seconds) of the session-length classes; the last class is open.</summary>
     public static readonly int[] SessionLengthBounds = [60, 180, 300, 600, 1200, 1800, 3600];
 
-    public const string Tables = $"""
-        CREATE TABLE player_days (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL, player_id INTEGER NOT NULL,
-            launches INTEGER NOT NULL, seconds INTEGER NOT NULL,
-            PRIMARY KEY (game_id, day, player_id));
-        CREATE TABLE day_activity (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL,
-            active_players INTEGER NOT NULL, launches INTEGER NOT NULL, seconds INTEGER NOT NULL,
-            PRIMARY KEY (game_id, day));
-        CREATE TABLE play_sessions (
-            game_id INTEGER NOT NULL, player_id INTEGER NOT NULL, day INTEGER NOT NULL, seconds INTEGER NOT NULL);
-        CREATE TABLE session_days (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL, length_class INTEGER NOT NULL,
-            sessions INTEGER NOT NULL, seconds INTEGER NOT NULL,
-            PRIMARY KEY (game_id, day, length_class));
-        CREATE TABLE step_cohorts (
-            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, step_name TEXT NOT NULL,
-            players INTEGER NOT NULL, won_runs INTEGER NOT NULL, lost_runs INTEGER NOT NULL,
-            runs INTEGER NOT NULL, seconds INTEGER NOT NULL,
-            PRIMARY KEY (game_id, install_day, step_name));
-        CREATE TABLE step_times (
-            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, step_name TEXT NOT NULL,
-            bucket INTEGER NOT NULL, players INTEGER NOT NULL,
-            PRIMARY KEY (game_id, step_name, install_day, bucket));
-        CREATE TABLE player_ads (
-            game_id INTEGER NOT NULL, player_id INTEGER NOT NULL, day INTEGER NOT NULL,
-            network TEXT NOT NULL, format TEXT NOT NULL, impressions INTEGER NOT NULL, revenue REAL NOT NULL);
-        CREATE TABLE ad_days (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL, network TEXT NOT NULL, format TEXT NOT NULL,
-            impressions INTEGER NOT NULL, revenue REAL NOT NULL,
-            PRIMARY KEY (game_id, day, network, format));
-        CREATE TABLE payment_days (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL, currency TEXT NOT NULL,
-            payments INTEGER NOT NULL, subscriptions INTEGER NOT NULL, amount REAL NOT NULL,
-            PRIMARY KEY (game_id, day, currency));
-        CREATE TABLE quality_reports (
-            game_id INTEGER NOT NULL, day INTEGER NOT NULL, quality_setting INTEGER NOT NULL,
-            initial_fps INTEGER NOT NULL, final_fps INTEGER NOT NULL, reports INTEGER NOT NULL,
-            PRIMARY KEY (game_id, day, quality_setting, initial_fps, final_fps));
-        CREATE TABLE player_facts (
-            game_id INTEGER NOT NULL, player_id INTEGER NOT NULL, install_day INTEGER NOT NULL,
-            ab_test_id INTEGER NOT NULL, ab_test_group INTEGER NOT NULL,
-            source TEXT NOT NULL, campaign TEXT NOT NULL,
-            launches INTEGER NOT NULL, seconds INTEGER NOT NULL, steps INTEGER NOT NULL, lost_runs INTEGER NOT NULL,
-            ad_revenue REAL NOT NULL, payments INTEGER NOT NULL,
-            d1 INTEGER NOT NULL, d3 INTEGER NOT NULL, d7 INTEGER NOT NULL, d14 INTEGER NOT NULL, d30 INTEGER NOT NULL,
-            PRIMARY KEY (game_id, player_id));
-        CREATE INDEX player_facts_by_install ON player_facts (game_id, install_day);
-        CREATE TABLE install_cohorts (
-            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, players INTEGER NOT NULL,
-            d1 INTEGER NOT NULL, d3 INTEGER NOT NULL, d7 INTEGER NOT NULL, d14 INTEGER NOT NULL, d30 INTEGER NOT NULL,
-            PRIMARY KEY (game_id, install_day));
-        CREATE TABLE ab_cohorts (
-            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, ab_test_id INTEGER NOT NULL, ab_test_group INTEGER NOT NULL,
-            {GroupSums},
-            PRIMARY KEY (game_id, install_day, ab_test_id, ab_test_group));
-        CREATE TABLE source_cohorts (
-            game_id INTEGER NOT NULL, install_day INTEGER NOT NULL, source TEXT NOT NULL, campaign TEXT NOT NULL,
-            {GroupSums},
-            PRIMARY KEY (game_id, install_day, source, campaign));
-        """;
-
     /// <summary>What a group of one install day adds up to, so that groups over any range of days are sums.</summary>
-    private const string GroupSums = """
-        players INTEGER NOT NULL, d1 INTEGER NOT NULL, d7 INTEGER NOT NULL, seconds INTEGER NOT NULL, steps INTEGER NOT NULL,
-        lost_runs INTEGER NOT NULL, ad_revenue REAL NOT NULL, payers INTEGER NOT NULL
-        """;
+    private static readonly Column[] GroupSums =
+    [
+        Integer("players"), Integer("d1"), Integer("d7"), Integer("seconds"), Integer("steps"), Integer("lost_runs"),
+        Real("ad_revenue"), Integer("payers"),
+    ];
+
+    /// <summary>The tables the pages read.</summary>
+    public static readonly Table[] Summary =
+    [
+        Keyed("player_days", [Integer("game_id"), Integer("day"), Integer("player_id"), Integer("launches"), Integer("seconds")], 3),
+        Keyed("day_activity", [Integer("game_id"), Integer("day"), Integer("active_players"), Integer("launches"), Integer("seconds")], 2),
+        Keyed("session_days", [Integer("game_id"), Integer("day"), Integer("length_class"), Integer("sessions"), Integer("seconds")], 3),
+        Keyed("step_cohorts",
+            [Integer("game_id"), Integer("install_day"), Text("step_name"), Integer("players"), Integer("won_runs"), Integer("lost_runs"),
+             Integer("runs"), Integer("seconds")], 3),
+        new("step_times", "", [Integer("game_id"), Integer("install_day"), Text("step_name"), Integer("bucket"), Integer("players")],
+            PrimaryKey: ["game_id", "step_name", "install_day", "bucket"]),
+        Keyed("ad_days", [Integer("game_id"), Integer("day"), Text("network"), Text("format"), Integer("impressions"), Real("revenue")], 4),
+        Keyed("payment_days",
+            [Integer("game_id"), Integer("day"), Text("currency"), Integer("payments"), Integer("subscriptions"), Real("amount")], 3),
+        Keyed("quality_reports",
+            [Integer("game_id"), Integer("day"), Integer("quality_setting"), Integer("initial_fps"), Integer("final_fps"), Integer("reports")], 5),
+        Keyed("install_cohorts",
+            [Integer("game_id"), Integer("install_day"), Integer("players"), Integer("d1"), Integer("d3"), Integer("d7"), Integer("d14"), Integer("d30")], 2),
+        Keyed("ab_cohorts", [Integer("game_id"), Integer("install_day"), Integer("ab_test_id"), Integer("ab_test_group"), .. GroupSums], 4),
+        Keyed("source_cohorts", [Integer("game_id"), Integer("install_day"), Text("source"), Text("campaign"), .. GroupSums], 4),
+    ];
+
+    /// <summary>The tables only a build reads, while it runs.</summary>
+    public static readonly Table[] Build =
+    [
+        new("play_sessions", "", [Integer("game_id"), Integer("player_id"), Integer("day"), Integer("seconds")]),
+        new("player_ads", "",
+            [Integer("game_id"), Integer("player_id"), Integer("day"), Text("network"), Text("format"), Integer("impressions"), Real("revenue")]),
+        Keyed("player_facts",
+            [Integer("game_id"), Integer("player_id"), Integer("install_day"), Integer("ab_test_id"), Integer("ab_test_group"),
+             Text("source"), Text("campaign"), Integer("launches"), Integer("seconds"), Integer("steps"), Integer("lost_runs"),
+             Real("ad_revenue"), Integer("payments"), Integer("d1"), Integer("d3"), Integer("d7"), Integer("d14"), Integer("d30")], 2,
+            Indexes: [("player_facts_by_install", ["game_id", "install_day"])]),
+    ];
 
     /// <summary>The <see cref="GroupSums"/> columns, summed over player_facts.</summary>
     public const string GroupSumsOfPlayers =
@@ -92,6 +70,9 @@ internal static class SnapshotSchema
     public static readonly int[] TimeClassBounds =
         [0, 1, 2, 3, 4, 5, 6, 8, 10, 12, 15, 20, 25, 30, 40, 50, 60, 80, 100, 120, 150, 200, 250, 300, 400, 500, 600, 900, 1200, 1800, 2400, 3600];
 
+    /// <summary>The UTC day number (days since 1970-01-01) of milliseconds since then; both stores divide whole numbers alike.</summary>
+    public static string DayOf(string milliseconds) => $"({milliseconds} / 86400000)";
+
     public static string TimeClass(string seconds) => Classes(seconds, TimeClassBounds.Skip(1));
 
     public static string LengthClass(string seconds) => Classes(seconds, SessionLengthBounds);
@@ -103,4 +84,8 @@ internal static class SnapshotSchema
         var cases = string.Concat(bounds.Select((bound, i) => $" WHEN {value} < {bound} THEN {i}"));
         return $"CASE{cases} ELSE {bounds.Length} END";
     }
+
+    /// <summary>A table keyed by its first <paramref name="keyColumns"/> columns.</summary>
+    private static Table Keyed(string name, Column[] columns, int keyColumns, (string Name, string[] Columns)[]? Indexes = null) =>
+        new(name, "", columns, PrimaryKey: columns.Take(keyColumns).Select(c => c.Name).ToArray(), Indexes: Indexes);
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Moonbrook.Tracker.Dashboard.Data;
 
 namespace Moonbrook.Tracker.Dashboard.Pages;
 
@@ -6,7 +7,7 @@ namespace Moonbrook.Tracker.Dashboard.Pages;
 /// A page's request and the database it reads. Every query gets the parameters @game, @from,
 /// @to (the range's day numbers) and @today; values never enter the SQL text.
 /// </summary>
-internal sealed class PageContext(PageRequest request, DbConnection connection, long today)
+internal sealed class PageContext(PageRequest request, ReadConnection connection, long today)
 {
     public PageRequest Request { get; } = request;
 
@@ -18,8 +19,7 @@ internal sealed class PageContext(PageRequest request, DbConnection connection, 
     public List<T> Read<T>(string sql, Func<DbDataReader, T> map, params (string Name, object Value)[] extra)
     {
         Statements?.Add((sql, extra));
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
+        using var command = connection.Command(sql);
         Add(command, "@game", Request.GameId);
         Add(command, "@from", Request.Range.From);
         Add(command, "@to", Request.Range.To);

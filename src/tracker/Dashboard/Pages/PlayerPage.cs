@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonbrook.Tracker.Dashboard.Data;
 using Moonbrook.Tracker.Dashboard.Html;
+using Moonbrook.Tracker.Endpoints;
 
 namespace Moonbrook.Tracker.Dashboard.Pages;
 
@@ -126,7 +127,7 @@ internal sealed class PlayerPage : DashboardPage
 
         var total = context.Numbers(ReportCount, player)[0];
         var reports = context.Read(Reports, r => (IReadOnlyList<string>)
-            [Time(r.GetInt64(0)), r.GetString(1), r.GetString(2) + (r.IsDBNull(3) ? "" : " " + Shortened(r.GetString(3)))],
+            [Time(r.GetInt64(0)), r.GetString(1), r.GetString(2) + (r.IsDBNull(3) ? "" : " " + SecretText.Shortened(r.GetString(3)))],
             player, ("@limit", MaxReports));
         reports.Reverse();
         html.Heading("Reports in the order they arrived");
@@ -134,10 +135,6 @@ internal sealed class PlayerPage : DashboardPage
             html.Note($"The latest {MaxReports} of {HtmlWriter.Number(total)} reports.");
         html.Table(["received", "report", "details"], reports, "reports");
     }
-
-    /// <summary>Enough of a receipt or token to tell two apart, never enough to use one.</summary>
-    public static string Shortened(string secret) =>
-        secret.Length <= 8 ? $"({secret.Length} characters)" : $"{secret[..4]}… ({secret.Length} characters)";
 
     private static string Time(long milliseconds) =>
         DateTimeOffset.FromUnixTimeMilliseconds(milliseconds).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);

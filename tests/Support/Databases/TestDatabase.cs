@@ -2,7 +2,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-namespace Moonbrook.Tracker.Tests;
+namespace Moonbrook.Tests.Support;
 
 /// <summary>The stores every storage test runs against.</summary>
 public enum Store
@@ -14,7 +14,7 @@ public enum Store
 /// <summary>
 /// One test's database: a file in its folder, or a database of its own on the PostgreSQL server
 /// named by MOONBROOK_TEST_POSTGRES (.ci/run starts one), dropped afterwards. Without that
-/// server, PostgreSQL tests skip.
+/// server, PostgreSQL tests skip. (Only the test projects of the tracker's storage compile it.)
 /// </summary>
 public sealed class TestDatabase : IDisposable
 {
@@ -35,12 +35,16 @@ public sealed class TestDatabase : IDisposable
 
     public static string? Server => Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } server ? server : null;
 
+    /// <summary>Why PostgreSQL tests skip here, or null when they run.</summary>
+    public static string? SkipReason(Store store) =>
+        store == Store.Postgres && Server is null ? $"no PostgreSQL server for the tests: {ServerVariable} is not set (.ci/run starts one)" : null;
+
     public static TestDatabase Create(Store store, string sqlitePath)
     {
         if (store == Store.Sqlite)
             return new TestDatabase(sqlitePath, null, null);
         var server = Server;
-        Skip.If(server is null, $"no PostgreSQL server for the tests: {ServerVariable} is not set (.ci/run starts one)");
+        Skip.If(SkipReason(store) is not null, SkipReason(store));
         var name = "moonbrook_test_" + Guid.NewGuid().ToString("N");
         Execute(server!, $"CREATE DATABASE {name}");
         return new TestDatabase(new NpgsqlConnectionStringBuilder(server) { Database = name }.ConnectionString, server, name);
