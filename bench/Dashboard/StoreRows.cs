@@ -32,7 +32,8 @@ internal abstract class StoreRows : IDisposable
         TrackerDatabase.Create(location, moveDamagedAside: false, NullLogger.Instance).Dispose();
         if (location.IsPostgres)
         {
-            var postgres = new NpgsqlConnection(location.ConnectionString);
+            // Unpooled, so that the server counts the rows in its activity figures as soon as the connection closes.
+            var postgres = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(location.ConnectionString) { Pooling = false }.ConnectionString);
             postgres.Open();
             return new PostgresRows(postgres);
         }

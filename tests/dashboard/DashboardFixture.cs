@@ -21,7 +21,7 @@ public abstract class DashboardFixture(Store store) : IAsyncLifetime
     public const string PushToken = "push-token-abcdef-secret-part";
     public const int Days = 40;
 
-    private const string Registry = """
+    public const string Registry = """
         {
           "Tracker": {
             "Games": {
@@ -86,12 +86,15 @@ public abstract class DashboardFixture(Store store) : IAsyncLifetime
 
     private static string Json(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 
-    private async Task<string> Post(string path, params (string Name, string Value)[] fields)
+    private Task<string> Post(string path, params (string Name, string Value)[] fields) => Post(Client, path, fields);
+
+    /// <summary>Posts a report of game 1001 and returns the answer's text; anything but 200 fails the test.</summary>
+    public static async Task<string> Post(HttpClient client, string path, params (string Name, string Value)[] fields)
     {
         var form = new FormUrlEncodedContent(
             new[] { ("clientApiVersion", "1.2"), ("secretKey", Secret), ("gameId", GameId.ToString()) }.Concat(fields)
                 .Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-        using var response = await Client.PostAsync(path, form);
+        using var response = await client.PostAsync(path, form);
         var body = await response.Content.ReadAsStringAsync();
         Assert.True(response.StatusCode == HttpStatusCode.OK, $"{path}: {body}");
         return body;

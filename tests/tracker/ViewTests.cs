@@ -8,7 +8,9 @@ namespace Moonbrook.Tracker.Tests;
 
 public abstract class ViewTests(Store store) : IDisposable
 {
-    private readonly TestTracker _tracker = new(store);
+    private const string ConfiguredHost = "tracker.test";
+
+    private readonly TestTracker _tracker = new(store, configurationArgs: $"--{HostNames.Setting}={ConfiguredHost}");
 
     public void Dispose() => _tracker.Dispose();
 
@@ -40,6 +42,7 @@ public abstract class ViewTests(Store store) : IDisposable
     [InlineData("127.0.0.1", true)]
     [InlineData("localhost", true)]
     [InlineData("[::1]", true)]
+    [InlineData(ConfiguredHost, true)]
     [InlineData("rebound.example", false)]
     [InlineData("127.0.0.1.rebound.example", false)]
     public async Task TheViewsAnswerOnlyToTheTrackersOwnHostNames(string host, bool shown)
@@ -54,6 +57,23 @@ public abstract class ViewTests(Store store) : IDisposable
 
             Assert.Equal(shown ? HttpStatusCode.OK : HttpStatusCode.Forbidden, response.StatusCode);
         }
+    }
+
+    [SkippableFact]
+    public async Task TheLatestRowsPageShowsOnlyTheFirstLettersOfReceiptsAndPushTokens()
+    {
+        var receipt = "receipt-" + new string('r', 70);
+        var token = "token-" + new string('t', 70);
+        var player = (await _tracker.InitializeAsync("d1")).ToString();
+        await _tracker.PostAsync("payment", [.. TestTracker.Common(), ("playerId", player), ("isSubscription", "0"), ("receipt", receipt), ("userInitiated", "1")]);
+        await _tracker.PostAsync("updatePlayerPushAttributes", [.. TestTracker.Common(), ("playerId", player), ("pushToken", token)]);
+
+        var html = await _tracker.Client.GetStringAsync("");
+
+        Assert.DoesNotContain(receipt[..20], html);
+        Assert.DoesNotContain(token[..20], html);
+        Assert.Contains($"rece… ({receipt.Length} characters)", html);
+        Assert.Contains($"toke… ({token.Length} characters)", html);
     }
 
     [SkippableTheory]

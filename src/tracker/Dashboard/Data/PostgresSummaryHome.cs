@@ -63,7 +63,8 @@ internal sealed class PostgresSummaryHome(TrackerDatabase database) : SummaryHom
                 return last;
             }
 
-            var started = DateTimeOffset.UtcNow;
+            // In the milliseconds it is recorded in, so that every process tells this build by the same time.
+            var started = DateTimeOffset.FromUnixTimeMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             var clock = Stopwatch.StartNew();
             SnapshotBuilder.Run(connection, transaction, SqlDialect.Postgres);
             var snapshot = new PostgresSnapshot(database, started, clock.Elapsed, storeVersion);

@@ -43,6 +43,13 @@ internal sealed class SnapshotKeeper(SummaryHome home, TimeSpan interval, ILogge
         await running;
     }
 
+    /// <summary>Completes when the build under way, if any, has finished.</summary>
+    public Task Settled()
+    {
+        lock (_lock)
+            return _building ?? Task.CompletedTask;
+    }
+
     private void Build(bool reuse)
     {
         try
@@ -50,7 +57,7 @@ internal sealed class SnapshotKeeper(SummaryHome home, TimeSpan interval, ILogge
             long version;
             lock (_lock)
                 version = home.StoreVersion();
-            var asked = DateTimeOffset.UtcNow;
+            var asked = DateTimeOffset.UtcNow.AddMilliseconds(-1);
             var snapshot = home.Build(version, reuse ? interval : TimeSpan.Zero);
             if (snapshot.BuiltAt >= asked)
                 logger.LogInformation("Dashboard figures rebuilt in {Seconds:0.0} s", snapshot.BuildTime.TotalSeconds);
