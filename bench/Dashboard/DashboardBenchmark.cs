@@ -16,8 +16,8 @@ namespace Moonbrook.Bench.Dashboard;
 /// <summary>
 /// The dashboard on a large store: fills one with the generator when it holds no players yet
 /// (100,000 players, about ten million progress rows), builds the summary, times every page over
-/// loopback for the last 30 days and for every stored day, prints the query plans of the pages'
-/// statements, and measures what the player index costs the initialize writes. It runs on a
+/// loopback for the last 30 days and for every stored day (again right after a second build),
+/// prints the query plans of the pages' statements, and measures what the player index costs the initialize writes. It runs on a
 /// SQLite file and, with MOONBROOK_TEST_POSTGRES, on a database of that server; --db names one
 /// store instead. "dashboard look" instead fills a small store and leaves a tracker running on it.
 /// </summary>
@@ -70,6 +70,11 @@ public static class DashboardBenchmark
                 if (tracker.Dashboard.Snapshots.Current is null)
                     throw new InvalidOperationException("the summary could not be built; the tracker's log above says why");
                 Console.WriteLine($"summary built in {clock.Elapsed.TotalSeconds:0.0} s (load {Load()})");
+                await TimePages(tracker.BaseUrl);
+                // Where the summary is kept between builds, the next one leaves the old rows behind until they are vacuumed.
+                clock.Restart();
+                await tracker.Dashboard.Snapshots.RefreshAsync();
+                Console.WriteLine($"summary rebuilt in {clock.Elapsed.TotalSeconds:0.0} s (load {Load()}); the pages just after:");
                 await TimePages(tracker.BaseUrl);
                 PrintPlans(tracker, location);
             }

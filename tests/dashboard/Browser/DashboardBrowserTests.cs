@@ -57,7 +57,9 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
         }
         var bars = await page.EvalOnSelectorAllAsync<double[]>("rect[data-series='installs']", "bars => bars.map(b => Number(b.dataset.value))");
         Assert.Equal(rows.Select(r => (double)installs.GetValueOrDefault(Day(r[0]))), bars);
-        Assert.Contains(HtmlWriter.Number(installs.Values.Sum()), await page.Locator(".figure .value").AllInnerTextsAsync());
+        var figures = await FiguresShown(page);
+        Assert.Equal(HtmlWriter.Number(installs.Values.Sum()), figures["installs"]);
+        Assert.Equal(HtmlWriter.Number(expected.ActivePlayers()), figures["active players"]);
 
         var lengths = await page.EvalOnSelectorAllAsync<double[]>("svg:last-of-type rect[data-series='sessions']", "bars => bars.map(b => Number(b.dataset.value))");
         var bounds = SnapshotSchema.SessionLengthBounds;
@@ -139,6 +141,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
                 Assert.Equal(revenue, double.Parse(row[2], NumberStyles.Number, CultureInfo.InvariantCulture), tolerance: 0.00006);
             }
         }
+        Assert.Equal(HtmlWriter.Number(expected.ActivePlayers()), (await FiguresShown(page))["active players"]);
         var payments = expected.PaymentsPerCurrency();
         var paid = await Cells(page, "table.payments");
         Assert.Equal(payments.Count, paid.Length);
@@ -170,12 +173,14 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     {
         var page = await Open("quality");
         using var store = tracker.OpenStore();
-        var expected = Figures(store).ReportsPerQualitySetting();
+        var expected = Figures(store).QualitySettings();
 
         var rows = await Cells(page, "table.settings");
 
         Assert.Equal(expected.Count, rows.Length);
-        Assert.All(rows, row => Assert.Equal(expected[Whole(row[0])], Whole(row[1])));
+        Assert.All(rows, row => Assert.Equal(
+            (expected[Whole(row[0])].Reports, HtmlWriter.Decimal(expected[Whole(row[0])].InitialFps, 1), HtmlWriter.Decimal(expected[Whole(row[0])].FinalFps, 1)),
+            (Whole(row[1]), row[2], row[3])));
     }
 
     [SkippableFact]
@@ -212,6 +217,11 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
         await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(BrowserFixture.ScreenshotFolder, $"{path}-{tracker.Store.ToString().ToLowerInvariant()}.png"), FullPage = true });
         return page;
     }
+
+    /// <summary>The big figures at the top of a page, by their labels.</summary>
+    private static async Task<Dictionary<string, string>> FiguresShown(IPage page) =>
+        (await page.EvalOnSelectorAllAsync<string[][]>(".figure", "figures => figures.map(f => [f.querySelector('.label').textContent, f.querySelector('.value').textContent])"))
+            .ToDictionary(f => f[0], f => f[1]);
 
     private static Task<string[][]> Cells(IPage page, string table) =>
         page.EvalOnSelectorAllAsync<string[][]>(table + " tbody tr", "rows => rows.map(r => [...r.cells].map(c => c.textContent))");

@@ -111,8 +111,19 @@ internal sealed class StoredFigures(DbConnection store, int gameId, long from, l
         FROM players AS p WHERE p.game_id = @game AND p.created_at / 86400000 BETWEEN @from AND @to GROUP BY 1
         """);
 
-    public Dictionary<long, long> ReportsPerQualitySetting() => PerKey<long>("""
-        SELECT quality_setting, COUNT(*) FROM performance WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to GROUP BY 1
+    /// <summary>Per quality setting: the reports, and the mean initial and final frame rates of those that measured one.</summary>
+    public Dictionary<long, (long Reports, double InitialFps, double FinalFps)> QualitySettings() => Rows("""
+        SELECT quality_setting, COUNT(*), AVG(CASE WHEN initial_fps >= 0 THEN initial_fps END), AVG(CASE WHEN final_fps >= 0 THEN final_fps END)
+        FROM performance WHERE game_id = @game AND received_at / 86400000 BETWEEN @from AND @to GROUP BY 1
+        """, r => (r.GetInt64(0), (r.GetInt64(1), r.GetDouble(2), r.GetDouble(3)))).ToDictionary(p => p.Item1, p => p.Item2);
+
+    /// <summary>The players with a launch or played seconds in the range.</summary>
+    public long ActivePlayers() => Scalar("""
+        SELECT COUNT(DISTINCT player_id) FROM (
+            SELECT received_at, player_id FROM initializations WHERE game_id = @game
+            UNION ALL SELECT received_at, player_id FROM session_records WHERE game_id = @game
+            UNION ALL SELECT received_at, player_id FROM sessions WHERE game_id = @game) AS activity
+        WHERE received_at / 86400000 BETWEEN @from AND @to
         """);
 
     public long Scalar(string sql, params (string, object)[] extra) => Rows(sql, r => r.GetInt64(0), extra)[0];

@@ -7,7 +7,9 @@ namespace Moonbrook.Tracker.Dashboard.Data;
 /// Fills the summary tables from the stored reports, one grouping statement each, in an order
 /// where later tables read the earlier ones; the same statements run on every store. Sessions are
 /// cut where a player's session records pause for longer than <see cref="SnapshotSchema.SessionGapMs"/>;
-/// a player is active on a day with a launch or played seconds; cohorts are install days.
+/// a player is active on a day with a launch or played seconds; cohorts are install days. The
+/// largest tables go in in the order of their keys, so that a page reading a few keys' rows
+/// finds them side by side.
 /// </summary>
 internal static class SnapshotBuilder
 {
@@ -28,6 +30,13 @@ internal static class SnapshotBuilder
                 SELECT game_id, {SnapshotSchema.DayOf("received_at")}, player_id, 0, duration FROM sessions
             ) AS activity
             GROUP BY game_id, day, player_id
+            """),
+            ("player_returns", """
+            INSERT INTO player_returns (game_id, day, previous_day, players)
+            SELECT game_id, day, previous_day, COUNT(*) FROM (
+                SELECT game_id, day, LAG(day) OVER (PARTITION BY game_id, player_id ORDER BY day) AS previous_day FROM player_days
+            ) AS days
+            GROUP BY game_id, day, previous_day
             """),
             ("day_activity", """
             INSERT INTO day_activity (game_id, day, active_players, launches, seconds)
@@ -70,6 +79,7 @@ internal static class SnapshotBuilder
                    SUM(p.step_count), SUM(p.step_duration)
             FROM progress AS p JOIN players AS pl ON pl.id = p.player_id
             GROUP BY p.game_id, install_day, p.step_name
+            ORDER BY p.game_id, install_day, p.step_name
             """),
             ("step_times", $"""
             INSERT INTO step_times (game_id, install_day, step_name, bucket, players)
@@ -80,6 +90,7 @@ internal static class SnapshotBuilder
                 GROUP BY p.game_id, p.player_id, p.step_name
             ) AS player_steps
             GROUP BY game_id, install_day, step_name, bucket
+            ORDER BY game_id, step_name, install_day, bucket
             """),
             ("player_ads", $"""
             INSERT INTO player_ads (game_id, player_id, day, network, format, impressions, revenue)
@@ -110,10 +121,24 @@ internal static class SnapshotBuilder
                    SUM(is_subscription), COALESCE(SUM(CAST(price AS NUMERIC)), 0)
             FROM payments GROUP BY game_id, day, COALESCE(currency, '')
             """),
-            ("quality_reports", $"""
-            INSERT INTO quality_reports (game_id, day, quality_setting, initial_fps, final_fps, reports)
-            SELECT game_id, {SnapshotSchema.DayOf("received_at")} AS day, quality_setting, initial_fps, final_fps, COUNT(*)
-            FROM performance GROUP BY game_id, day, quality_setting, initial_fps, final_fps
+            ("quality_settings", $"""
+            INSERT INTO quality_settings (game_id, day, quality_setting, reports, initial_reports, initial_fps, final_reports, final_fps)
+            SELECT game_id, {SnapshotSchema.DayOf("received_at")} AS day, quality_setting, COUNT(*),
+                   SUM(CASE WHEN initial_fps >= 0 THEN 1 ELSE 0 END), SUM(CASE WHEN initial_fps >= 0 THEN initial_fps ELSE 0 END),
+                   SUM(CASE WHEN final_fps >= 0 THEN 1 ELSE 0 END), SUM(CASE WHEN final_fps >= 0 THEN final_fps ELSE 0 END)
+            FROM performance GROUP BY game_id, day, quality_setting
+            """),
+            ("fps_classes", $"""
+            INSERT INTO fps_classes (game_id, day, fps_class, initial_reports, final_reports)
+            SELECT game_id, day, fps_class, SUM(initial_reports), SUM(final_reports) FROM (
+                SELECT game_id, {SnapshotSchema.DayOf("received_at")} AS day, {SnapshotSchema.FpsClass("initial_fps")} AS fps_class,
+                       1 AS initial_reports, 0 AS final_reports
+                FROM performance WHERE initial_fps >= 0
+                UNION ALL
+                SELECT game_id, {SnapshotSchema.DayOf("received_at")}, {SnapshotSchema.FpsClass("final_fps")}, 0, 1
+                FROM performance WHERE final_fps >= 0
+            ) AS classes
+            GROUP BY game_id, day, fps_class
             """),
             ("player_facts", $"""
             INSERT INTO player_facts (game_id, player_id, install_day, ab_test_id, ab_test_group, source, campaign,

@@ -27,7 +27,9 @@ internal static class SnapshotSchema
     /// <summary>The tables the pages read.</summary>
     public static readonly Table[] Summary =
     [
-        Keyed("player_days", [Integer("game_id"), Integer("day"), Integer("player_id"), Integer("launches"), Integer("seconds")], 3),
+        // Players active on a day whose last active day before it was previous_day (none: their first), so that the players
+        // active in a range are a sum: each counts on the first day of the range they were active.
+        new("player_returns", "", [Integer("game_id"), Integer("day"), Integer("previous_day", nullable: true), Integer("players")]),
         Keyed("day_activity", [Integer("game_id"), Integer("day"), Integer("active_players"), Integer("launches"), Integer("seconds")], 2),
         Keyed("session_days", [Integer("game_id"), Integer("day"), Integer("length_class"), Integer("sessions"), Integer("seconds")], 3),
         Keyed("step_cohorts",
@@ -38,8 +40,11 @@ internal static class SnapshotSchema
         Keyed("ad_days", [Integer("game_id"), Integer("day"), Text("network"), Text("format"), Integer("impressions"), Real("revenue")], 4),
         Keyed("payment_days",
             [Integer("game_id"), Integer("day"), Text("currency"), Integer("payments"), Integer("subscriptions"), Real("amount")], 3),
-        Keyed("quality_reports",
-            [Integer("game_id"), Integer("day"), Integer("quality_setting"), Integer("initial_fps"), Integer("final_fps"), Integer("reports")], 5),
+        // Frame rates of -1 mean "never measured": they count as reports, not in the sums and classes of frame rates.
+        Keyed("quality_settings",
+            [Integer("game_id"), Integer("day"), Integer("quality_setting"), Integer("reports"), Integer("initial_reports"), Integer("initial_fps"),
+             Integer("final_reports"), Integer("final_fps")], 3),
+        Keyed("fps_classes", [Integer("game_id"), Integer("day"), Integer("fps_class"), Integer("initial_reports"), Integer("final_reports")], 3),
         Keyed("install_cohorts",
             [Integer("game_id"), Integer("install_day"), Integer("players"), Integer("d1"), Integer("d3"), Integer("d7"), Integer("d14"), Integer("d30")], 2),
         Keyed("ab_cohorts", [Integer("game_id"), Integer("install_day"), Integer("ab_test_id"), Integer("ab_test_group"), .. GroupSums], 4),
@@ -49,6 +54,7 @@ internal static class SnapshotSchema
     /// <summary>The tables only a build reads, while it runs.</summary>
     public static readonly Table[] Build =
     [
+        Keyed("player_days", [Integer("game_id"), Integer("day"), Integer("player_id"), Integer("launches"), Integer("seconds")], 3),
         new("play_sessions", "", [Integer("game_id"), Integer("player_id"), Integer("day"), Integer("seconds")]),
         new("player_ads", "",
             [Integer("game_id"), Integer("player_id"), Integer("day"), Text("network"), Text("format"), Integer("impressions"), Real("revenue")]),
@@ -70,12 +76,20 @@ internal static class SnapshotSchema
     public static readonly int[] TimeClassBounds =
         [0, 1, 2, 3, 4, 5, 6, 8, 10, 12, 15, 20, 25, 30, 40, 50, 60, 80, 100, 120, 150, 200, 250, 300, 400, 500, 600, 900, 1200, 1800, 2400, 3600];
 
+    /// <summary>Frame rates are counted in classes this many frames per second wide; the last class is open.</summary>
+    public const int FpsClassWidth = 10;
+
+    public const int FpsClasses = 10;
+
     /// <summary>The UTC day number (days since 1970-01-01) of milliseconds since then; both stores divide whole numbers alike.</summary>
     public static string DayOf(string milliseconds) => $"({milliseconds} / 86400000)";
 
     public static string TimeClass(string seconds) => Classes(seconds, TimeClassBounds.Skip(1));
 
     public static string LengthClass(string seconds) => Classes(seconds, SessionLengthBounds);
+
+    public static string FpsClass(string fps) =>
+        $"CASE WHEN {fps} / {FpsClassWidth} >= {FpsClasses - 1} THEN {FpsClasses - 1} ELSE {fps} / {FpsClassWidth} END";
 
     /// <summary>The index of the first bound above <paramref name="value"/>, or the count of bounds when none is.</summary>
     private static string Classes(string value, IEnumerable<int> upperBounds)

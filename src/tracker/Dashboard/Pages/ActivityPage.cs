@@ -10,9 +10,15 @@ internal sealed class ActivityPage : DashboardPage
 
     public override string Title => "Activity";
 
-    private const string Totals = """
+    /// <summary>The players active in the range: each counts on the first day of the range they were active.</summary>
+    public const string ActivePlayers = """
+        SELECT SUM(players) FROM player_returns
+        WHERE game_id = @game AND day BETWEEN @from AND @to AND (previous_day IS NULL OR previous_day < @from)
+        """;
+
+    private const string Totals = $"""
         SELECT (SELECT SUM(players) FROM install_cohorts WHERE game_id = @game AND install_day BETWEEN @from AND @to),
-               (SELECT COUNT(DISTINCT player_id) FROM player_days WHERE game_id = @game AND day BETWEEN @from AND @to),
+               ({ActivePlayers}),
                (SELECT SUM(sessions) FROM session_days WHERE game_id = @game AND day BETWEEN @from AND @to),
                (SELECT SUM(seconds) FROM day_activity WHERE game_id = @game AND day BETWEEN @from AND @to)
         """;

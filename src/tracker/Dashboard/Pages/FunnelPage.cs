@@ -18,7 +18,7 @@ internal sealed class FunnelPage : DashboardPage
 
     // Steps run in play order: GameStart, then L001, L002 ... (names sort by length first so L1000 follows L999).
     // The median is the lower median of the players' seconds per run, read from their time classes,
-    // for the steps the page lists (the cross join makes SQLite look the listed steps up in step_times rather than scan it).
+    // for the steps the page lists (looked up by name in step_times, on both stores, rather than scanned).
     private const string Steps = """
         WITH steps AS (
             SELECT step_name, SUM(players) AS players, SUM(won_runs) AS won, SUM(lost_runs) AS lost,
@@ -33,8 +33,8 @@ internal sealed class FunnelPage : DashboardPage
         listed AS (SELECT * FROM ordered WHERE position <= @steps),
         classes AS (
             SELECT t.step_name, t.bucket, SUM(t.players) AS players
-            FROM listed AS l CROSS JOIN step_times AS t
-            WHERE t.game_id = @game AND t.step_name = l.step_name AND t.install_day BETWEEN @from AND @to
+            FROM step_times AS t
+            WHERE t.game_id = @game AND t.step_name IN (SELECT step_name FROM listed) AND t.install_day BETWEEN @from AND @to
             GROUP BY t.step_name, t.bucket),
         running AS (
             SELECT step_name, bucket,

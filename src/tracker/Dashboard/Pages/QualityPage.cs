@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moonbrook.Tracker.Dashboard.Data;
 using Moonbrook.Tracker.Dashboard.Html;
 
 namespace Moonbrook.Tracker.Dashboard.Pages;
@@ -6,33 +7,21 @@ namespace Moonbrook.Tracker.Dashboard.Pages;
 /// <summary>The frame-rate reports of live tuning: the quality settings it chose and the frame rates before and after.</summary>
 internal sealed class QualityPage : DashboardPage
 {
-    public const int FpsClass = 10;
-    public const int FpsClasses = 10;
-
     public override string Path => "quality";
 
     public override string Title => "Quality";
 
-    // -1 is the game's "never measured"; such reports count for the setting but not for the means.
     private const string BySetting = """
         SELECT quality_setting, SUM(reports),
-               SUM(CASE WHEN initial_fps >= 0 THEN initial_fps * reports END) * 1.0 / NULLIF(SUM(CASE WHEN initial_fps >= 0 THEN reports END), 0),
-               SUM(CASE WHEN final_fps >= 0 THEN final_fps * reports END) * 1.0 / NULLIF(SUM(CASE WHEN final_fps >= 0 THEN reports END), 0)
-        FROM quality_reports WHERE game_id = @game AND day BETWEEN @from AND @to
+               SUM(initial_fps) * 1.0 / NULLIF(SUM(initial_reports), 0), SUM(final_fps) * 1.0 / NULLIF(SUM(final_reports), 0)
+        FROM quality_settings WHERE game_id = @game AND day BETWEEN @from AND @to
         GROUP BY quality_setting ORDER BY quality_setting
         """;
 
-    private static readonly string FpsDistribution = $"""
-        SELECT fps_class, SUM(initial_reports), SUM(final_reports) FROM (
-            SELECT {Class("initial_fps")} AS fps_class, reports AS initial_reports, 0 AS final_reports
-            FROM quality_reports WHERE game_id = @game AND day BETWEEN @from AND @to AND initial_fps >= 0
-            UNION ALL
-            SELECT {Class("final_fps")}, 0, reports
-            FROM quality_reports WHERE game_id = @game AND day BETWEEN @from AND @to AND final_fps >= 0
-        ) AS classes GROUP BY fps_class
+    private const string FpsDistribution = """
+        SELECT fps_class, SUM(initial_reports), SUM(final_reports) FROM fps_classes
+        WHERE game_id = @game AND day BETWEEN @from AND @to GROUP BY fps_class
         """;
-
-    private static string Class(string column) => $"CASE WHEN {column} / {FpsClass} >= {FpsClasses - 1} THEN {FpsClasses - 1} ELSE {column} / {FpsClass} END";
 
     public override void Render(HtmlWriter html, PageContext context)
     {
@@ -50,12 +39,12 @@ internal sealed class QualityPage : DashboardPage
             .Raw(SvgChart.Columns("Quality settings chosen", labels, new ChartSeries("devices", Enumerable.Range(1, 10).Select(q => bySetting.GetValueOrDefault(q)).ToArray())));
 
         var classes = context.Read(FpsDistribution, r => (Class: r.GetInt32(0), Initial: r.GetDouble(1), Final: r.GetDouble(2))).ToDictionary(c => c.Class);
-        var classLabels = Enumerable.Range(0, FpsClasses)
-            .Select(c => c == FpsClasses - 1 ? $"≥ {c * FpsClass}" : $"{c * FpsClass}–{c * FpsClass + FpsClass - 1}").ToArray();
+        var (width, count) = (SnapshotSchema.FpsClassWidth, SnapshotSchema.FpsClasses);
+        var classLabels = Enumerable.Range(0, count).Select(c => c == count - 1 ? $"≥ {c * width}" : $"{c * width}–{c * width + width - 1}").ToArray();
         html.Heading("Frame rates before and after tuning (fps)")
             .Raw(SvgChart.Columns("Frame rates before and after tuning", classLabels,
-                new ChartSeries("initial", Enumerable.Range(0, FpsClasses).Select(c => classes.TryGetValue(c, out var v) ? v.Initial : 0).ToArray()),
-                new ChartSeries("final", Enumerable.Range(0, FpsClasses).Select(c => classes.TryGetValue(c, out var v) ? v.Final : 0).ToArray())));
+                new ChartSeries("initial", Enumerable.Range(0, count).Select(c => classes.TryGetValue(c, out var v) ? v.Initial : 0).ToArray()),
+                new ChartSeries("final", Enumerable.Range(0, count).Select(c => classes.TryGetValue(c, out var v) ? v.Final : 0).ToArray())));
 
         html.Heading("By quality setting").Table(["quality setting", "reports", "mean initial fps", "mean final fps"],
             settings.Select(s => (IReadOnlyList<string>)

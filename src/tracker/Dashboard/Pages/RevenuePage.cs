@@ -32,10 +32,6 @@ internal sealed class RevenuePage : DashboardPage
         SELECT day, SUM(payments) FROM payment_days WHERE game_id = @game AND day BETWEEN @from AND @to GROUP BY day
         """;
 
-    private const string ActivePlayers = """
-        SELECT COUNT(DISTINCT player_id) FROM player_days WHERE game_id = @game AND day BETWEEN @from AND @to
-        """;
-
     public record Share(string Name, double Impressions, double Revenue);
 
     public static List<Share> Shares(PageContext context, bool byNetwork) =>
@@ -43,7 +39,7 @@ internal sealed class RevenuePage : DashboardPage
 
     public override void Render(HtmlWriter html, PageContext context)
     {
-        var active = context.Numbers(ActivePlayers)[0];
+        var active = context.Numbers(ActivityPage.ActivePlayers)[0];
         var formats = Shares(context, byNetwork: false);
         var networks = Shares(context, byNetwork: true);
         var payments = context.Read(Payments, r => (Currency: r.GetString(0), Count: r.GetInt64(1), Subscriptions: r.GetInt64(2), Amount: r.GetDouble(3)));
