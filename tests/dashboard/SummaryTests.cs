@@ -37,6 +37,10 @@ public abstract class SummaryTests(Store store) : IDisposable
         while (await SettledSnapshot(tracker) == first && DateTime.UtcNow < deadline)
             await Task.Delay(200);
         Assert.NotSame(first, tracker.Dashboard.Snapshots.Current);
+        Assert.Equal(21, Installs(tracker.Dashboard.Snapshots.Current!));
+        // And the build after that, in the place the first one left.
+        await tracker.Dashboard.Snapshots.RefreshAsync();
+        Assert.Equal(21, Installs(tracker.Dashboard.Snapshots.Current!));
     }
 
     [SkippableFact]
@@ -71,9 +75,7 @@ public abstract class SummaryTests(Store store) : IDisposable
         // PostgreSQL's trackers share one summary, so the second takes what the first built; SQLite's
         // each build their own, and the first one stopping leaves the second's readable.
         Assert.Equal(store == Store.Postgres, taken!.BuiltAt == built);
-        using var read = taken.Open();
-        using var command = read.Command("SELECT SUM(players) FROM install_cohorts");
-        Assert.Equal(20L, Convert.ToInt64(command.ExecuteScalar()));
+        Assert.Equal(20, Installs(taken));
     }
 
     private string Database()
@@ -94,6 +96,13 @@ public abstract class SummaryTests(Store store) : IDisposable
         });
         _started.Add(tracker);
         return tracker;
+    }
+
+    private static long Installs(Snapshot snapshot)
+    {
+        using var read = snapshot.Open();
+        using var command = read.Command("SELECT SUM(players) FROM install_cohorts");
+        return Convert.ToInt64(command.ExecuteScalar());
     }
 
     /// <summary>The snapshot after a page view and the build it may have started.</summary>

@@ -187,26 +187,21 @@ internal static class SnapshotBuilder
     }
 
     /// <summary>
-    /// Creates the summary's tables where they are missing, empties them, and fills them, all
-    /// inside <paramref name="transaction"/>: every statement sees the same stored reports, and the
-    /// store is only read, so the tracker's writers go on committing beside the build. The
-    /// connection reads the stored tables by their own names and finds the summary's first.
+    /// Creates the summary's tables and fills them, all inside <paramref name="transaction"/>:
+    /// every statement sees the same stored reports, and the store is only read, so the tracker's
+    /// writers go on committing beside the build. The connection reads the stored tables by their
+    /// own names and creates and finds the summary's, which are new, first.
     /// </summary>
     public static void Run(DbConnection connection, DbTransaction transaction, SqlDialect sql)
     {
-        foreach (var table in SnapshotSchema.Summary)
+        foreach (var (tables, life) in new[] { (SnapshotSchema.Summary, SqlDialect.TableLife.Summary), (SnapshotSchema.Build, SqlDialect.TableLife.Build) })
         {
-            Execute(connection, transaction, sql.CreateTable(table, SqlDialect.TableLife.Summary));
-            foreach (var index in SqlDialect.CreateIndexes(table))
-                Execute(connection, transaction, index);
-            // Where the summary is kept between builds, the new figures replace the old at the commit.
-            Execute(connection, transaction, $"DELETE FROM {table.Name}");
-        }
-        foreach (var table in SnapshotSchema.Build)
-        {
-            Execute(connection, transaction, sql.CreateTable(table, SqlDialect.TableLife.Build));
-            foreach (var index in SqlDialect.CreateIndexes(table))
-                Execute(connection, transaction, index);
+            foreach (var table in tables)
+            {
+                Execute(connection, transaction, sql.CreateTable(table, life));
+                foreach (var index in SqlDialect.CreateIndexes(table))
+                    Execute(connection, transaction, index);
+            }
         }
         foreach (var (table, fill) in Fills(sql))
         {
