@@ -90,6 +90,8 @@ internal sealed class ScratchFolder : IDisposable
             TryDelete(file);
             removed += File.Exists(file) ? 0 : 1;
         }
+        if (live.Count == 0 && !Directory.EnumerateFileSystemEntries(_folder).Any())
+            Directory.Delete(_folder);
         return removed;
     }
 
