@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 using Moonbrook.Game.Screens;
 using TambleCoroutine;
 using TambleNavigation;
@@ -84,20 +85,11 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         EndGameRoutine(success).StartCoroutine(false, null);
     }
 
-    /// <summary>The level reward: the income formula in single precision, halved for a loss, halves to even.</summary>
-    public static int CalculateReward(bool success, float incomeFactor, float maxIncomeUpgradeFactor, int maxUpgradeLevel, int incomeUpgradeLevel)
-    {
-        var earned = incomeFactor * (1f + maxIncomeUpgradeFactor / maxUpgradeLevel * incomeUpgradeLevel) * 5f;
-        if (!success) earned /= 2f;
-        return (int)MathF.Round(earned, MidpointRounding.ToEven);
-    }
-
     private IEnumerator EndGameRoutine(bool success)
     {
         yield return new WaitForSeconds(GameOverDelay);
         Log.Info("GameoverPanel");
-        var earned = CalculateReward(success, GameConfig.IncomeFactor, GameConfig.MaxIncomeUpgradeFactor, GameConfig.MaxUpgradeLevel,
-            PlayerData.Instance.IncomeUpgradeLevel);
+        var earned = Economy.LevelReward(success, PlayerData.Instance.IncomeUpgradeLevel, GameConfig.Economy);
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earned, () => GameEnded?.Invoke(success)));
     }
 

@@ -1,3 +1,4 @@
+using Moonbrook.Game.Rules;
 using TambleGM;
 using TambleGM.RemoteSettings;
 
@@ -6,11 +7,6 @@ namespace Moonbrook.Game.Progression;
 /// <summary>The economy constants the tracker may tune, with the defaults used until it answers.</summary>
 public static class GameConfig
 {
-    public const float DefaultIncomeFactor = 5f;
-    public const float DefaultMaxIncomeUpgradeFactor = 10f;
-    public const int DefaultMaxUpgradeLevel = 38;
-    public const int DefaultUpgradeCostBaseFactor = 17;
-
     private static TamRemoteSettingsProvider? _provider;
     private static RemoteFloat _incomeFactor = null!;
     private static RemoteFloat _maxIncomeUpgradeFactor = null!;
@@ -22,9 +18,12 @@ public static class GameConfig
     public static float MaxIncomeUpgradeFactor => Variables()._maxIncomeUpgradeFactor.Current;
 
     /// <summary>A divisor in the income formula: a value of 0 or below would divide by zero, so it falls back to the default.</summary>
-    public static int MaxUpgradeLevel => Variables()._maxUpgradeLevel.Current is var level and > 0 ? level : DefaultMaxUpgradeLevel;
+    public static int MaxUpgradeLevel => EconomySettings.UsableMaxUpgradeLevel(Variables()._maxUpgradeLevel.Current);
 
     public static int UpgradeCostBaseFactor => Variables()._upgradeCostBaseFactor.Current;
+
+    /// <summary>The four as the economy's rules take them.</summary>
+    public static EconomySettings Economy => new(IncomeFactor, MaxIncomeUpgradeFactor, MaxUpgradeLevel, UpgradeCostBaseFactor);
 
     // Remote variables listen to one provider; a new backend session (a new world) brings a new one.
     private static (RemoteFloat _incomeFactor, RemoteFloat _maxIncomeUpgradeFactor, RemoteInt _maxUpgradeLevel, RemoteInt _upgradeCostBaseFactor) Variables()
@@ -33,10 +32,10 @@ public static class GameConfig
         if (!ReferenceEquals(provider, _provider))
         {
             _provider = provider;
-            _incomeFactor = new RemoteFloat("incomeFactor", DefaultIncomeFactor);
-            _maxIncomeUpgradeFactor = new RemoteFloat("maxIncomeUpgradeFactor", DefaultMaxIncomeUpgradeFactor);
-            _maxUpgradeLevel = new RemoteInt("maxUpgradeLevel", DefaultMaxUpgradeLevel);
-            _upgradeCostBaseFactor = new RemoteInt("upgradeCostBaseFactor", DefaultUpgradeCostBaseFactor);
+            _incomeFactor = new RemoteFloat("incomeFactor", EconomySettings.DefaultIncomeFactor);
+            _maxIncomeUpgradeFactor = new RemoteFloat("maxIncomeUpgradeFactor", EconomySettings.DefaultMaxIncomeUpgradeFactor);
+            _maxUpgradeLevel = new RemoteInt("maxUpgradeLevel", EconomySettings.DefaultMaxUpgradeLevel);
+            _upgradeCostBaseFactor = new RemoteInt("upgradeCostBaseFactor", EconomySettings.DefaultUpgradeCostBaseFactor);
         }
         return (_incomeFactor, _maxIncomeUpgradeFactor, _maxUpgradeLevel, _upgradeCostBaseFactor);
     }

@@ -1,4 +1,5 @@
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using TambleLog;
@@ -37,7 +38,7 @@ public sealed class UpgradeController : SingletonBehaviour<UpgradeController>
 
     /// <summary>The price of the next level of <paramref name="type"/>; zero for a value outside the enumeration, which has no level to price.</summary>
     public static ScientificFloat GetUpgradePrice(UpgradeType type) =>
-        IsKnown(type) ? UpgradeFormulas.Price(GetUpgradeLevel(type), GameConfig.UpgradeCostBaseFactor) : 0;
+        IsKnown(type) ? Economy.UpgradePrice(GetUpgradeLevel(type), GameConfig.UpgradeCostBaseFactor) : 0;
 
     /// <summary>Buys one level when the money covers the price; clicks within 0.1 s of game time of the last one are dropped.</summary>
     public void Upgrade(UpgradeType type)

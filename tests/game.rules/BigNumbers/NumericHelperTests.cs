@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvex.FloatingPoint;
 
-namespace Moonbrook.Game.Tests.BigNumbers;
+namespace Moonbrook.Game.Rules.Tests.BigNumbers;
 
 public class NumericHelperTests
 {

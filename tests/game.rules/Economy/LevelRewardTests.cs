@@ -1,8 +1,6 @@
-using Moonbrook.Game.Flow;
+namespace Moonbrook.Game.Rules.Tests.Economy;
 
-namespace Moonbrook.Game.Tests.LevelFlow;
-
-public sealed class RewardTests
+public sealed class LevelRewardTests
 {
     [Theory]
     [InlineData(true, 5f, 10f, 38, 10, 91)]   // 90.789...
@@ -12,5 +10,6 @@ public sealed class RewardTests
     [InlineData(false, 1f, 0f, 38, 0, 2)]     // 2.5 -> 2
     [InlineData(false, 1.4f, 0f, 38, 0, 4)]   // 3.5 -> 4
     public void RewardFollowsTheIncomeFormula(bool success, float incomeFactor, float maxFactor, int maxLevel, int incomeLevel, int expected) =>
-        Assert.Equal(expected, InGameController.CalculateReward(success, incomeFactor, maxFactor, maxLevel, incomeLevel));
+        Assert.Equal(expected, Rules.Economy.LevelReward(success, incomeLevel,
+            new EconomySettings(incomeFactor, maxFactor, maxLevel, EconomySettings.DefaultUpgradeCostBaseFactor)));
 }

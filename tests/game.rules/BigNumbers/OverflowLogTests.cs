@@ -1,8 +1,10 @@
 using Quorvex.FloatingPoint;
 
-namespace Moonbrook.Game.Tests.BigNumbers;
+namespace Moonbrook.Game.Rules.Tests.BigNumbers;
 
-// Every test that makes the library log lives here, so that no other test writes into the captured sink.
+// Every test that makes the library log lives here, so that no other test writes into the captured sink;
+// the sink is the library's one process-wide setting, so these run alone.
+[Collection(nameof(OverflowLogTests))]
 public sealed class OverflowLogTests : IDisposable
 {
     private readonly Action<string>? _previousSink = BigNumberLog.LogSink;
@@ -68,3 +70,6 @@ public sealed class OverflowLogTests : IDisposable
         Assert.Empty(_lines);
     }
 }
+
+[CollectionDefinition(nameof(OverflowLogTests), DisableParallelization = true)]
+public sealed class OverflowLogCollection;

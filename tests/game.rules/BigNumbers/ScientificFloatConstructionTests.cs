@@ -1,6 +1,6 @@
 using Quorvex.FloatingPoint;
 
-namespace Moonbrook.Game.Tests.BigNumbers;
+namespace Moonbrook.Game.Rules.Tests.BigNumbers;
 
 public class ScientificFloatConstructionTests
 {

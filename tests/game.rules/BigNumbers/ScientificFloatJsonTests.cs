@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quorvex.FloatingPoint;
 
-namespace Moonbrook.Game.Tests.BigNumbers;
+namespace Moonbrook.Game.Rules.Tests.BigNumbers;
 
 public class ScientificFloatJsonTests
 {
