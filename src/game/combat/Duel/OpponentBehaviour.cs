@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Screens;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
@@ -51,16 +52,6 @@ public class OpponentBehaviour : CharacterBase
 
     /// <summary>Seconds one charge takes for a stamina: 50 / stamina, kept within 1 to 2.5.</summary>
     public static float ChargeSeconds(float stamina) => Math.Clamp(50f / stamina, MinChargeSeconds, MaxChargeSeconds);
-
-    /// <summary>
-    /// Draws the grade of one shot: a whole number 0 to 99 (both included) at or below the accuracy
-    /// is a hit, and a second such draw at or below it makes the hit a success.
-    /// </summary>
-    public static FillBarSuccessType DrawGrade(float accuracy)
-    {
-        if (accuracy < Rng.Range(0, 100)) return FillBarSuccessType.Fail;
-        return accuracy >= Rng.Range(0, 100) ? FillBarSuccessType.Success : FillBarSuccessType.NotBad;
-    }
 
     protected override void OnCreated()
     {
@@ -126,7 +117,7 @@ public class OpponentBehaviour : CharacterBase
             {
                 WandParticle?.SetActive(false);
                 CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-                FireGraded(target, DrawGrade(Accuracy), nearMissHits: true);
+                FireGraded(target, ShotOutcome.OfRival(Accuracy, EngineRandom.Instance));
             }
             else
             {
