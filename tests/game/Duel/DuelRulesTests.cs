@@ -15,15 +15,6 @@ public sealed class DuelRulesTests
     public void The_clock_fields(float countDown, string first, string second) =>
         Assert.Equal((first, second), DuelTexts.ClockFields(countDown));
 
-    [Theory]
-    [InlineData(20f, 2.5f)]
-    [InlineData(10f, 2.5f)]
-    [InlineData(36f, 1.3889f)]
-    [InlineData(50f, 1f)]
-    [InlineData(100f, 1f)]
-    public void The_rival_charges_50_over_its_stamina_seconds_within_1_and_2_5(float stamina, float seconds) =>
-        Assert.Equal(seconds, OpponentBehaviour.ChargeSeconds(stamina), 3);
-
     // Back and forth along a path: past either end the walk turns and takes the point on the other side.
     [Theory]
     [InlineData(0, 4, false, 1, false)]

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Screens;
 using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
@@ -16,15 +15,8 @@ public class OpponentBehaviour : CharacterBase
     /// <summary>Scaled seconds between a shot and the next charge.</summary>
     public const float ShotPause = 1f;
 
-    public const float MinChargeSeconds = 1f;
-    public const float MaxChargeSeconds = 2.5f;
-
     /// <summary>Seconds of the turn away when the duel is decided.</summary>
     public const float TurnSeconds = 0.3f;
-
-    // The first rival's numbers, used when the scene has no duel start screen to ask.
-    public const float DefaultAccuracy = 55f;
-    public const float DefaultStamina = 36f;
 
     private static readonly WaitForSeconds Pause = new(ShotPause);
 
@@ -44,14 +36,11 @@ public class OpponentBehaviour : CharacterBase
     /// <summary>Authoring: the charging glow on the wand.</summary>
     public GameObject? WandParticle { get; set; }
 
-    /// <summary>Chance of a hit in percent; read from the duel start screen when the rival first runs.</summary>
-    public float Accuracy { get; set; } = DefaultAccuracy;
+    /// <summary>Chance of a hit in percent; the next rival's, as the duel start screen shows it, when the rival first runs.</summary>
+    public float Accuracy { get; set; } = RivalStrength.StartingAccuracy;
 
-    /// <summary>Sets the charging time; read from the duel start screen when the rival first runs.</summary>
-    public float Stamina { get; set; } = DefaultStamina;
-
-    /// <summary>Seconds one charge takes for a stamina: 50 / stamina, kept within 1 to 2.5.</summary>
-    public static float ChargeSeconds(float stamina) => Math.Clamp(50f / stamina, MinChargeSeconds, MaxChargeSeconds);
+    /// <summary>Sets the charging time; the next rival's when the rival first runs.</summary>
+    public float Stamina { get; set; } = RivalStrength.StartingStamina;
 
     protected override void OnCreated()
     {
@@ -63,11 +52,9 @@ public class OpponentBehaviour : CharacterBase
 
     protected override void Start()
     {
-        // Without the screen (a scene built without it) the rival is the first one.
-        var screen = UIDuelStartScreen.Instance;
-        if (screen is null) return;
-        Accuracy = screen.OpponentAccuracy;
-        Stamina = screen.OpponentStamina;
+        var rivalsDefeated = PlayerData.Instance.DefeatedOpponentCount;
+        Accuracy = RivalStrength.Accuracy(rivalsDefeated);
+        Stamina = RivalStrength.Stamina(rivalsDefeated);
     }
 
     protected override void OnDestroy()
@@ -98,7 +85,7 @@ public class OpponentBehaviour : CharacterBase
     private IEnumerator Attack()
     {
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
-        var charge = new WaitForSeconds(ChargeSeconds(Stamina));
+        var charge = new WaitForSeconds(RivalStrength.ChargeSeconds(Stamina));
         FindEnemy();
         while (GameObject.ActiveInHierarchy)
         {
