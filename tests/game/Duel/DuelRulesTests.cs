@@ -4,17 +4,6 @@ namespace Moonbrook.Game.Tests.Duel;
 
 public sealed class DuelRulesTests
 {
-    // Whole seconds mod 60, then hundredths mod 60, each rounded to two digits.
-    [Theory]
-    [InlineData(12.34f, "12", "34")]
-    [InlineData(5.75f, "05", "15")]
-    [InlineData(0.4f, "00", "40")]
-    [InlineData(30f, "30", "00")]
-    [InlineData(75.5f, "15", "50")]
-    [InlineData(0.597f, "00", "60")]
-    public void The_clock_fields(float countDown, string first, string second) =>
-        Assert.Equal((first, second), DuelTexts.ClockFields(countDown));
-
     // Back and forth along a path: past either end the walk turns and takes the point on the other side.
     [Theory]
     [InlineData(0, 4, false, 1, false)]

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonbrook.Game.Combat;
+namespace Moonbrook.Game.Rules;
 
 /// <summary>
 /// The duel HUD's number texts, made once: the clock rewrites both fields every frame and the
