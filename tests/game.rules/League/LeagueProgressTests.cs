@@ -1,11 +1,12 @@
 using Moonbrook.Game.Progression;
-using Moonbrook.Game.Tests.PlayerData;
-using Plugins.VelStats;
+using Moonbrook.Game.Rules.Tests.Support;
 
-namespace Moonbrook.Game.Tests.League;
+namespace Moonbrook.Game.Rules.Tests.League;
 
 public sealed class LeagueProgressTests
 {
+    private readonly StoredStanding _standing = new();
+
     private static LeagueData[] Leagues(int climb) => new[]
     {
         new LeagueData("BRONZE", 50, climb, climb),
@@ -27,27 +28,25 @@ public sealed class LeagueProgressTests
     public void An_update_promotes_when_due_and_climbs_without_passing_rank_1(
         int index, int rank, int drawn, int league, int storedIndex, int before, int climb, int after)
     {
-        using var run = new PlayerDataHost().Start();
-        PlayerDataHost.Data.LeaderboardLeagueIndex = index;
-        PlayerDataHost.Data.LeaderboardPosition = rank;
-        var progress = new LeagueProgress(Leagues(drawn));
+        _standing.LeagueIndex = index;
+        _standing.Rank = rank;
+        var progress = new LeagueProgress(Leagues(drawn), _standing, new SeededRandom(5));
 
         progress.UpdateLeaderboard();
 
         Assert.Equal(league, progress.CurrentLeagueDataIndex);
-        Assert.Equal(storedIndex, PlayerDataHost.Data.LeaderboardLeagueIndex);
+        Assert.Equal(storedIndex, _standing.LeagueIndex);
         Assert.Equal(before, progress.PlayerCurrentPosition);
         Assert.Equal(climb, progress.ProgressAmount);
         progress.BeginClimb();
         Assert.Equal(after, progress.PlayerCurrentPosition);
-        Assert.Equal(after, PlayerDataHost.Data.LeaderboardPosition);
+        Assert.Equal(after, _standing.Rank);
     }
 
     [Fact]
     public void Reaching_rank_1_promotes_at_the_next_update_until_the_last_league_is_completed()
     {
-        using var run = new PlayerDataHost().Start();
-        var progress = new LeagueProgress(new[] { new LeagueData("BRONZE", 6, 5, 5), new LeagueData("SILVER", 4, 5, 5) });
+        var progress = new LeagueProgress(new[] { new LeagueData("BRONZE", 6, 5, 5), new LeagueData("SILVER", 4, 5, 5) }, _standing, new SeededRandom(5));
         progress.Initialize();
 
         var seen = new List<(int League, int Rank, bool Played)>();
@@ -60,20 +59,19 @@ public sealed class LeagueProgressTests
 
         Assert.Equal(new[] { (0, 1, true), (1, 1, true), (1, 1, false), (1, 1, false), (1, 1, false) }, seen);
         Assert.True(progress.IsLeaderboardCompleted());
-        Assert.Equal(1, PlayerDataHost.Data.LeaderboardLeagueIndex);
+        Assert.Equal(1, _standing.LeagueIndex);
     }
 
     [Fact]
     public void A_climb_is_applied_once_per_update()
     {
-        using var run = new PlayerDataHost().Start();
-        var progress = new LeagueProgress(Leagues(3));
+        var progress = new LeagueProgress(Leagues(3), _standing, new SeededRandom(5));
         progress.Initialize();
         progress.UpdateLeaderboard();
 
         Assert.True(progress.BeginClimb());
         Assert.False(progress.BeginClimb());
-        Assert.Equal(47, PlayerDataHost.Data.LeaderboardPosition);
+        Assert.Equal(47, _standing.Rank);
     }
 
     [Theory]
@@ -82,26 +80,24 @@ public sealed class LeagueProgressTests
     [InlineData(1, 12, 1, 12)]
     public void Initialize_places_a_player_without_a_league_at_the_bottom_of_the_first(int index, int rank, int league, int expectedRank)
     {
-        using var run = new PlayerDataHost().Start();
-        PlayerDataHost.Data.LeaderboardLeagueIndex = index;
-        PlayerDataHost.Data.LeaderboardPosition = rank;
+        _standing.LeagueIndex = index;
+        _standing.Rank = rank;
 
-        new LeagueProgress(Leagues(1)).Initialize();
+        new LeagueProgress(Leagues(1), _standing, new SeededRandom(5)).Initialize();
 
-        Assert.Equal(league, PlayerDataHost.Data.LeaderboardLeagueIndex);
-        Assert.Equal(expectedRank, PlayerDataHost.Data.LeaderboardPosition);
+        Assert.Equal(league, _standing.LeagueIndex);
+        Assert.Equal(expectedRank, _standing.Rank);
     }
 
     [Fact]
     public void The_drawn_climb_covers_both_ends_of_the_range()
     {
-        using var run = new PlayerDataHost().Start();
-        var progress = new LeagueProgress(new[] { new LeagueData("BRONZE", 500, 3, 5) });
+        var progress = new LeagueProgress(new[] { new LeagueData("BRONZE", 500, 3, 5) }, _standing, new SeededRandom(5));
         var seen = new HashSet<int>();
         for (var i = 0; i < 200; i++)
         {
-            PlayerDataHost.Data.LeaderboardLeagueIndex = 0;
-            PlayerDataHost.Data.LeaderboardPosition = 500;
+            _standing.LeagueIndex = 0;
+            _standing.Rank = 500;
             progress.UpdateLeaderboard();
             seen.Add(progress.ProgressAmount);
         }
@@ -121,10 +117,9 @@ public sealed class LeagueProgressTests
     [Fact]
     public void Cups_and_caption_follow_the_current_league()
     {
-        using var run = new PlayerDataHost().Start();
-        PlayerDataHost.Data.LeaderboardLeagueIndex = 1;
-        PlayerDataHost.Data.LeaderboardPosition = 25;
-        var progress = new LeagueProgress(Leagues(1));
+        _standing.LeagueIndex = 1;
+        _standing.Rank = 25;
+        var progress = new LeagueProgress(Leagues(1), _standing, new SeededRandom(5));
 
         progress.UpdateLeaderboard();
 
@@ -132,37 +127,5 @@ public sealed class LeagueProgressTests
         Assert.Equal(
             new[] { LeagueIndicatorState.Passed, LeagueIndicatorState.Current, LeagueIndicatorState.Locked },
             new[] { progress.GetIndicatorState(0), progress.GetIndicatorState(1), progress.GetIndicatorState(2) });
-    }
-
-    [Fact]
-    public void League_and_rank_come_back_from_the_preference_file_in_a_new_run()
-    {
-        var folder = Directory.CreateTempSubdirectory("moonbrook-league-").FullName;
-        try
-        {
-            var path = Path.Combine(folder, "prefs.json");
-            using (new PlayerDataHost(new PreferenceStore(path)).Start())
-            {
-                var progress = new LeagueProgress(Leagues(7));
-                progress.UpdateLeaderboard(); // defaults: promoted into league 0 at 50
-                progress.BeginClimb();
-                PlayerStats.SaveDirtyStats();
-                PlayerPrefs.Save();
-            }
-
-            var stored = new PreferenceStore(path);
-            Assert.Equal(0, stored.GetInt("LeaderboardLeagueTypeIndex"));
-            Assert.Equal(43, stored.GetInt("LeaderboardPosition"));
-
-            using var second = new PlayerDataHost(new PreferenceStore(path)).Start();
-            var again = new LeagueProgress(Leagues(7));
-            again.UpdateLeaderboard();
-            Assert.Equal(0, again.CurrentLeagueDataIndex);
-            Assert.Equal(43, again.PlayerCurrentPosition);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 }

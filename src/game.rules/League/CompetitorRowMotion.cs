@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Rules;
 
 /// <summary>
 /// One row's downward travel during a reordering: a constant speed, the last step cut so that the

@@ -1,3 +1,4 @@
+// The game's shared vocabulary keeps the namespace its users have always found it in.
 namespace Moonbrook.Game.Progression;
 
 /// <summary>One league, authored in league order: its name, the rank the player enters at and the ranks climbed per level (both ends included).</summary>

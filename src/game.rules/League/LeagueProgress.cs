@@ -1,12 +1,12 @@
-using Moonbrook.Game.Flow;
+using Moonbrook.Game.Progression;
 
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Rules;
 
 /// <summary>
 /// The player's way through the leagues: one climb per game over, promotion to the bottom of the
 /// next league at the game over after reaching rank 1, and a standstill at rank 1 of the last
-/// league. Only the league index and the rank persist (through <see cref="PlayerData"/>); the
-/// rest is the working state of one update.
+/// league. Only the league index and the rank persist (in the <see cref="ILeagueStanding"/>
+/// given); the rest is the working state of one update.
 /// </summary>
 public sealed class LeagueProgress
 {
@@ -17,17 +17,21 @@ public sealed class LeagueProgress
     private const int SlowestClimb = 20;
 
     private readonly LeagueData[] _leagueData;
+    private readonly ILeagueStanding _standing;
+    private readonly IRandomSource _random;
     private int _playerCurrentPosition;
     private int _progressAmount;
     private int _currentLeagueDataIndex;
     private LeagueData _currentLeagueData;
     private bool _climbPending;
 
-    public LeagueProgress(LeagueData[] leagueData)
+    public LeagueProgress(LeagueData[] leagueData, ILeagueStanding standing, IRandomSource random)
     {
         ArgumentNullException.ThrowIfNull(leagueData);
         if (leagueData.Length == 0) throw new ArgumentException("At least one league is needed", nameof(leagueData));
         _leagueData = leagueData;
+        _standing = standing;
+        _random = random;
         _currentLeagueData = leagueData[0];
     }
 
@@ -54,30 +58,28 @@ public sealed class LeagueProgress
     /// </summary>
     public void Initialize()
     {
-        var data = PlayerData.Instance;
-        if (data.LeaderboardLeagueIndex >= 0) return;
-        data.LeaderboardLeagueIndex = 0;
-        data.LeaderboardPosition = _leagueData[0].PlayerCount;
+        if (_standing.LeagueIndex >= 0) return;
+        _standing.LeagueIndex = 0;
+        _standing.Rank = _leagueData[0].PlayerCount;
     }
 
     /// <summary>Reads the stored place, promotes when due, and draws this game over's climb.</summary>
     public void UpdateLeaderboard()
     {
-        var data = PlayerData.Instance;
-        _playerCurrentPosition = data.LeaderboardPosition;
+        _playerCurrentPosition = _standing.Rank;
         // An index past the table (fewer leagues than when it was stored) reads as the last league.
-        _currentLeagueDataIndex = Math.Min(data.LeaderboardLeagueIndex, _leagueData.Length - 1);
+        _currentLeagueDataIndex = Math.Min(_standing.LeagueIndex, _leagueData.Length - 1);
 
         if (_playerCurrentPosition == 1 && !IsLeaderboardCompleted())
         {
             _currentLeagueDataIndex++;
-            data.LeaderboardLeagueIndex = _currentLeagueDataIndex;
+            _standing.LeagueIndex = _currentLeagueDataIndex;
             _playerCurrentPosition = _leagueData[_currentLeagueDataIndex].PlayerCount;
         }
 
         _currentLeagueData = _leagueData[Math.Max(_currentLeagueDataIndex, 0)];
 
-        var climb = Rng.Range(_currentLeagueData.MINProgressAmount, _currentLeagueData.MAXProgressAmount + 1);
+        var climb = _random.Range(_currentLeagueData.MINProgressAmount, _currentLeagueData.MAXProgressAmount + 1);
         if (_playerCurrentPosition - climb < 2) climb = _playerCurrentPosition - 1;
         _progressAmount = climb;
         _climbPending = true;
@@ -102,7 +104,7 @@ public sealed class LeagueProgress
         if (!_climbPending || IsLeaderboardCompleted()) return false;
         _climbPending = false;
         _playerCurrentPosition -= _progressAmount;
-        PlayerData.Instance.LeaderboardPosition = _playerCurrentPosition;
+        _standing.Rank = _playerCurrentPosition;
         return true;
     }
 

@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Rules;
 
 /// <summary>
 /// The arithmetic of the window of rows around the player: which row is the player's, the rank

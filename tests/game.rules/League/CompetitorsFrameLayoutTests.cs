@@ -1,6 +1,5 @@
-using Moonbrook.Game.Progression;
 
-namespace Moonbrook.Game.Tests.League;
+namespace Moonbrook.Game.Rules.Tests.League;
 
 public sealed class CompetitorsFrameLayoutTests
 {
