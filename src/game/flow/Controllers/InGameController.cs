@@ -34,9 +34,10 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Authoring: the level names, training first, duel second.</summary>
     public List<string> Levels { get; } = new();
 
-    protected override void OnAwake()
-    {
-    }
+    // Each level is decided once, so the driver listens to every level's end for the whole run.
+    protected override void OnAwake() => RegisterEvents();
+
+    protected override void OnDestroy() => UnRegisterEvents();
 
     /// <summary>
     /// Checks the level list against the registered assets, so a missing level fails at start-up
@@ -58,7 +59,6 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         var root = asset.Instantiate();
         CurrentLevel = root.GetComponent<LevelBehaviour>()
             ?? throw new InvalidOperationException($"Level asset '{asset.Name}' has no LevelBehaviour on its root");
-        UnRegisterEvents();
         CurrentLevel.Initialize(() =>
         {
             Nav.Panel.ChangePanel(GameContentTypes.InGamePanel);
@@ -67,11 +67,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
-    public void StartGame()
-    {
-        RegisterEvents();
-        GameStarted?.Invoke();
-    }
+    public void StartGame() => GameStarted?.Invoke();
 
     public void OnLevelCompleted(bool isSuccess)
     {
@@ -79,11 +75,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         TutorialController.Instance?.StopActiveTutorial();
     }
 
-    public void EndGame(bool success)
-    {
-        UnRegisterEvents();
-        EndGameRoutine(success).StartCoroutine(false, null);
-    }
+    public void EndGame(bool success) => EndGameRoutine(success).StartCoroutine(false, null);
 
     private IEnumerator EndGameRoutine(bool success)
     {
