@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonbrook.Foundation;
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;

@@ -1,7 +1,7 @@
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
-using TambleCoroutine;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Rules;
+using TambleCoroutine;
 
 namespace Moonbrook.Game.Combat;
 

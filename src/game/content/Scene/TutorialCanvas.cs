@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Scene;

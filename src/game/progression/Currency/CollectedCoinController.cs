@@ -1,8 +1,8 @@
 using System.Numerics;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Combat;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Rules;
 using Quorvex.FloatingPoint;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Rules;
 using Quorvex.FloatingPoint;

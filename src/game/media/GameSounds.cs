@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Content.Sound;
+namespace Moonbrook.Game.Media;
 
 /// <summary>The game's own sound effects, each with the recipe it is synthesised from.</summary>
 public static class GameSounds

@@ -1,8 +1,14 @@
-namespace Moonbrook.Game.Content.Art;
+namespace Moonbrook.Game.Media;
 
 /// <summary>The game's own picture shapes, drawn in the image's colour (coordinates are fractions of the side, y down).</summary>
 public static class GameIcons
 {
+    /// <summary>The gold of a coin's face, wherever a coin is drawn.</summary>
+    public static readonly Color CoinGold = Color.FromHex("#FFC83D");
+
+    /// <summary>The darker gold of a coin's rim.</summary>
+    public static readonly Color CoinRimGold = Color.FromHex("#E09A1A");
+
     /// <summary>A gold coin: a dark rim, the face with a pressed ring and a glint.</summary>
     public static readonly ImageShape Coin = ImageShapes.Register(new ShapeDrawing(round: true)
         .Disc(0.5f, 0.5f, 0.5f, ShapeTone.Darker(0.78f))
