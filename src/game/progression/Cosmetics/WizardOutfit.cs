@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Content.Art;
+namespace Moonbrook.Game.Progression;
 
 /// <summary>A set of clothes: the colours of robe, hat and trim, and which accessories are worn in what colour.</summary>
 public sealed record WizardOutfit(string Name, Color Robe, Color Hat, Color Trim, WizardAccessory Accessories = WizardAccessory.None, Color AccessoryColor = default)

@@ -1,6 +1,7 @@
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Progression;
 
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Content.Levels;
 
 /// <summary>
 /// The rival's rolled look. Two groups of alternatives hang on the chest: back = cape or

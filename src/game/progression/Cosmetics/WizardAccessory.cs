@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Content.Art;
+namespace Moonbrook.Game.Progression;
 
 /// <summary>Optional clothing pieces a wizard outfit can add over the robe.</summary>
 [Flags]

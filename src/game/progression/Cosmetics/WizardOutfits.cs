@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Content.Art;
+namespace Moonbrook.Game.Progression;
 
 /// <summary>
 /// The authored clothing sets. The player's grow grander with progress (apprentice first); the
