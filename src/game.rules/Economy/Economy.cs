@@ -1,6 +1,4 @@
 using System.Globalization;
-using Moonbrook.Game.Combat;
-using Moonbrook.Game.Progression;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Rules;

@@ -1,5 +1,4 @@
-// The game's shared vocabulary keeps the namespace its users have always found it in.
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Rules;
 
 public enum UpgradeType
 {

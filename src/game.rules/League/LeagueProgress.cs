@@ -1,5 +1,3 @@
-using Moonbrook.Game.Progression;
-
 namespace Moonbrook.Game.Rules;
 
 /// <summary>

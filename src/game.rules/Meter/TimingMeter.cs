@@ -1,5 +1,3 @@
-using Moonbrook.Game.Combat;
-
 namespace Moonbrook.Game.Rules;
 
 /// <summary>

@@ -1,5 +1,4 @@
-// The game's shared vocabulary keeps the namespace its users have always found it in.
-namespace Moonbrook.Game.Combat;
+namespace Moonbrook.Game.Rules;
 
 /// <summary>The grade of a shot: worth 0, 1 and 3 points to targets and the goal bar.</summary>
 public enum FillBarSuccessType

@@ -1,4 +1,3 @@
-using Moonbrook.Game.Progression;
 using Moonbrook.Game.Rules.Tests.Support;
 
 namespace Moonbrook.Game.Rules.Tests.League;

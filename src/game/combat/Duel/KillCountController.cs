@@ -1,7 +1,7 @@
 using System.Collections;
 using Moonbrook.Game.Flow;
-using TambleGM;
 using Moonbrook.Game.Rules;
+using TambleGM;
 
 namespace Moonbrook.Game.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Flow;
 using Moonbrook.Game.Media;
-using Moonbrook.Game.Progression;
 using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Moonbrook.Game.Flow;
-using TambleGM;
 using Moonbrook.Game.Rules;
+using TambleGM;
 
 namespace Moonbrook.Game.Combat;
 

@@ -1,5 +1,4 @@
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Progression;
 using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;

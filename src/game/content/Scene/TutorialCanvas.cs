@@ -1,6 +1,6 @@
 using System.Numerics;
+using Moonbrook.Game.Flow;
 using Moonbrook.Game.Media;
-using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Content.Scene;
 

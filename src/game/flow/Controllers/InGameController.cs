@@ -1,5 +1,4 @@
 using System.Collections;
-using Moonbrook.Game.Progression;
 using Moonbrook.Game.Rules;
 using Moonbrook.Game.Screens;
 using TambleCoroutine;

@@ -1,5 +1,5 @@
-using Plugins.VelStats;
 using Moonbrook.Game.Rules;
+using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using Veltro.Plugins.VelStats.Models;
 

@@ -1,4 +1,5 @@
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 

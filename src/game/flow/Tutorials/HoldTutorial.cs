@@ -1,7 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Combat;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>A hand pressing on a growing circle; the press itself finishes it, not the holding.</summary>
 public sealed class HoldTutorial : TutorialBase

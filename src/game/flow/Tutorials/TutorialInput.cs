@@ -1,6 +1,5 @@
-using Moonbrook.Game.Combat;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>Whether the scene has an input controller for a tutorial to listen to.</summary>
 internal static class TutorialInput

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Combat;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>A hand tracing a path again and again; the start of a drag finishes it.</summary>
 public sealed class DragTutorial : TutorialBase

@@ -6,7 +6,7 @@ using TambleLog;
 using TambleUtils;
 using EngineLog = Moonbrook.Engine.Platform.Log;
 
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>Buys one level of an upgrade for money and announces it.</summary>
 public sealed class UpgradeController : SingletonBehaviour<UpgradeController>

@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Combat;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>How the input controller turns a drag into a direction.</summary>
 public enum InputType

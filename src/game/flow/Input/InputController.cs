@@ -4,7 +4,7 @@ using TambleCoroutine;
 using TambleLog;
 using TambleUtils;
 
-namespace Moonbrook.Game.Combat;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>
 /// The touch input everything listens to. It sits on a full-screen invisible picture that takes

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Combat;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>A pulsing hand; any press finishes it.</summary>
 public sealed class TapTutorial : TutorialBase

@@ -1,6 +1,6 @@
 using TambleNavigation.Models;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>What the game-over panel shows and whom it hands back to.</summary>
 public sealed class GameOverPanelParams : PanelParams

@@ -2,7 +2,7 @@ using Moonbrook.Game.Rules;
 using TambleGM;
 using TambleGM.RemoteSettings;
 
-namespace Moonbrook.Game.Progression;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>The economy constants the tracker may tune, with the defaults used until it answers.</summary>
 public static class GameConfig

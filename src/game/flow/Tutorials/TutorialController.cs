@@ -1,7 +1,7 @@
 using TambleLog;
 using TambleUtils;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>Plays at most one tutorial at a time, chosen by type.</summary>
 public sealed class TutorialController : SingletonBehaviour<TutorialController>

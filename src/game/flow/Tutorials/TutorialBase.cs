@@ -1,6 +1,6 @@
 using TambleCoroutine;
 
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 /// <summary>
 /// An animated hand with a caption that waits for one gesture, then hides and reports once.

@@ -1,4 +1,4 @@
-namespace Moonbrook.Game.Screens;
+namespace Moonbrook.Game.Flow;
 
 public enum TutorialType
 {
