@@ -1,4 +1,3 @@
-using Moonbrook.Game.Flow;
 using Moonbrook.Game.Rules;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Screens;
 
-namespace Moonbrook.Game.Combat;
+namespace Moonbrook.Game.Screens;
 
 /// <summary>
 /// The training HUD's way to the duel: it slides in from the right once training starts, is
