@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Moonbrook.App;
 using Moonbrook.App.TestScene;
 using Moonbrook.Engine.Raylib.Window;
-using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Scene;
 using Moonbrook.Game.Flow;

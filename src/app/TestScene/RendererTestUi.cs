@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.App.TestScene;
 
@@ -29,7 +29,7 @@ public static class RendererTestUi
         var line = UiFactory.CreateText(strip, "Rich Line",
             "<color=#FFC83D>1,250</color> coins  <size=70%>combo</size> <color=#B78CFF>x3</color>  <color=red>hit!</color>", 72f, TextAlignment.Left);
         line.RectTransform.Place(Anchors.TopLeft, new Vector2(150f, -40f), new Vector2(900f, 100f));
-        var coin = UiFactory.CreateImage(strip, "Coin", ArtPalette.Coin, GameIcons.Coin);
+        var coin = UiFactory.CreateImage(strip, "Coin", GameIcons.CoinGold, GameIcons.Coin);
         coin.RectTransform.Place(Anchors.TopLeft, new Vector2(50f, -40f), new Vector2(84f, 84f));
 
         var barBack = UiFactory.CreateImage(strip, "Bar", UiPalette.MeterFrame.WithAlpha(0.9f), ImageShape.RoundedRectangle);

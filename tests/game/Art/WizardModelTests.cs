@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Tests.Art;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Combat;
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Tests.Combat;
 

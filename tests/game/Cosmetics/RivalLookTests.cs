@@ -1,4 +1,5 @@
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Progression;
 using Plugins.VelStats;
 

@@ -1,4 +1,6 @@
+using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 using Moonbrook.Game.Screens;
 using Moonbrook.Game.Tests.PlayerData;
 
@@ -58,7 +60,8 @@ public sealed class DebugPanelOptionsTests
         Entry(options, "League").WriteInteger(2);
         Entry(options, "PositionInTheLeague").WriteInteger(1);
         var progress = new LeagueProgress(
-            [new LeagueData("BRONZE", 50, 5, 5), new LeagueData("SILVER", 40, 5, 5), new LeagueData("GOLD", 30, 5, 5), new LeagueData("DIAMOND", 20, 5, 5)]);
+            [new LeagueData("BRONZE", 50, 5, 5), new LeagueData("SILVER", 40, 5, 5), new LeagueData("GOLD", 30, 5, 5), new LeagueData("DIAMOND", 20, 5, 5)],
+            Flow.PlayerData.Instance, EngineRandom.Instance);
 
         progress.UpdateLeaderboard();
 

@@ -4,42 +4,6 @@ namespace Moonbrook.Game.Tests.Duel;
 
 public sealed class DuelRulesTests
 {
-    // Whole seconds mod 60, then hundredths mod 60, each rounded to two digits.
-    [Theory]
-    [InlineData(12.34f, "12", "34")]
-    [InlineData(5.75f, "05", "15")]
-    [InlineData(0.4f, "00", "40")]
-    [InlineData(30f, "30", "00")]
-    [InlineData(75.5f, "15", "50")]
-    [InlineData(0.597f, "00", "60")]
-    public void The_clock_fields(float countDown, string first, string second) =>
-        Assert.Equal((first, second), DuelTexts.ClockFields(countDown));
-
-    [Theory]
-    [InlineData(20f, 2.5f)]
-    [InlineData(10f, 2.5f)]
-    [InlineData(36f, 1.3889f)]
-    [InlineData(50f, 1f)]
-    [InlineData(100f, 1f)]
-    public void The_rival_charges_50_over_its_stamina_seconds_within_1_and_2_5(float stamina, float seconds) =>
-        Assert.Equal(seconds, OpponentBehaviour.ChargeSeconds(stamina), 3);
-
-    // Both draws take whole numbers 0 to 99 with both ends: a success is ((A + 1) / 100)^2, a near miss ((A + 1) / 100) x (1 - (A + 1) / 100).
-    [Theory]
-    [InlineData(99f, 1.0, 0.0)]
-    [InlineData(55f, 0.3136, 0.2464)]
-    [InlineData(-1f, 0.0, 0.0)]
-    public void The_rival_grades_its_shots_by_its_accuracy(float accuracy, double success, double nearMiss)
-    {
-        Rng.Seed(7);
-        const int shots = 40_000;
-        var counts = new int[3];
-        for (var i = 0; i < shots; i++) counts[(int)OpponentBehaviour.DrawGrade(accuracy)]++;
-        Assert.Equal(success, counts[(int)FillBarSuccessType.Success] / (double)shots, 0.01);
-        Assert.Equal(nearMiss, counts[(int)FillBarSuccessType.NotBad] / (double)shots, 0.01);
-        if (success == 1.0) Assert.Equal(shots, counts[(int)FillBarSuccessType.Success]);
-    }
-
     // Back and forth along a path: past either end the walk turns and takes the point on the other side.
     [Theory]
     [InlineData(0, 4, false, 1, false)]

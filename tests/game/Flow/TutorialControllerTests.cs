@@ -1,4 +1,4 @@
-using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Screens;
 
 namespace Moonbrook.Game.Tests.LevelFlow;

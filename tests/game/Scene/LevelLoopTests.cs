@@ -83,4 +83,31 @@ public sealed class LevelLoopTests
         Assert.Equal(1, Flow.PlayerData.Instance.PlayerLevel);
         Assert.Contains(scene.Lines, l => l.Text == "GameoverPanel");
     }
+
+    [Fact]
+    public void EveryRoundOfTheLoopRunsItsStepsOnce()
+    {
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+
+        List<string> PlayARound()
+        {
+            scene.Events.Clear();
+            scene.Rig.Game.LoadDuelLevel();
+            Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 1 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+            scene.TouchToStart();
+            var rival = Moonbrook.Game.Combat.OpponentBehaviour.Instance!;
+            rival.Damage(rival.CurrentHp, 0);
+            scene.TakeTheBaseReward();
+            Assert.True(scene.Host.StepUntil(() => scene.Count("GameStarted") == 2 && !scene.Rig.Crossfade.GameObject.ActiveSelf, 10f));
+            scene.TouchToStart();
+            return scene.LevelEvents.ToList();
+        }
+
+        var first = PlayARound();
+        Assert.Equal(["Disposing", "Loaded(False)", "GameStarted", "Started(False)", "LevelComplete(True)", "Completed(True)", "GameEnded(True)",
+            "Disposing", "Loaded(True)", "GameStarted", "Started(True)"], first);
+        Assert.Equal(first, PlayARound());
+        Assert.Equal(2, Flow.PlayerData.Instance.DefeatedOpponentCount);
+    }
 }

@@ -1,6 +1,6 @@
 using Game.TambleTemplates.UI.Common.Scripts;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Tests.Scenes;
 using TambleNavigation;
 

@@ -1,4 +1,4 @@
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Tests.Sound;
 

@@ -1,5 +1,6 @@
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Tests.Upgrades;
 
@@ -15,7 +16,7 @@ public sealed class RemoteEconomyTests
     {
         _ = new UpgradeHost(settings);
         Assert.Equal(scale, GameConfig.MaxUpgradeLevel);
-        Assert.Equal(wonReward, UpgradeFormulas.LevelReward(true, 10));
+        Assert.Equal(wonReward, Economy.LevelReward(true, 10, GameConfig.Economy));
     }
 
     [Fact]
@@ -24,6 +25,6 @@ public sealed class RemoteEconomyTests
         _ = new UpgradeHost("""{ "upgradeCostBaseFactor": 34, "incomeFactor": 10 }""");
         UpgradeHost.Data.AccuracyUpgradeLevel = 27;
         Assert.InRange((double)UpgradeController.GetUpgradePrice(UpgradeType.Accuracy), 250.19, 250.21);
-        Assert.Equal(36, UpgradeFormulas.ShotCoins(FillBarSuccessType.Success, 10));
+        Assert.Equal(36, Economy.ShotCoins(FillBarSuccessType.Success, 10, GameConfig.Economy));
     }
 }

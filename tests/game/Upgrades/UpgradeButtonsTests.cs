@@ -1,6 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
 using Quorvex.FloatingPoint;

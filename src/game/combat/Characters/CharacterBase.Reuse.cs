@@ -1,4 +1,5 @@
 using Moonbrook.Foundation;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Moonbrook.Foundation;
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Media;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
 // Graded shots: where each grade aims, which projectile flies, and the duel damage it deals.
 public abstract partial class CharacterBase
 {
-    public const int SuccessDamage = 20;
-    public const int NotBadDamage = 8;
+    public const int SuccessDamage = ShotOutcome.SuccessDamage;
+    public const int NotBadDamage = ShotOutcome.NotBadDamage;
     public const float ProjectileFlightSeconds = 0.3f;
     public const float BreakableSearchRadius = 3f;
 
@@ -52,19 +53,20 @@ public abstract partial class CharacterBase
         SpawnProjectile(aim, false, callBack, 0, breakable);
     }
 
-    /// <summary>Fires a shot of <paramref name="grade"/> whose landing is announced; a near miss hits only when <paramref name="nearMissHits"/>.</summary>
-    protected void FireGraded(EnemyBase target, FillBarSuccessType grade, bool nearMissHits)
+    /// <summary>Fires <paramref name="shot"/> at <paramref name="target"/>; its landing is announced with the grade it lands with.</summary>
+    protected void FireGraded(EnemyBase target, ShotOutcome shot)
     {
-        switch (grade)
+        var landing = LandingFor(shot.Landed, target);
+        switch (shot.Fired)
         {
             case FillBarSuccessType.Success:
-                SuccessShot(target, LandingFor(FillBarSuccessType.Success, target));
+                SuccessShot(target, landing);
                 break;
             case FillBarSuccessType.NotBad:
-                NotBadShot(target, nearMissHits, LandingFor(nearMissHits ? FillBarSuccessType.NotBad : FillBarSuccessType.Fail, target));
+                NotBadShot(target, shot.Hits, landing);
                 break;
             default:
-                FailShot(target, LandingFor(FillBarSuccessType.Fail, target));
+                FailShot(target, landing);
                 break;
         }
     }

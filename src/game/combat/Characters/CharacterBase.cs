@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 

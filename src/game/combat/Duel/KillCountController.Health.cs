@@ -1,3 +1,5 @@
+using Moonbrook.Game.Rules;
+
 namespace Moonbrook.Game.Combat;
 
 // The health display: each side's number rolls to the wizard's hit points, its text pulses, and its

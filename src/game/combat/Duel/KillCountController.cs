@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 using TambleGM;
 
 namespace Moonbrook.Game.Combat;
@@ -11,9 +12,6 @@ namespace Moonbrook.Game.Combat;
 /// </summary>
 public sealed partial class KillCountController : Behaviour
 {
-    /// <summary>The clock runs at this fraction of scaled time.</summary>
-    public const float ClockSpeed = 0.5f;
-
     /// <summary>Scaled seconds between the decision and the level's end.</summary>
     public const float CompleteDelay = 1.5f;
 
@@ -22,12 +20,10 @@ public sealed partial class KillCountController : Behaviour
     /// <summary>How long the display takes to fade when the result screen comes up.</summary>
     public const float HideSeconds = 0.25f;
 
-    private float _countDown;
-    private bool _gameStarted;
-    private bool _decided;
+    private readonly DuelClock _clock = new();
     private UnitBase? _player;
     private UnitBase? _opponent;
-    private Coroutine? _clock;
+    private Coroutine? _clockRoutine;
     private CanvasGroup? _containerGroup;
     private Action? _deactivateContainer;
 
@@ -57,10 +53,10 @@ public sealed partial class KillCountController : Behaviour
     /// <summary>Authoring: where the rival's name is taken from when a duel comes in (the duel start screen's name); unset, the authored name stays.</summary>
     public Text? OpponentName { get; set; }
 
-    public float CountDown => _countDown;
+    public float CountDown => _clock.CountDown;
 
     /// <summary>The clock is running.</summary>
-    public bool GameStarted => _gameStarted;
+    public bool GameStarted => _clock.IsRunning;
 
     public bool IsShown => Container is { ActiveSelf: true };
 
@@ -85,7 +81,11 @@ public sealed partial class KillCountController : Behaviour
         CharacterBase.CharacterDamaged -= OnCharacterDamaged;
     }
 
-    protected override void OnEnable() => ResetClock();
+    protected override void OnEnable()
+    {
+        _clock.Wind(GameTime);
+        ShowResetClock();
+    }
 
     private void OnLoaded(bool isTrainingLevel)
     {
@@ -96,16 +96,22 @@ public sealed partial class KillCountController : Behaviour
         }
         // The HUD outlives the levels: every duel starts on a full clock, undecided, with the current rival's name.
         StopClock();
-        _gameStarted = false;
-        _decided = false;
-        ResetClock();
+        _clock.Reset(GameTime);
+        ShowResetClock();
     }
 
     private void OnStarted(bool isTrainingLevel)
     {
         var isDuel = !isTrainingLevel;
-        if (isDuel) _clock = StartCoroutine(Clock());
-        _gameStarted = isDuel;
+        if (isDuel)
+        {
+            _clockRoutine = StartCoroutine(Clock());
+            _clock.Start();
+        }
+        else
+        {
+            _clock.Stop();
+        }
         Container?.SetActive(isDuel);
         if (!isDuel) return;
         if (ContainerGroup() is { } group)
@@ -129,28 +135,25 @@ public sealed partial class KillCountController : Behaviour
     private CanvasGroup? ContainerGroup() =>
         Container is null ? null : _containerGroup ??= Container.GetComponent<CanvasGroup>() ?? Container.AddComponent<CanvasGroup>();
 
-    private void ResetClock()
+    private void ShowResetClock()
     {
-        _countDown = GameTime;
         SetFields(EmptyField, EmptyField);
         if (OpponentNameText is not null && OpponentName is not null) OpponentNameText.Value = OpponentName.Value;
     }
 
     private IEnumerator Clock()
     {
-        while (!_gameStarted) yield return null;
-        while (_gameStarted)
+        while (!_clock.IsRunning) yield return null;
+        while (_clock.IsRunning)
         {
-            _countDown -= Time.DeltaTime * ClockSpeed;
-            if (_countDown > 0f)
+            if (_clock.Tick(Time.DeltaTime))
             {
-                var (first, second) = DuelTexts.ClockFields(_countDown);
+                var (first, second) = _clock.Fields;
                 SetFields(first, second);
             }
             else
             {
-                var playerWon = (_player?.CurrentHp ?? 0) >= (_opponent?.CurrentHp ?? 0);
-                Decide(playerWon, stopClock: false);
+                Decide(DuelClock.PlayerWinsOnTime(_player?.CurrentHp ?? 0, _opponent?.CurrentHp ?? 0), stopClock: false);
             }
             yield return null;
         }
@@ -161,20 +164,18 @@ public sealed partial class KillCountController : Behaviour
     // A duel is decided once: a wizard hit again at zero, or the clock after a death, changes nothing.
     private void Decide(bool playerWon, bool stopClock)
     {
-        if (_decided || !_gameStarted) return;
-        _decided = true;
+        if (!_clock.Decide()) return;
         if (stopClock) StopClock();
         SetFields(EmptyField, EmptyField);
         InGameController.Instance?.CurrentLevel?.Complete(playerWon, CompleteDelay);
         RaiseTimeOver(playerWon);
         TamGm.PlayerProgress.StopProgress(playerWon ? 1 : 0);
-        _gameStarted = false;
     }
 
     private void StopClock()
     {
-        StopCoroutine(_clock);
-        _clock = null;
+        StopCoroutine(_clockRoutine);
+        _clockRoutine = null;
     }
 
     private void SetFields(string first, string second)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Screens;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
@@ -15,15 +15,8 @@ public class OpponentBehaviour : CharacterBase
     /// <summary>Scaled seconds between a shot and the next charge.</summary>
     public const float ShotPause = 1f;
 
-    public const float MinChargeSeconds = 1f;
-    public const float MaxChargeSeconds = 2.5f;
-
     /// <summary>Seconds of the turn away when the duel is decided.</summary>
     public const float TurnSeconds = 0.3f;
-
-    // The first rival's numbers, used when the scene has no duel start screen to ask.
-    public const float DefaultAccuracy = 55f;
-    public const float DefaultStamina = 36f;
 
     private static readonly WaitForSeconds Pause = new(ShotPause);
 
@@ -43,24 +36,11 @@ public class OpponentBehaviour : CharacterBase
     /// <summary>Authoring: the charging glow on the wand.</summary>
     public GameObject? WandParticle { get; set; }
 
-    /// <summary>Chance of a hit in percent; read from the duel start screen when the rival first runs.</summary>
-    public float Accuracy { get; set; } = DefaultAccuracy;
+    /// <summary>Chance of a hit in percent; the next rival's, as the duel start screen shows it, when the rival first runs.</summary>
+    public float Accuracy { get; set; } = RivalStrength.StartingAccuracy;
 
-    /// <summary>Sets the charging time; read from the duel start screen when the rival first runs.</summary>
-    public float Stamina { get; set; } = DefaultStamina;
-
-    /// <summary>Seconds one charge takes for a stamina: 50 / stamina, kept within 1 to 2.5.</summary>
-    public static float ChargeSeconds(float stamina) => Math.Clamp(50f / stamina, MinChargeSeconds, MaxChargeSeconds);
-
-    /// <summary>
-    /// Draws the grade of one shot: a whole number 0 to 99 (both included) at or below the accuracy
-    /// is a hit, and a second such draw at or below it makes the hit a success.
-    /// </summary>
-    public static FillBarSuccessType DrawGrade(float accuracy)
-    {
-        if (accuracy < Rng.Range(0, 100)) return FillBarSuccessType.Fail;
-        return accuracy >= Rng.Range(0, 100) ? FillBarSuccessType.Success : FillBarSuccessType.NotBad;
-    }
+    /// <summary>Sets the charging time; the next rival's when the rival first runs.</summary>
+    public float Stamina { get; set; } = RivalStrength.StartingStamina;
 
     protected override void OnCreated()
     {
@@ -72,11 +52,9 @@ public class OpponentBehaviour : CharacterBase
 
     protected override void Start()
     {
-        // Without the screen (a scene built without it) the rival is the first one.
-        var screen = UIDuelStartScreen.Instance;
-        if (screen is null) return;
-        Accuracy = screen.OpponentAccuracy;
-        Stamina = screen.OpponentStamina;
+        var rivalsDefeated = PlayerData.Instance.DefeatedOpponentCount;
+        Accuracy = RivalStrength.Accuracy(rivalsDefeated);
+        Stamina = RivalStrength.Stamina(rivalsDefeated);
     }
 
     protected override void OnDestroy()
@@ -107,7 +85,7 @@ public class OpponentBehaviour : CharacterBase
     private IEnumerator Attack()
     {
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
-        var charge = new WaitForSeconds(ChargeSeconds(Stamina));
+        var charge = new WaitForSeconds(RivalStrength.ChargeSeconds(Stamina));
         FindEnemy();
         while (GameObject.ActiveInHierarchy)
         {
@@ -126,7 +104,7 @@ public class OpponentBehaviour : CharacterBase
             {
                 WandParticle?.SetActive(false);
                 CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-                FireGraded(target, DrawGrade(Accuracy), nearMissHits: true);
+                FireGraded(target, ShotOutcome.OfRival(Accuracy, EngineRandom.Instance));
             }
             else
             {

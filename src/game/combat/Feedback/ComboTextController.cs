@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 using TambleUtils;
 
 namespace Moonbrook.Game.Combat;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Progression;
+using Moonbrook.Game.Media;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
@@ -18,12 +18,13 @@ public sealed class FillBarController : Behaviour
 
     private static FillBarController? _instance;
 
-    private Vector2 _yellowMaxMinScale = new(PlayerTuning.YellowHeightAtZeroStamina, 0f);
-    private Vector2 _greenMaxMinScale = new(PlayerTuning.GreenHeightAtZeroStamina, 0f);
-    private float _scaleMultiplier = 1f;
-    private float _initYellowSizeY;
+    private readonly TimingMeter _meter = new()
+    {
+        YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina,
+        GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina,
+    };
+
     private bool _fill;
-    private float _fillMultiplier = 1f;
 
     static FillBarController()
     {
@@ -59,20 +60,21 @@ public sealed class FillBarController : Behaviour
     public float Value => FillImage.FillAmount;
 
     /// <summary>Fill fractions per second.</summary>
-    public float FillSpeed => _fillMultiplier;
+    public float FillSpeed => _meter.FillSpeed;
 
-    public float ScaleMultiplier => _scaleMultiplier;
+    public float ScaleMultiplier => _meter.StaminaFactor;
 
-    public float YellowHeight => YellowZone.RectTransform.SizeDelta.Y;
+    public float YellowHeight => _meter.YellowHeight;
 
-    public float GreenHeight => GreenZone.RectTransform.SizeDelta.Y;
+    public float GreenHeight => _meter.GreenHeight;
 
     /// <summary>Centre of the yellow zone, in units above the meter's bottom edge.</summary>
-    public float YellowCentre => HeightAboveBottom(YellowZone.RectTransform);
+    public float YellowCentre => _meter.ZoneCentre;
 
-    public float GreenCentre => HeightAboveBottom(GreenZone.RectTransform);
+    /// <summary>Centre of the green zone: the zones share their centre.</summary>
+    public float GreenCentre => _meter.ZoneCentre;
 
-    public float MeterHeight => Background.RectTransform.Rect.Height;
+    public float MeterHeight => _meter.Height;
 
     /// <summary>Authoring: the fade over the whole meter.</summary>
     public CanvasGroup CanvasGroup { get; set; } = null!;
@@ -95,19 +97,23 @@ public sealed class FillBarController : Behaviour
     /// <summary>Authoring: the yellow zone's height at zero stamina.</summary>
     public float YellowHeightAtZeroStamina
     {
-        get => _yellowMaxMinScale.X;
-        set => _yellowMaxMinScale.X = value;
+        get => _meter.YellowHeightAtZeroStamina;
+        set => _meter.YellowHeightAtZeroStamina = value;
     }
 
     /// <summary>Authoring: the green zone's height at zero stamina.</summary>
     public float GreenHeightAtZeroStamina
     {
-        get => _greenMaxMinScale.X;
-        set => _greenMaxMinScale.X = value;
+        get => _meter.GreenHeightAtZeroStamina;
+        set => _meter.GreenHeightAtZeroStamina = value;
     }
 
     /// <summary>Authoring: the zones' anchored y at full stamina.</summary>
-    public float InitYPosition { get; set; }
+    public float InitYPosition
+    {
+        get => _meter.RestingOffset;
+        set => _meter.RestingOffset = value;
+    }
 
     protected override void OnEnable()
     {
@@ -115,7 +121,9 @@ public sealed class FillBarController : Behaviour
         InputController.PointerUp += OnPointerUp;
         UpgradeController.SomethingUpgraded += OnSomethingUpgraded;
         LevelBehaviour.LevelComplete += OnLevelComplete;
-        if (Background is not null) UpdateYellowImageSize();
+        if (Background is null) return;
+        TakeGeometry();
+        UpdateYellowImageSize();
     }
 
     protected override void OnDisable()
@@ -129,8 +137,7 @@ public sealed class FillBarController : Behaviour
     protected override void Update()
     {
         if (!_fill) return;
-        var value = FillImage.FillAmount + Time.DeltaTime * _fillMultiplier;
-        FillImage.FillAmount = value >= 1f ? 0f : value;
+        FillImage.FillAmount = _meter.Advance(FillImage.FillAmount, Time.DeltaTime);
     }
 
     public void OnPointerDown(Vector2 position)
@@ -168,41 +175,37 @@ public sealed class FillBarController : Behaviour
     }
 
     /// <summary>The grade of the current meter value; green is tested first and both bounds are inclusive.</summary>
-    public FillBarSuccessType Calculate()
-    {
-        var v = FillImage.FillAmount * MeterHeight;
-        if (MathF.Abs(v - GreenCentre) <= GreenHeight / 2f) return FillBarSuccessType.Success;
-        if (MathF.Abs(v - YellowCentre) <= YellowHeight / 2f) return FillBarSuccessType.NotBad;
-        return FillBarSuccessType.Fail;
-    }
+    public FillBarSuccessType Calculate() => _meter.Grade(FillImage.FillAmount);
 
     /// <summary>Applies the stamina factor m (0..1): zone heights and meter speed between zero and full stamina.</summary>
     public void UpdateScaleMultiplier(float amount)
     {
-        _scaleMultiplier = amount;
+        _meter.StaminaFactor = amount;
         UpdateScale();
     }
 
     /// <summary>Zone heights at full stamina from the accuracy level.</summary>
     public void UpdateYellowImageSize()
     {
-        var level = PlayerData.Instance.AccuracyUpgradeLevel;
-        var yellow = MathF.Min(150f + (level - 27) * 3f, 300f);
-        _initYellowSizeY = yellow;
-        _yellowMaxMinScale.Y = yellow;
-        _greenMaxMinScale.Y = yellow * 0.25f;
+        _meter.SetAccuracyLevel(PlayerData.Instance.AccuracyUpgradeLevel);
         UpdateScale();
     }
 
+    // The zones are drawn where the meter grades them: both hang, centred, from one point of the track.
     private void UpdateScale()
     {
-        var m = _scaleMultiplier;
-        SetHeight(YellowZone.RectTransform, Mathf.Lerp(_yellowMaxMinScale.X, _yellowMaxMinScale.Y, m));
-        SetHeight(GreenZone.RectTransform, Mathf.Lerp(_greenMaxMinScale.X, _greenMaxMinScale.Y, m));
-        _fillMultiplier = Mathf.Lerp(0.3f, 1f, m);
-        var position = new Vector2(0f, InitYPosition + (1f - m) * _initYellowSizeY / 2f);
+        SetHeight(YellowZone.RectTransform, _meter.YellowHeight);
+        SetHeight(GreenZone.RectTransform, _meter.GreenHeight);
+        var position = new Vector2(0f, _meter.ZoneOffset);
         YellowZone.RectTransform.AnchoredPosition = position;
         GreenZone.RectTransform.AnchoredPosition = position;
+    }
+
+    // The track's height is the meter's full scale; the zones' anchor sets the height they hang from.
+    private void TakeGeometry()
+    {
+        _meter.Height = Background.RectTransform.Rect.Height;
+        _meter.ZoneAnchorHeight = _meter.Height * YellowZone.RectTransform.AnchorMin.Y;
     }
 
     private void OnSomethingUpgraded(UpgradeType type)
@@ -241,12 +244,4 @@ public sealed class FillBarController : Behaviour
     }
 
     private static void SetHeight(RectTransform rect, float height) => rect.SizeDelta = rect.SizeDelta with { Y = height };
-
-    // The zone's centre in the background's layout, measured from its bottom edge.
-    private float HeightAboveBottom(RectTransform zone)
-    {
-        var parentRect = Background.RectTransform.Rect;
-        zone.ComputeLayout(parentRect, out var rect, out var toParent);
-        return toParent.M32 + rect.Center.Y * zone.LocalScale.Y - parentRect.YMin;
-    }
 }

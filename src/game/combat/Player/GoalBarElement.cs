@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 using TambleGM;
 
 namespace Moonbrook.Game.Combat;
@@ -177,12 +178,7 @@ public sealed class GoalBarElement : Behaviour
         _textTween = null;
         if (_neededPoints == -1 && _currentTarget is not null) _neededPoints = _currentTarget.PointsNeededToDisable;
         if (_neededPoints <= 0) return;
-        _currentPoints += grade switch
-        {
-            FillBarSuccessType.Success => 3,
-            FillBarSuccessType.NotBad => 1,
-            _ => 0,
-        };
+        _currentPoints += ShotOutcome.PointsOf(grade);
 
         Tweens.Kill(Slider);
         SlideTo((float)_currentPoints / _neededPoints, 0.3f);

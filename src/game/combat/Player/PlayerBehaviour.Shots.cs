@@ -1,3 +1,5 @@
+using Moonbrook.Game.Rules;
+
 namespace Moonbrook.Game.Combat;
 
 public sealed partial class PlayerBehaviour

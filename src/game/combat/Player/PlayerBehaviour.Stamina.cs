@@ -1,4 +1,5 @@
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
@@ -8,9 +9,6 @@ public sealed partial class PlayerBehaviour
 {
     /// <summary>Seconds to refill an empty reserve.</summary>
     public const float RefillSeconds = 3f;
-
-    /// <summary>Below this stamina fraction the meter's zones narrow and it slows.</summary>
-    public const float LowStaminaFraction = 0.3f;
 
     /// <summary>Glow of the body at full tiredness; scaled by the tiredness 0..1.</summary>
     public static readonly Color TiredGlow = new(0.55f, 0.08f, 0.05f, 1f);
@@ -35,7 +33,7 @@ public sealed partial class PlayerBehaviour
         ChangeStamina(fillBar.Fill ? -dt * StaminaDecreaseSpeed : dt * max / RefillSeconds);
         var f = CurrentStamina / max;
         StaminaProgressBar?.SetFillAmountByLerp(f);
-        fillBar.UpdateScaleMultiplier(Mathf.Clamp01(f / LowStaminaFraction));
+        fillBar.UpdateScaleMultiplier(TimingMeter.StaminaFactorOf(f));
 
         var tiredness = 1f - Mathf.Clamp01(2f * f);
         if (SweatingParticle is not null)

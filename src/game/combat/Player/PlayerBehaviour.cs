@@ -1,5 +1,5 @@
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Combat;
 
@@ -140,8 +140,7 @@ public sealed partial class PlayerBehaviour : CharacterBase
     private void Shoot(FillBarSuccessType grade)
     {
         if (CurrentEnemy is not { } target) return;
-        // A whole number from 0 to 99, both included: 0..30 is a hit, a 31 % chance; drawn for near misses only.
-        FireGraded(target, grade, grade == FillBarSuccessType.NotBad && Rng.Range(0, 100) <= 30);
+        FireGraded(target, ShotOutcome.OfPlayer(grade, EngineRandom.Instance));
     }
 
     public void UpgradeControllerOnSomethingUpgraded(UpgradeType type)

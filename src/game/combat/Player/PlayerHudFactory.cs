@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonbrook.Game.Flow;
 
 namespace Moonbrook.Game.Combat;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Combat;
 

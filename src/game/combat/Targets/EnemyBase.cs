@@ -1,5 +1,6 @@
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
+using Moonbrook.Game.Rules;
 using TambleCoroutine;
 
 namespace Moonbrook.Game.Combat;
@@ -11,9 +12,6 @@ namespace Moonbrook.Game.Combat;
 /// </summary>
 public partial class EnemyBase : UnitBase
 {
-    public const int NotBadPoints = 1;
-    public const int SuccessPoints = 3;
-
     private Transform[] _failTransforms = [];
     private Transform[] _successTransforms = [];
     private TargetFragmentBehaviour? _currentTargetFragmentBehaviour;
@@ -128,7 +126,7 @@ public partial class EnemyBase : UnitBase
     public void OnFireSuccessType(FillBarSuccessType type, CharacterBase attacker, EnemyBase enemyBase, Transform shootTransform, int comboCount)
     {
         if (enemyBase != this || !_isAlive || type == FillBarSuccessType.Fail) return;
-        var points = type == FillBarSuccessType.NotBad ? NotBadPoints : SuccessPoints;
+        var points = ShotOutcome.PointsOf(type);
         _pointsLeft -= points;
         if (_pointsLeft <= 0)
         {

@@ -19,9 +19,6 @@ public static class ArtPalette
     public static readonly Color MagicCombo = Color.FromHex("#B78CFF");
     public static readonly Color MagicBlaze = Color.FromHex("#FFB347");
 
-    public static readonly Color Coin = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRim = Color.FromHex("#E09A1A");
-
     public static readonly Color Wood = Color.FromHex("#B9834A");
     public static readonly Color WoodDark = Color.FromHex("#8A5A30");
     public static readonly Color Bark = Color.FromHex("#7A5236");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonbrook.Game.Progression;
 
 namespace Moonbrook.Game.Content.Art;
 

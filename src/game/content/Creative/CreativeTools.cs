@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Content.Creative;
 
@@ -34,7 +35,7 @@ public static class CreativeTools
             Picture(follower, "Arrow", ImageShape.Arrow, Color.White, new Vector2(1f, 0.5f), 135f),
             Picture(follower, "Hand", GameIcons.Hand, Color.FromHex("#FFE2B8"), new Vector2(0.42f, 1f), 0f),
             Picture(follower, "Ring", ImageShape.Ring, UiPalette.MeterYellow, Anchors.Center, 0f),
-            Picture(follower, "Star", ImageShape.Star, ArtPalette.Coin, Anchors.Center, 0f),
+            Picture(follower, "Star", ImageShape.Star, GameIcons.CoinGold, Anchors.Center, 0f),
         ];
         var cursor = follower.GameObject.AddComponent<FakeCursor>();
         cursor.Follower = follower;

@@ -1,4 +1,5 @@
 using Moonbrook.Game.Combat;
+using Moonbrook.Game.Flow;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
 

@@ -5,15 +5,15 @@ using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
 using Moonbrook.Game.Content.Screens;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Progression;
 using Moonbrook.Game.Screens;
 using Moonbrook.Gm.Settings;
 using TambleAnalytics;
 using TambleFacebook;
-using TambleGames;
 using TambleGMAppsFlyer;
+using TambleGames;
 
 namespace Moonbrook.Game.Content.Scene;
 

@@ -1,5 +1,4 @@
 using Moonbrook.Game.Flow;
-using Moonbrook.Game.Screens;
 using TambleNavigation;
 
 namespace Moonbrook.Game.Content.Scene;

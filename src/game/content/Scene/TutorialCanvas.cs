@@ -1,6 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
-using Moonbrook.Game.Screens;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Content.Scene;
 

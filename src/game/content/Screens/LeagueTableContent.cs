@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Content.Screens;
 

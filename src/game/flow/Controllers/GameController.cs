@@ -42,8 +42,17 @@ public sealed class GameController : SingletonBehaviour<GameController>
     {
         PlayerStats.Initialize(PlayerData.Stats);
         Input.MultiTouchEnabled = false;
+        // Every level starts and ends through the level driver; the loop listens to it for the whole run.
+        InGameController.GameStarted += OnGameStarted;
+        InGameController.GameEnded += LoadTrainingLevel;
         Nav.Panel.Open(GameContentTypes.LoadingPanel);
         TamGmControllerBase.DoAfterInitialized(InitializeGame);
+    }
+
+    protected override void OnDestroy()
+    {
+        InGameController.GameStarted -= OnGameStarted;
+        InGameController.GameEnded -= LoadTrainingLevel;
     }
 
     public void InitializeGame()
@@ -57,8 +66,6 @@ public sealed class GameController : SingletonBehaviour<GameController>
     {
         var crossfade = CrossfadeBehaviour.Instance ?? throw new InvalidOperationException("The scene has no crossfade cover");
         crossfade.BeginTransition(() => InGameController.Instance!.Initialize(() => crossfade.EndTransition(null)));
-        InGameController.GameStarted += OnGameStarted;
-        InGameController.GameEnded += LoadTrainingLevel;
     }
 
     public void LoadTrainingLevel(bool success)
@@ -75,15 +82,10 @@ public sealed class GameController : SingletonBehaviour<GameController>
         OnGameEnded();
     }
 
-    public void OnGameStarted()
-    {
-        InGameController.GameStarted -= OnGameStarted;
-        TamGm.PlayerProgress.StartProgress();
-    }
+    public void OnGameStarted() => TamGm.PlayerProgress.StartProgress();
 
     public void OnGameEnded()
     {
-        InGameController.GameEnded -= LoadTrainingLevel;
         var data = PlayerData.Instance;
         if (!data.FirstLevelCompleted)
         {

@@ -1,5 +1,5 @@
 using System.Collections;
-using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 using Moonbrook.Game.Screens;
 using TambleCoroutine;
 using TambleNavigation;
@@ -33,9 +33,10 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Authoring: the level names, training first, duel second.</summary>
     public List<string> Levels { get; } = new();
 
-    protected override void OnAwake()
-    {
-    }
+    // Each level is decided once, so the driver listens to every level's end for the whole run.
+    protected override void OnAwake() => RegisterEvents();
+
+    protected override void OnDestroy() => UnRegisterEvents();
 
     /// <summary>
     /// Checks the level list against the registered assets, so a missing level fails at start-up
@@ -57,7 +58,6 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         var root = asset.Instantiate();
         CurrentLevel = root.GetComponent<LevelBehaviour>()
             ?? throw new InvalidOperationException($"Level asset '{asset.Name}' has no LevelBehaviour on its root");
-        UnRegisterEvents();
         CurrentLevel.Initialize(() =>
         {
             Nav.Panel.ChangePanel(GameContentTypes.InGamePanel);
@@ -66,11 +66,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
-    public void StartGame()
-    {
-        RegisterEvents();
-        GameStarted?.Invoke();
-    }
+    public void StartGame() => GameStarted?.Invoke();
 
     public void OnLevelCompleted(bool isSuccess)
     {
@@ -78,26 +74,13 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         TutorialController.Instance?.StopActiveTutorial();
     }
 
-    public void EndGame(bool success)
-    {
-        UnRegisterEvents();
-        EndGameRoutine(success).StartCoroutine(false, null);
-    }
-
-    /// <summary>The level reward: the income formula in single precision, halved for a loss, halves to even.</summary>
-    public static int CalculateReward(bool success, float incomeFactor, float maxIncomeUpgradeFactor, int maxUpgradeLevel, int incomeUpgradeLevel)
-    {
-        var earned = incomeFactor * (1f + maxIncomeUpgradeFactor / maxUpgradeLevel * incomeUpgradeLevel) * 5f;
-        if (!success) earned /= 2f;
-        return (int)MathF.Round(earned, MidpointRounding.ToEven);
-    }
+    public void EndGame(bool success) => EndGameRoutine(success).StartCoroutine(false, null);
 
     private IEnumerator EndGameRoutine(bool success)
     {
         yield return new WaitForSeconds(GameOverDelay);
         Log.Info("GameoverPanel");
-        var earned = CalculateReward(success, GameConfig.IncomeFactor, GameConfig.MaxIncomeUpgradeFactor, GameConfig.MaxUpgradeLevel,
-            PlayerData.Instance.IncomeUpgradeLevel);
+        var earned = Economy.LevelReward(success, PlayerData.Instance.IncomeUpgradeLevel, GameConfig.Economy);
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earned, () => GameEnded?.Invoke(success)));
     }
 

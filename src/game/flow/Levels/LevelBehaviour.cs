@@ -1,7 +1,5 @@
-using TambleCoroutine;
 using Moonbrook.Foundation;
-using Moonbrook.Game.Combat;
-using Moonbrook.Game.Screens;
+using TambleCoroutine;
 
 namespace Moonbrook.Game.Flow;
 

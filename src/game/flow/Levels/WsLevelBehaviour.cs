@@ -1,4 +1,3 @@
-using Moonbrook.Game.Combat;
 
 namespace Moonbrook.Game.Flow;
 

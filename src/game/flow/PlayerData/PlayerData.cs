@@ -1,3 +1,4 @@
+using Moonbrook.Game.Rules;
 using Plugins.VelStats;
 using Quorvex.FloatingPoint;
 using Veltro.Plugins.VelStats.Models;
@@ -9,7 +10,7 @@ namespace Moonbrook.Game.Flow;
 /// <see cref="Stats"/> with <see cref="PlayerStats.Initialize"/> first); the money is kept here and
 /// written to the preference "Money" on every change.
 /// </summary>
-public sealed class PlayerData
+public sealed class PlayerData : ILeagueStanding
 {
     public const string MoneyKey = "Money";
 
@@ -104,6 +105,18 @@ public sealed class PlayerData
     {
         get => PlayerStats.Get<int>(StatKeys.LeaderboardPosition);
         set => PlayerStats.Set(StatKeys.LeaderboardPosition, value);
+    }
+
+    int ILeagueStanding.LeagueIndex
+    {
+        get => LeaderboardLeagueIndex;
+        set => LeaderboardLeagueIndex = value;
+    }
+
+    int ILeagueStanding.Rank
+    {
+        get => LeaderboardPosition;
+        set => LeaderboardPosition = value;
     }
 
     public int AccuracyUpgradeLevel

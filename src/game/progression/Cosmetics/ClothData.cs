@@ -1,5 +1,3 @@
-using Moonbrook.Game.Content.Art;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>One clothing set and the range of bought upgrade levels it covers (<see cref="MinimumLevel"/> inclusive, <see cref="MaximumLevel"/> exclusive).</summary>

@@ -1,5 +1,3 @@
-using Moonbrook.Game.Content.Art;
-
 namespace Moonbrook.Game.Progression;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 
@@ -10,19 +10,19 @@ public sealed class UpgradeClothController : Behaviour
     private const int StartingLevels = 53;
 
     private readonly List<ClothData> _clothData = new();
-    private WizardRig? _rig;
+    private IOutfitWearer? _wearer;
     private ClothData? _currentClothData;
 
     /// <summary>The set shown now, or null before the first matching update.</summary>
     public ClothData? CurrentClothData => _currentClothData;
 
-    /// <summary>Puts the controller on <paramref name="rig"/>'s character with the player's sets.</summary>
-    public static UpgradeClothController Attach(WizardRig rig, IReadOnlyList<ClothData>? sets = null)
+    /// <summary>Puts the controller on <paramref name="wearer"/>'s character with the player's sets.</summary>
+    public static UpgradeClothController Attach(IOutfitWearer wearer, IReadOnlyList<ClothData>? sets = null)
     {
-        ArgumentNullException.ThrowIfNull(rig);
-        var controller = new UpgradeClothController { _rig = rig };
+        ArgumentNullException.ThrowIfNull(wearer);
+        var controller = new UpgradeClothController { _wearer = wearer };
         controller._clothData.AddRange(sets ?? PlayerClothes.Sets);
-        return rig.Root.AddComponent(controller);
+        return wearer.Root.AddComponent(controller);
     }
 
     public static int GetTotalLevel()
@@ -39,7 +39,7 @@ public sealed class UpgradeClothController : Behaviour
             if (!set.Covers(total)) continue;
             // An outfit replaces the whole look, so hiding the current set is part of applying the new one.
             _currentClothData = set;
-            _rig?.ApplyOutfit(set.Cloths);
+            _wearer?.ApplyOutfit(set.Cloths);
             return;
         }
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Moonbrook.Foundation;
 using Moonbrook.Game.Combat;
-using Moonbrook.Game.Content.Sound;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
+using Moonbrook.Game.Rules;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Progression;
@@ -28,7 +29,7 @@ public sealed class CollectedCoinController : Behaviour
     public Prefab? CollectedCoinElementPrefab { get; set; }
 
     /// <summary>Coins one shot of <paramref name="grade"/> earns at the current income level.</summary>
-    public static int CoinsFor(FillBarSuccessType grade) => UpgradeFormulas.ShotCoins(grade, PlayerData.Instance.IncomeUpgradeLevel);
+    public static int CoinsFor(FillBarSuccessType grade) => Economy.ShotCoins(grade, PlayerData.Instance.IncomeUpgradeLevel, GameConfig.Economy);
 
     protected override void Awake()
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Progression;
 
@@ -101,10 +101,10 @@ public static class CurrencyBarFactory
     /// <summary>A gold coin picture with its darker rim, <paramref name="size"/> across; it takes no pointer.</summary>
     public static Image CreateCoin(Transform parent, string name, float size, float rimWidth)
     {
-        var coin = UiFactory.CreateImage(parent, name, ArtPalette.Coin, GameIcons.Coin);
+        var coin = UiFactory.CreateImage(parent, name, GameIcons.CoinGold, GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.OutlineWidth = rimWidth;
-        coin.OutlineColor = ArtPalette.CoinRim;
+        coin.OutlineColor = GameIcons.CoinRimGold;
         coin.RectTransform.SizeDelta = new Vector2(size, size);
         return coin;
     }

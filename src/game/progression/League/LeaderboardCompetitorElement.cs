@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 

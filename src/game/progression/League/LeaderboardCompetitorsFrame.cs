@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 

@@ -1,3 +1,5 @@
+using Moonbrook.Game.Rules;
+
 namespace Moonbrook.Game.Progression;
 
 /// <summary>One league cup: dark while locked, lit once passed, lit and framed for the current league.</summary>

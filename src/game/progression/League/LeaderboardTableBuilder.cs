@@ -1,5 +1,6 @@
 using System.Numerics;
-using Moonbrook.Game.Content.Art;
+using Moonbrook.Game.Media;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 
@@ -39,7 +40,7 @@ public static class LeaderboardTableBuilder
         window.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
         window.GameObject.AddComponent<Mask>();
 
-        var firstFrame = Picture(ArtPalette.Coin);
+        var firstFrame = Picture(GameIcons.CoinGold);
         var otherFrame = Picture(Color.White);
         var rows = new LeaderboardCompetitorElement[rowCount];
         for (var k = 0; k < rowCount; k++)
@@ -95,14 +96,14 @@ public static class LeaderboardTableBuilder
         rect.SizeDelta = new Vector2(CupSize, CupSize);
         rect.AnchoredPosition = at;
 
-        var outer = UiFactory.CreateImage(rect, "OuterFrame", ArtPalette.Coin, ImageShape.Ring);
+        var outer = UiFactory.CreateImage(rect, "OuterFrame", GameIcons.CoinGold, ImageShape.Ring);
         outer.RectTransform.SizeDelta = new Vector2(CupSize + 12f, CupSize + 12f);
         outer.Thickness = 5f;
         var background = UiFactory.CreateImage(rect, "Background", UiPalette.Panel, ImageShape.Circle);
         background.RectTransform.Stretch();
         var disabled = UiFactory.CreateImage(rect, "DisabledCup", LockedCupColor, ImageShape.Triangle);
         disabled.RectTransform.SizeDelta = new Vector2(CupSize * 0.6f, CupSize * 0.6f);
-        var enabled = UiFactory.CreateImage(rect, "EnabledCup", ArtPalette.Coin, ImageShape.Triangle);
+        var enabled = UiFactory.CreateImage(rect, "EnabledCup", GameIcons.CoinGold, ImageShape.Triangle);
         enabled.RectTransform.SizeDelta = new Vector2(CupSize * 0.6f, CupSize * 0.6f);
         var label = UiFactory.CreateText(rect, "LeagueName", leagueName, FontSize * 0.6f);
         label.RectTransform.AnchoredPosition = new Vector2(0f, -CupSize * 0.5f - 14f);

@@ -1,3 +1,6 @@
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
+
 namespace Moonbrook.Game.Progression;
 
 /// <summary>
@@ -36,7 +39,7 @@ public sealed class LeaderboardTableElement : Behaviour
         get => _leagueData;
         set
         {
-            _progress = new LeagueProgress(value);
+            _progress = new LeagueProgress(value, PlayerData.Instance, EngineRandom.Instance);
             _leagueData = value;
         }
     }

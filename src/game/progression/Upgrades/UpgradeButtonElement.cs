@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Progression;
@@ -80,7 +81,7 @@ public sealed class UpgradeButtonElement : Behaviour
     {
         _currentPrice = UpgradeController.GetUpgradePrice(UpgradeType);
         if (TitleText is not null) TitleText.Value = _title;
-        var stats = UpgradeFormulas.StatsText(UpgradeType, UpgradeController.GetUpgradeLevel(UpgradeType));
+        var stats = Economy.StatsText(UpgradeType, UpgradeController.GetUpgradeLevel(UpgradeType));
         SetMirrored(StatsText, StatsTextGray, stats);
         SetMirrored(PriceText, PriceTextGray, _currentPrice.Beautify(2));
         UpdateInteractable();

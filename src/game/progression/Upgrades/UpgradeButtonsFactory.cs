@@ -1,4 +1,6 @@
 using System.Numerics;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Progression;
 

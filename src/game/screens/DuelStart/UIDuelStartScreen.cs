@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Screens;
 
@@ -51,9 +52,9 @@ public sealed class UIDuelStartScreen : Behaviour
 
     public int PlayerStamina => PlayerData.Instance.StaminaUpgradeLevel;
 
-    public int OpponentAccuracy => PlayerData.Instance.DefeatedOpponentCount + 55;
+    public int OpponentAccuracy => RivalStrength.Accuracy(PlayerData.Instance.DefeatedOpponentCount);
 
-    public int OpponentStamina => (int)(PlayerData.Instance.DefeatedOpponentCount * 1.25f) + 36;
+    public int OpponentStamina => RivalStrength.Stamina(PlayerData.Instance.DefeatedOpponentCount);
 
     /// <summary>Authoring: one marker per rival of a cycle, in order; the last ones may be bosses.</summary>
     public List<UIStageElement> StageElements { get; } = new();
@@ -204,8 +205,7 @@ public sealed class UIDuelStartScreen : Behaviour
     private void UpdateMarkers()
     {
         if (StageElements.Count == 0) return;
-        // Beating the last marker's rival starts a new cycle with nothing crossed out.
-        var next = PlayerData.Instance.DefeatedOpponentCount % StageElements.Count;
+        var next = RivalStrength.NextMarker(PlayerData.Instance.DefeatedOpponentCount, StageElements.Count);
         for (var i = 0; i < StageElements.Count; i++)
         {
             var marker = StageElements[i];

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Moonbrook.Game.Content.Sound;
+using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 using Quorvex.FloatingPoint;
 using TambleLog;
 using TambleNavigation;
@@ -110,7 +112,7 @@ public sealed partial class GameOverPanel : PanelView
             _log.Debug("Panel params required for opening the GameOverPanel.");
             return;
         }
-        if (gameOver.EarnedCoin == -1) gameOver.EarnedCoin = Rng.Range(100, 200) * 10;
+        if (gameOver.EarnedCoin == -1) gameOver.EarnedCoin = Economy.DrawnLevelReward(EngineRandom.Instance);
         _params = gameOver;
         CoveredLayer?.Cover(this, 0f);
         if (_isFirstOpen)

@@ -1,3 +1,5 @@
+using Moonbrook.Game.Progression;
+
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>Who a wizard is to look at: the clothes they start in and the colours of skin and hair.</summary>

@@ -1,10 +1,12 @@
+using Moonbrook.Game.Progression;
+
 namespace Moonbrook.Game.Content.Art;
 
 /// <summary>
 /// A built wizard and its attachment points. Game components go on <see cref="Root"/> (the
 /// character) and <see cref="AnimationModel"/> (the animation bridge, next to the animator).
 /// </summary>
-public sealed class WizardRig
+public sealed class WizardRig : IOutfitWearer
 {
     internal WizardRig(GameObject root) => Root = root;
 

@@ -4,6 +4,7 @@ using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Art;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Progression;
+using Moonbrook.Game.Rules;
 
 namespace Moonbrook.Game.Content.Levels;
 

@@ -1,8 +1,0 @@
-namespace Moonbrook.Game.Progression;
-
-public enum UpgradeType
-{
-    Accuracy = 0,
-    Stamina = 1,
-    Income = 2,
-}

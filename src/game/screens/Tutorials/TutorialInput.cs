@@ -1,9 +1,0 @@
-using Moonbrook.Game.Combat;
-
-namespace Moonbrook.Game.Screens;
-
-/// <summary>Whether the scene has an input controller for a tutorial to listen to.</summary>
-internal static class TutorialInput
-{
-    public static bool Exists => World.Current.FindObjectOfType<InputController>(includeInactive: true) is not null;
-}

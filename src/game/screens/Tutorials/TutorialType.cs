@@ -1,9 +1,0 @@
-namespace Moonbrook.Game.Screens;
-
-public enum TutorialType
-{
-    Tap = 0,
-    Drag = 1,
-    Hold = 2,
-    Swipe = 3,
-}
