@@ -1,4 +1,5 @@
 using System.Collections;
+using Moonbrook.Engine.Platform;
 using Moonbrook.Engine.Scene;
 using Moonbrook.Engine.Timing;
 
@@ -7,10 +8,13 @@ namespace Moonbrook.Engine.Routines;
 /// <summary>
 /// Resumes routines once per frame, after the frame update, and honours their waits. A routine
 /// runs its first step when started and is resumed no earlier than the next frame's pass.
+/// Delayed calls wait as a routine waiting for seconds would, without a routine of their own.
 /// </summary>
 public sealed class RoutineHost
 {
     private readonly List<Coroutine> _running = new(64);
+    private TimedCall[] _calls = new TimedCall[32];
+    private int _callCount;
 
     public int Count => _running.Count;
 
@@ -23,6 +27,19 @@ public sealed class RoutineHost
         return coroutine;
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> once <paramref name="seconds"/> of
+    /// scaled (or real) time have passed, at the frame a routine waiting that long would resume; a
+    /// static lambda makes no closure, and the call makes no routine.
+    /// </summary>
+    public void CallAfter<TState>(float seconds, bool realTime, TState state, Action<TState> action)
+        where TState : class
+    {
+        var now = realTime ? Time.UnscaledTime : Time.TimeSinceStart;
+        if (_callCount == _calls.Length) Array.Resize(ref _calls, _callCount * 2);
+        _calls[_callCount++] = new TimedCall(now + seconds, realTime, Time.FrameCount, Callback.Of(state, action));
+    }
+
     public void StopAllOwnedBy(Behaviour owner)
     {
         foreach (var c in _running)
@@ -33,11 +50,17 @@ public sealed class RoutineHost
     {
         foreach (var c in _running) c.Stop();
         _running.Clear();
+        Array.Clear(_calls, 0, _callCount);
+        _callCount = 0;
     }
 
     internal void ResumeAfterFixedStep() => Resume(Coroutine.WaitKind.FixedStep);
 
-    internal void ResumeFrame() => Resume(Coroutine.WaitKind.NextFrame);
+    internal void ResumeFrame()
+    {
+        Resume(Coroutine.WaitKind.NextFrame);
+        RunDueCalls();
+    }
 
     internal void ResumeEndOfFrame() => Resume(Coroutine.WaitKind.EndOfFrame);
 
@@ -55,5 +78,37 @@ public sealed class RoutineHost
             if (!c.IsDone) _running[write++] = c;
         }
         _running.RemoveRange(write, _running.Count - write);
+    }
+
+    // Calls added by the calls below wait for a later pass, like routines started during one.
+    private void RunDueCalls()
+    {
+        var frame = Time.FrameCount;
+        var count = _callCount;
+        var write = 0;
+        for (var read = 0; read < _callCount; read++)
+        {
+            var call = _calls[read];
+            if (read < count && call.StartFrame != frame && call.IsDue)
+            {
+                try
+                {
+                    call.Call.Invoke();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+                continue;
+            }
+            _calls[write++] = call;
+        }
+        Array.Clear(_calls, write, _callCount - write);
+        _callCount = write;
+    }
+
+    private readonly record struct TimedCall(float WakeTime, bool RealTime, int StartFrame, Callback Call)
+    {
+        public bool IsDue => (RealTime ? Time.UnscaledTime : Time.TimeSinceStart) >= WakeTime;
     }
 }
