@@ -119,7 +119,7 @@ public abstract class ContentManagerBase : Behaviour
     private void OnPreviousContentClosed(string contentType)
     {
         Closed -= OnPreviousContentClosed;
-        CoroutineController.DoAfterFixedUpdate(RunAfterCloseAction, null, true);
+        CoroutineController.DoAfterFixedUpdate(this, static manager => manager.RunAfterCloseAction(), ignoreTimeScale: true);
     }
 
     private void RunAfterCloseAction()

@@ -153,7 +153,7 @@ public partial class PopupManager : ContentManagerBase
     public override void ContentClosed(bool isSuccess)
     {
         base.ContentClosed(isSuccess);
-        CoroutineController.DoAfterFixedUpdate(RestartOpening, null, true);
+        CoroutineController.DoAfterFixedUpdate(this, static manager => manager.RestartOpening(), ignoreTimeScale: true);
     }
 
     public PopupView? GetPopupView(string contentType) => FindDefinition(contentType) as PopupView;
