@@ -22,10 +22,6 @@ public partial class PopupManager : ContentManagerBase
     // AllPopupsClosed was raised and no popup has been shown since.
     private bool _announcedEmpty;
 
-    public PopupManager()
-    {
-    }
-
     public event Action? IncomingPopupScreen;
     public event Action? AllPopupsClosed;
 

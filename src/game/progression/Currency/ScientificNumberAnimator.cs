@@ -14,7 +14,6 @@ public sealed class ScientificNumberAnimator
 
     public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(DefaultDecimalPlaces);
 
-    private readonly Action<string> _setText;
     private Coroutine? _updateRoutine;
     private Action? _pendingComplete;
     private float _differencePrefix;
@@ -30,7 +29,6 @@ public sealed class ScientificNumberAnimator
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(value);
         Behaviour = text;
-        _setText = s => text.Value = s;
         // A copy: the roll changes it in place and must never touch the caller's object.
         Value = new ScientificFloat(value.Prefix, value.Power);
         Formatter = formatter ?? DefaultFormatter;
@@ -135,7 +133,7 @@ public sealed class ScientificNumberAnimator
         _shownPrefix = Value.Prefix;
         _shownPower = Value.Power;
         if (ReferenceEquals(Formatter, DefaultFormatter) && ShowsDefaultText()) return;
-        _setText(Formatter(Value));
+        Behaviour.Value = Formatter(Value);
     }
 
     // A roll changes the amount every frame but its text only now and then: the default text is
