@@ -29,21 +29,24 @@ public sealed class RoutineHost
 
     /// <summary>
     /// Calls <paramref name="action"/> with <paramref name="state"/> once <paramref name="seconds"/> of
-    /// scaled (or real) time have passed, at the frame a routine waiting that long would resume; a
+    /// scaled (or real) time have passed, at the frame a routine waiting that long would resume, and
+    /// like an owned routine not at all once <paramref name="owner"/> is deactivated or destroyed. A
     /// static lambda makes no closure, and the call makes no routine.
     /// </summary>
-    public void CallAfter<TState>(float seconds, bool realTime, TState state, Action<TState> action)
+    public void CallAfter<TState>(float seconds, bool realTime, TState state, Action<TState> action, Behaviour? owner = null)
         where TState : class
     {
         var now = realTime ? Time.UnscaledTime : Time.TimeSinceStart;
         if (_callCount == _calls.Length) Array.Resize(ref _calls, _callCount * 2);
-        _calls[_callCount++] = new TimedCall(now + seconds, realTime, Time.FrameCount, Callback.Of(state, action));
+        _calls[_callCount++] = new TimedCall(now + seconds, realTime, Time.FrameCount, Callback.Of(state, action), owner);
     }
 
     public void StopAllOwnedBy(Behaviour owner)
     {
         foreach (var c in _running)
             if (c.Owner == owner) c.Stop();
+        for (var i = 0; i < _callCount; i++)
+            if (_calls[i].Owner == owner) _calls[i] = _calls[i] with { Stopped = true };
     }
 
     internal void StopAll()
@@ -89,6 +92,7 @@ public sealed class RoutineHost
         for (var read = 0; read < _callCount; read++)
         {
             var call = _calls[read];
+            if (call.Stopped) continue;
             if (read < count && call.StartFrame != frame && call.IsDue)
             {
                 try
@@ -107,8 +111,10 @@ public sealed class RoutineHost
         _callCount = write;
     }
 
-    private readonly record struct TimedCall(float WakeTime, bool RealTime, int StartFrame, Callback Call)
+    private readonly record struct TimedCall(float WakeTime, bool RealTime, int StartFrame, Callback Call, Behaviour? Owner)
     {
+        public bool Stopped { get; init; }
+
         public bool IsDue => (RealTime ? Time.UnscaledTime : Time.TimeSinceStart) >= WakeTime;
     }
 }

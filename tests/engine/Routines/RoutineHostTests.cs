@@ -95,6 +95,24 @@ public class RoutineHostTests
         Assert.Equal(frames[0] + 1, frames[1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviours_delayed_call_is_dropped_when_it_is_deactivated_or_destroyed(bool destroy)
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1f };
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        var other = new GameObject("other").AddComponent<Owner>();
+        var calls = new List<string>();
+        owner.CallAfter(0.25f, calls, static c => c.Add("owner"));
+        other.CallAfter(0.25f, calls, static c => c.Add("other"));
+        host.Step();
+        if (destroy) Component.Destroy(owner);
+        else owner.GameObject.SetActive(false);
+        host.Step(5);
+        Assert.Equal(["other"], calls);
+    }
+
     [Fact]
     public void Deactivating_the_owner_stops_its_routines()
     {
