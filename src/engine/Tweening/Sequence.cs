@@ -92,6 +92,10 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence InsertCallback<TState>(float at, TState state, Action<TState> callback)
         where TState : class => PlaceCallback(at, Callback.Of(state, callback));
 
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> and <paramref name="argument"/> when the playhead reaches <paramref name="at"/>.</summary>
+    public Sequence InsertCallback<TState>(float at, TState state, int argument, Action<TState, int> callback)
+        where TState : class => PlaceCallback(at, Callback.Of(state, argument, callback));
+
     // The shared settings, typed as Sequence so a chain can go on placing pieces.
 
     public Sequence SetEase(Ease ease) => new(_tween.SetEase(ease));

@@ -56,6 +56,10 @@ public static class Tweens
     public static Sequence DelayedCall<TState>(float delay, TState state, Action<TState> callback)
         where TState : class => Sequence().InsertCallback(delay, state, callback);
 
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> and a number (which of several calls it is) once after <paramref name="delay"/> seconds.</summary>
+    public static Sequence DelayedCall<TState>(float delay, TState state, int argument, Action<TState, int> callback)
+        where TState : class => Sequence().InsertCallback(delay, state, argument, callback);
+
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {

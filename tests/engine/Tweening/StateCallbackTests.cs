@@ -17,6 +17,11 @@ public class StateCallbackTests
         ("complete", log => new Box().To(1f, 0.5f).OnComplete(log, static l => l.Calls.Add("complete")), ["complete"]),
         ("kill", log => new Box().To(1f, 0.5f).OnKill(log, static l => l.Calls.Add("kill")), ["kill"]),
         ("delayed call", log => Tweens.DelayedCall(0.5f, log, static l => l.Calls.Add("delayed")), ["delayed"]),
+        ("delayed calls with a number", log =>
+        {
+            Tweens.DelayedCall(0.5f, log, 2, static (l, n) => l.Calls.Add("second " + n));
+            Tweens.DelayedCall(0.25f, log, 1, static (l, n) => l.Calls.Add("first " + n));
+        }, ["first 1", "second 2"]),
         ("inserted callback", log => Tweens.Sequence().AppendInterval(1f).InsertCallback(0.25f, log, static l => l.Calls.Add("inserted")), ["inserted"]),
         ("appended callback", log => Tweens.Sequence().AppendInterval(0.25f).AppendCallback(log, static l => l.Calls.Add("appended")), ["appended"]),
         ("sequence complete", log => Tweens.Sequence().AppendInterval(0.5f).OnComplete(log, static l => l.Calls.Add("done")), ["done"]),
