@@ -34,11 +34,17 @@ public sealed class RoutineHost
     /// static lambda makes no closure, and the call makes no routine.
     /// </summary>
     public void CallAfter<TState>(float seconds, bool realTime, TState state, Action<TState> action, Behaviour? owner = null)
-        where TState : class
+        where TState : class => Schedule(seconds, realTime, Callback.Of(state, action), owner);
+
+    /// <summary>The same, with a number beside the state (which of several calls of one kind it is).</summary>
+    public void CallAfter<TState>(float seconds, bool realTime, TState state, int argument, Action<TState, int> action, Behaviour? owner = null)
+        where TState : class => Schedule(seconds, realTime, Callback.Of(state, argument, action), owner);
+
+    private void Schedule(float seconds, bool realTime, Callback call, Behaviour? owner)
     {
         var now = realTime ? Time.UnscaledTime : Time.TimeSinceStart;
         if (_callCount == _calls.Length) Array.Resize(ref _calls, _callCount * 2);
-        _calls[_callCount++] = new TimedCall(now + seconds, realTime, Time.FrameCount, Callback.Of(state, action), owner);
+        _calls[_callCount++] = new TimedCall(now + seconds, realTime, Time.FrameCount, call, owner);
     }
 
     public void StopAllOwnedBy(Behaviour owner)

@@ -4,7 +4,7 @@ namespace Moonbrook.Engine.Timing;
 /// An action to run later, plain or together with the state it was given. A static lambda over its
 /// state captures nothing, so a caller that hands over an object it already has allocates nothing.
 /// </summary>
-internal readonly struct Callback
+public readonly struct Callback
 {
     private readonly Delegate? _action;
     private readonly object? _state;

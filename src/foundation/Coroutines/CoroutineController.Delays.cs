@@ -30,6 +30,15 @@ public static partial class CoroutineController
         World.Current.Routines.CallAfter(time, ignoreTimeScale, state, actionToInvoke);
     }
 
+    /// <summary>The same with a number beside the state, for callers that start several such calls at once.</summary>
+    public static void DoAfterGivenTime<TState>(float time, TState state, int argument, Action<TState, int> actionToInvoke, bool ignoreTimeScale = false)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(actionToInvoke);
+        _ = CoroutineWorker.Instance;
+        World.Current.Routines.CallAfter(time, ignoreTimeScale, state, argument, actionToInvoke);
+    }
+
     /// <summary>Runs <paramref name="actionToInvoke"/> once <paramref name="predicate"/> holds (tested once per frame).</summary>
     public static void DoAfterCondition(Func<bool> predicate, Action actionToInvoke, string? key = null) =>
         StartKeyedOrFree(WaitUntil(predicate, actionToInvoke), key);
