@@ -100,4 +100,8 @@ public abstract class Behaviour : Component
     /// </summary>
     public void CallAfter<TState>(float seconds, TState state, Action<TState> action, bool realTime = false)
         where TState : class => World.Current.Routines.CallAfter(seconds, realTime, state, action, this);
+
+    /// <summary>The same with a number beside the state (which of several calls of one kind it is).</summary>
+    public void CallAfter<TState>(float seconds, TState state, int argument, Action<TState, int> action, bool realTime = false)
+        where TState : class => World.Current.Routines.CallAfter(seconds, realTime, state, argument, action, this);
 }
