@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 
 namespace Moonbrook.Bench.Core;
 
@@ -19,6 +20,7 @@ internal static class CoreBenchmark
     public static void Run()
     {
         Scene();
+        Starts();
         Floats();
     }
 
@@ -40,6 +42,32 @@ internal static class CoreBenchmark
         Report("core scene", $"{Objects} behaviours, {Objects} tweens, {Objects} waiting routines, {SceneFrames} frames");
         Report("core scene median us/frame", timer.MedianMicroseconds);
         Report("core scene bytes/frame", timer.AllocatedBytesPerFrame);
+    }
+
+    // What starting tweens costs once their slots are pooled: every frame starts a move, a fade, a
+    // delayed call and a two-piece sequence, each with a completion that carries state, and as many end.
+    private static void Starts()
+    {
+        const int frames = 2_000;
+        var host = new HeadlessHost();
+        var mover = new GameObject("mover").Transform;
+        var group = new GameObject("group").AddComponent<CanvasGroup>();
+        var ended = new int[1];
+        void StartSome()
+        {
+            mover.MoveTo(new Vector3(1f, 0f, 0f), 0.1f).OnComplete(ended, static e => e[0]++);
+            group.FadeTo(0f, 0.1f).OnComplete(ended, static e => e[0]++);
+            Tweens.DelayedCall(0.1f, ended, static e => e[0]++);
+            Tweens.Sequence().Append(mover.ScaleTo(2f, 0.05f)).Append(mover.ScaleTo(1f, 0.05f)).OnComplete(ended, static e => e[0]++);
+            host.Step();
+        }
+        for (var i = 0; i < WarmupFrames; i++) StartSome();
+
+        var timer = new FrameTimer(frames);
+        timer.Run(StartSome);
+        Report("tween starts", $"a move, a fade, a delayed call and a two-piece sequence started (and as many ending) every frame, {frames} frames");
+        Report("tween starts median us/frame", timer.MedianMicroseconds);
+        Report("tween starts bytes/frame", timer.AllocatedBytesPerFrame);
     }
 
     private static IEnumerator Waiting(WaitForSeconds wait)

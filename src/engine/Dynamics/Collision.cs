@@ -3,8 +3,8 @@ using Moonbrook.Engine.Scene;
 
 namespace Moonbrook.Engine.Dynamics;
 
-/// <summary>What a behaviour is told when its object touches another collider.</summary>
-public sealed class Collision(Collider collider, Vector3 point, Vector3 relativeVelocity)
+/// <summary>What a behaviour is told when its object touches another collider; a value, so a contact allocates nothing.</summary>
+public readonly struct Collision(Collider collider, Vector3 point, Vector3 relativeVelocity)
 {
     public Collider Collider { get; } = collider;
 

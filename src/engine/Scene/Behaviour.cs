@@ -93,4 +93,15 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => World.Current.Routines.StopAllOwnedBy(this);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> after <paramref name="seconds"/>, as a routine
+    /// of this behaviour waiting that long would, and not once the behaviour is deactivated; it makes no routine.
+    /// </summary>
+    public void CallAfter<TState>(float seconds, TState state, Action<TState> action, bool realTime = false)
+        where TState : class => World.Current.Routines.CallAfter(seconds, realTime, state, action, this);
+
+    /// <summary>The same with a number beside the state (which of several calls of one kind it is).</summary>
+    public void CallAfter<TState>(float seconds, TState state, int argument, Action<TState, int> action, bool realTime = false)
+        where TState : class => World.Current.Routines.CallAfter(seconds, realTime, state, argument, action, this);
 }

@@ -1,217 +1,154 @@
-using Moonbrook.Engine.Mathematics;
+using Moonbrook.Engine.Timing;
 
 namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
-/// A timeline of tweens and callbacks. Pieces start when the playhead reaches them and take their
-/// start values then, so appended moves chain from where the previous one ended. A callback runs
-/// each time a pass of the timeline reaches it (in a yoyo, backward passes too; a turning point
-/// counts once). The timeline is fixed once the sequence plays. Sequences ease linearly unless set.
+/// A handle to a timeline of tweens and callbacks, itself a <see cref="Tween"/>. The timeline is
+/// fixed once the sequence plays; the pieces play only as part of it. Sequences ease linearly
+/// unless set. Like every handle, one kept past its sequence's end does nothing.
 /// </summary>
-public sealed partial class Sequence : Tween
+public readonly struct Sequence : IEquatable<Sequence>
 {
-    // Kept sorted by start in a bare array: most sequences hold a few pieces, so the first piece
-    // makes room for four and a delayed call makes room for just its callback.
-    private const int FirstCapacity = 4;
-    private SequenceEntry[] _entries;
-    private int _count;
-    private float _lastStart;
-    private int _passLoop;
-    private float _passTime = float.NegativeInfinity;
+    private readonly Tween _tween;
 
-    internal Sequence(int capacity = 0)
-        : base(0f, Ease.Linear)
-    {
-        _entries = capacity > 0 ? new SequenceEntry[capacity] : [];
-    }
+    internal Sequence(Tween tween) => _tween = tween;
+
+    public static implicit operator Tween(Sequence sequence) => sequence._tween;
+
+    public float Duration => _tween.Duration;
+
+    public float TotalDuration => _tween.TotalDuration;
+
+    public float Elapsed => _tween.Elapsed;
+
+    public float Delay => _tween.Delay;
+
+    public int Loops => _tween.Loops;
+
+    public bool IsActive => _tween.IsActive;
+
+    public bool IsPlaying => _tween.IsPlaying;
+
+    public bool IsComplete => _tween.IsComplete;
+
+    public object? Target => _tween.Target;
 
     /// <summary>Places <paramref name="tween"/> (after its own delay) at the end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Place(Duration, tween);
+    public Sequence Append(Tween tween)
+    {
+        if (Editable(out var driver, out var system)) driver.Place(system, _tween.Id, _tween.Duration, tween);
+        return this;
+    }
 
     /// <summary>Places <paramref name="tween"/> where the last added piece starts, to play alongside it.</summary>
-    public Sequence Join(Tween tween) => Place(_lastStart, tween);
+    public Sequence Join(Tween tween)
+    {
+        if (Editable(out var driver, out var system)) driver.Place(system, _tween.Id, driver.LastStart(system, _tween.Id), tween);
+        return this;
+    }
 
-    public Sequence Insert(float at, Tween tween) => Place(MathF.Max(0f, at), tween);
+    public Sequence Insert(float at, Tween tween)
+    {
+        if (Editable(out var driver, out var system)) driver.Place(system, _tween.Id, MathF.Max(0f, at), tween);
+        return this;
+    }
 
     /// <summary>Shifts the timeline by the tween's length and places it at the beginning.</summary>
     public Sequence Prepend(Tween tween)
     {
-        Check(tween);
-        Shift(tween.Delay + tween.TotalDuration);
-        return Place(0f, tween);
+        if (!Editable(out var driver, out var system)) return this;
+        SequenceDriver.Check(system, _tween.Id, tween);
+        driver.Shift(system, _tween.Id, tween.Delay + tween.TotalDuration);
+        driver.Place(system, _tween.Id, 0f, tween);
+        return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        RequireUnplayed();
-        _lastStart = Duration;
-        SetDuration(Duration + MathF.Max(0f, seconds));
+        if (Editable(out var driver, out var system)) driver.AppendInterval(system, _tween.Id, MathF.Max(0f, seconds));
         return this;
     }
 
     public Sequence PrependInterval(float seconds)
     {
-        RequireUnplayed();
-        Shift(MathF.Max(0f, seconds));
-        _lastStart = 0f;
+        if (!Editable(out var driver, out var system)) return this;
+        driver.Shift(system, _tween.Id, MathF.Max(0f, seconds));
+        driver.SetLastStart(system, _tween.Id, 0f);
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => PlaceCallback(Duration, callback);
+    public Sequence AppendCallback(Action callback) => InsertCallback(_tween.Duration, callback);
 
-    public Sequence InsertCallback(float at, Action callback) => PlaceCallback(MathF.Max(0f, at), callback);
+    public Sequence AppendCallback<TState>(TState state, Action<TState> callback)
+        where TState : class => InsertCallback(_tween.Duration, state, callback);
 
-    private Sequence Place(float at, Tween tween)
-    {
-        Check(tween);
-        tween.Parent = this;
-        var start = at + tween.Delay;
-        AddEntry(new SequenceEntry(start, tween, null));
-        _lastStart = at;
-        SetDuration(MathF.Max(Duration, start + tween.TotalDuration));
-        return this;
-    }
-
-    private Sequence PlaceCallback(float at, Action callback)
+    public Sequence InsertCallback(float at, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        RequireUnplayed();
-        AddEntry(new SequenceEntry(at, null, callback));
-        _lastStart = at;
-        SetDuration(MathF.Max(Duration, at));
+        return PlaceCallback(at, Callback.Of(callback));
+    }
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> when the playhead reaches <paramref name="at"/>; a static lambda makes no closure.</summary>
+    public Sequence InsertCallback<TState>(float at, TState state, Action<TState> callback)
+        where TState : class => PlaceCallback(at, Callback.Of(state, callback));
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> and <paramref name="argument"/> when the playhead reaches <paramref name="at"/>.</summary>
+    public Sequence InsertCallback<TState>(float at, TState state, int argument, Action<TState, int> callback)
+        where TState : class => PlaceCallback(at, Callback.Of(state, argument, callback));
+
+    // The shared settings, typed as Sequence so a chain can go on placing pieces.
+
+    public Sequence SetEase(Ease ease) => new(_tween.SetEase(ease));
+
+    public Sequence SetDelay(float seconds) => new(_tween.SetDelay(seconds));
+
+    public Sequence SetLoops(int count, LoopType type = LoopType.Restart) => new(_tween.SetLoops(count, type));
+
+    public Sequence SetIndependent(bool ignoreTimeScale = true) => new(_tween.SetIndependent(ignoreTimeScale));
+
+    public Sequence SetTarget(object? target) => new(_tween.SetTarget(target));
+
+    public Sequence OnStart(Action action) => new(_tween.OnStart(action));
+
+    public Sequence OnUpdate(Action action) => new(_tween.OnUpdate(action));
+
+    public Sequence OnComplete(Action action) => new(_tween.OnComplete(action));
+
+    public Sequence OnComplete<TState>(TState state, Action<TState> action)
+        where TState : class => new(_tween.OnComplete(state, action));
+
+    public Sequence OnKill(Action action) => new(_tween.OnKill(action));
+
+    public void Kill(bool complete = false) => _tween.Kill(complete);
+
+    public void Complete() => _tween.Complete();
+
+    public void Pause() => _tween.Pause();
+
+    public void Play() => _tween.Play();
+
+    private Sequence PlaceCallback(float at, Callback callback)
+    {
+        if (Editable(out var driver, out var system)) driver.PlaceCallback(system, _tween.Id, MathF.Max(0f, at), callback);
         return this;
     }
 
-    private void Check(Tween tween)
+    // A stale handle edits nothing; a live sequence's timeline is fixed once it plays.
+    private bool Editable(out SequenceDriver driver, out TweenSystem system)
     {
-        ArgumentNullException.ThrowIfNull(tween);
-        RequireUnplayed();
-        if (tween == this) throw new ArgumentException("A sequence cannot hold itself", nameof(tween));
-        if (!tween.IsPlaceable)
-            throw new ArgumentException("Only a fresh tween (not playing, killed or in another sequence) can join a sequence", nameof(tween));
-        if (float.IsPositiveInfinity(tween.TotalDuration))
-            throw new ArgumentException("A tween with endless loops cannot be part of a sequence", nameof(tween));
-    }
-
-    // Entries stay sorted by start; equal starts keep the order they were added in.
-    private void AddEntry(SequenceEntry entry)
-    {
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count == 0 ? FirstCapacity : _count * 2);
-        var index = _count;
-        while (index > 0 && _entries[index - 1].At > entry.At) index--;
-        Array.Copy(_entries, index, _entries, index + 1, _count - index);
-        _entries[index] = entry;
-        _count++;
-    }
-
-    private void Shift(float seconds)
-    {
-        for (var i = 0; i < _count; i++) _entries[i] = _entries[i] with { At = _entries[i].At + seconds };
-        SetDuration(Duration + seconds);
-    }
-
-    internal override void Advance(float deltaTime) => Advance(deltaTime, new Renderer(this));
-
-    internal override void Goto(float time) => Goto(time, new Renderer(this));
-
-    private protected override void Startup()
-    {
-        _passLoop = 0;
-        _passTime = float.NegativeInfinity;
-        for (var i = 0; i < _count; i++) _entries[i].Tween?.Rearm();
-    }
-
-    private protected override void Render(int loop, float local)
-    {
-        var version = Version;
-        while (_passLoop != loop)
+        if (_tween.System is not { } live)
         {
-            if (loop > _passLoop)
-            {
-                if (!RenderTimeline(IsForwardPass(_passLoop) ? Duration : 0f, fire: true, version)) return;
-                _passLoop++;
-                if (LoopType == LoopType.Restart && !RenderTimeline(float.NegativeInfinity, fire: false, version)) return;
-                if (LoopType == LoopType.Incremental)
-                {
-                    for (var i = 0; i < _count; i++) _entries[i].Tween?.Rearm();
-                    _passTime = float.NegativeInfinity;
-                }
-            }
-            else
-            {
-                // Played backwards by an enclosing yoyo: back to this pass's start, then the previous pass's end.
-                var passStart = !IsForwardPass(_passLoop) ? Duration : LoopType == LoopType.Yoyo ? 0f : float.NegativeInfinity;
-                if (!RenderTimeline(passStart, fire: false, version)) return;
-                _passLoop--;
-                if (LoopType != LoopType.Yoyo && !RenderTimeline(Duration, fire: false, version)) return;
-            }
+            (driver, system) = (null!, null!);
+            return false;
         }
-        RenderTimeline(local < 0f ? float.NegativeInfinity : Warp(local), fire: local >= 0f, version);
-    }
-
-    private bool IsForwardPass(int loop) => LoopType != LoopType.Yoyo || (loop & 1) == 0;
-
-    private float Warp(float local)
-    {
-        if (Ease == Ease.Linear || Duration <= 0f) return local;
-        return Duration * Mathf.Clamp01(Easing.Evaluate(Ease, local / Duration));
-    }
-
-    /// <summary>Moves the playhead of the current pass to <paramref name="to"/>; false when a callback interrupted.</summary>
-    private bool RenderTimeline(float to, bool fire, int version)
-    {
-        var from = _passTime;
-        var entries = _entries;
-        var count = _count;
-        if (to >= from)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var entry = entries[i];
-                if (entry.Tween is null)
-                {
-                    if (!fire || entry.At <= from || entry.At > to) continue;
-                    _passTime = entry.At;
-                    entry.Callback!();
-                }
-                else
-                {
-                    Show(entry.Tween, to - entry.At);
-                }
-                if (Interrupted(version)) return false;
-            }
-        }
-        else
-        {
-            for (var i = count - 1; i >= 0; i--)
-            {
-                var entry = entries[i];
-                if (entry.Tween is null)
-                {
-                    if (!fire || entry.At >= from || entry.At < to) continue;
-                    _passTime = entry.At;
-                    entry.Callback!();
-                }
-                else
-                {
-                    Show(entry.Tween, to - entry.At);
-                }
-                if (Interrupted(version)) return false;
-            }
-        }
-        _passTime = to;
+        _tween.RequireUnplayed();
+        (driver, system) = (live.Driver<SequenceDriver>(), live);
         return true;
     }
 
-    private static void Show(Tween piece, float time)
-    {
-        if (piece.IsTargetDead) return;
-        if (time < 0f) piece.Rewind();
-        else piece.Goto(time);
-    }
+    public bool Equals(Sequence other) => _tween.Equals(other._tween);
 
-    private readonly struct Renderer(Sequence sequence) : IRenderer
-    {
-        public void Render(int loop, float local) => sequence.Render(loop, local);
-    }
+    public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
+
+    public override int GetHashCode() => _tween.GetHashCode();
 }

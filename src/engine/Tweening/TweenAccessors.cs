@@ -1,7 +1,7 @@
 namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
-/// Reads and writes the value a tween drives. A struct stored inside the tween, so the built-in
+/// Reads and writes the value a tween drives. A struct stored in the tween's record, so the built-in
 /// tweens need no closure or delegate per tween; the public factories wrap their delegates in
 /// <see cref="DelegateAccessor{T}"/>.
 /// </summary>
@@ -45,4 +45,24 @@ internal readonly struct FixedStartAccessor : ITweenAccessor<float>
     public float Get() => _from;
 
     public void Set(float value) => _setter(value);
+}
+
+/// <summary>A number that always starts at the same value, handed with the caller's state to a setter.</summary>
+internal readonly struct FixedStartStateAccessor<TState> : ITweenAccessor<float>
+    where TState : class
+{
+    private readonly float _from;
+    private readonly TState _state;
+    private readonly Action<TState, float> _setter;
+
+    public FixedStartStateAccessor(float from, TState state, Action<TState, float> setter)
+    {
+        _from = from;
+        _state = state;
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+    }
+
+    public float Get() => _from;
+
+    public void Set(float value) => _setter(_state, value);
 }

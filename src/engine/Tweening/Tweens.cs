@@ -28,18 +28,37 @@ public static class Tweens
     public static Tween Value(float from, float to, float duration, Action<float> onValue) =>
         To<float, FloatMath, FixedStartAccessor>(new(from, onValue), to, duration);
 
-    /// <summary>A tween driving its value through <paramref name="accessor"/>, stored in the tween itself.</summary>
+    /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed with <paramref name="state"/> to <paramref name="onValue"/>; a static lambda makes no closure.</summary>
+    public static Tween Value<TState>(float from, float to, float duration, TState state, Action<TState, float> onValue)
+        where TState : class =>
+        To<float, FloatMath, FixedStartStateAccessor<TState>>(new(from, state, onValue), to, duration);
+
+    /// <summary>A tween driving its value through <paramref name="accessor"/>, kept in its kind's records.</summary>
     internal static Tween To<T, TMath, TAccessor>(TAccessor accessor, T end, float duration)
         where T : struct
         where TMath : struct, ITweenMath<T>
-        where TAccessor : struct, ITweenAccessor<T> =>
-        ActiveSystem.Add(new ValueTween<T, TMath, TAccessor>(accessor, end, duration));
+        where TAccessor : struct, ITweenAccessor<T>
+    {
+        var system = ActiveSystem;
+        return system.Driver<ValueDriver<T, TMath, TAccessor>>().Create(system, accessor, end, duration);
+    }
 
-    public static Sequence Sequence() => ActiveSystem.Add(new Sequence());
+    public static Sequence Sequence()
+    {
+        var system = ActiveSystem;
+        return system.Driver<SequenceDriver>().Create(system);
+    }
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
-    public static Sequence DelayedCall(float delay, Action callback) =>
-        ActiveSystem.Add(new Sequence(capacity: 1)).InsertCallback(MathF.Max(0f, delay), callback);
+    public static Sequence DelayedCall(float delay, Action callback) => Sequence().InsertCallback(delay, callback);
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> once after <paramref name="delay"/> seconds; a static lambda makes no closure.</summary>
+    public static Sequence DelayedCall<TState>(float delay, TState state, Action<TState> callback)
+        where TState : class => Sequence().InsertCallback(delay, state, callback);
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> and a number (which of several calls it is) once after <paramref name="delay"/> seconds.</summary>
+    public static Sequence DelayedCall<TState>(float delay, TState state, int argument, Action<TState, int> callback)
+        where TState : class => Sequence().InsertCallback(delay, state, argument, callback);
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)

@@ -8,8 +8,8 @@ public sealed class Rotator : Behaviour
     private const float StepDegrees = 30f;
     private const float StepSeconds = 0.15f;
 
-    private Tween? _ownSpin;
-    private Tween? _targetSpin;
+    private Tween _ownSpin;
+    private Tween _targetSpin;
 
     public Transform? Target { get; set; }
 
@@ -21,8 +21,8 @@ public sealed class Rotator : Behaviour
 
     protected override void OnDisable()
     {
-        _ownSpin?.Kill();
-        _targetSpin?.Kill();
+        _ownSpin.Kill();
+        _targetSpin.Kill();
     }
 
     // Each repetition adds the same turn again: 30 degrees every 0.15 s is 200 degrees a second.

@@ -31,7 +31,7 @@ public sealed class TransformUpdater
             transform.RotateLocalTo(data.LocalRotation, duration);
             transform.ScaleTo(data.LocalScale, duration);
         }
-        CoroutineController.DoAfterFixedUpdate(SwitchRigs, null, true);
+        CoroutineController.DoAfterFixedUpdate(this, static updater => updater.SwitchRigs(), ignoreTimeScale: true);
     }
 
     private void SwitchRigs()

@@ -25,8 +25,11 @@ public static class ObjectPoolingExtension
     }
 
     /// <summary>Returns the object after <paramref name="delay"/> seconds of real time.</summary>
-    public static void DestroyByPooling(this GameObject? gameObject, float delay) =>
-        CoroutineController.DoAfterGivenTime(delay, () => gameObject.DestroyByPooling(), null, false, true);
+    public static void DestroyByPooling(this GameObject? gameObject, float delay)
+    {
+        if (gameObject is null) return;
+        CoroutineController.DoAfterGivenTime(delay, gameObject, static g => g.DestroyByPooling(), ignoreTimeScale: true);
+    }
 
     /// <summary>Stops the animations of the object's whole tree, then destroys it.</summary>
     public static void Destroy(this GameObject gameObject)

@@ -7,20 +7,17 @@ namespace Game.TambleTemplates.UI.Common.Scripts;
 /// <summary>Shown while the device is offline; it closes itself as soon as the connection returns.</summary>
 public sealed class NoInternetOverlay : OverlayView
 {
-    private readonly Action<bool> _onStatusChanged;
-
-    public NoInternetOverlay() => _onStatusChanged = OnConnectionStatusChanged;
 
     public override void Open(OverlayParams overlayParams)
     {
         base.Open(overlayParams);
-        InternetConnectionController.StatusChanged -= _onStatusChanged;
-        InternetConnectionController.StatusChanged += _onStatusChanged;
+        InternetConnectionController.StatusChanged -= OnConnectionStatusChanged;
+        InternetConnectionController.StatusChanged += OnConnectionStatusChanged;
     }
 
     public override void Close()
     {
-        InternetConnectionController.StatusChanged -= _onStatusChanged;
+        InternetConnectionController.StatusChanged -= OnConnectionStatusChanged;
         base.Close();
     }
 

@@ -14,18 +14,12 @@ public abstract class ContentManagerBase : Behaviour
 
     private readonly Dictionary<Type, string> _typeDictionary = new();
     private Action? _doAfterCloseAction;
-    private readonly Action _onViewOpened;
-    private readonly Action<bool> _onViewClosed;
-    private readonly Action<string> _onPreviousContentClosed;
 
     protected static readonly TamLog Log = new("ContentManagerBase", DebugLevels.Info);
 
     protected ContentManagerBase()
     {
         Variations[DefaultVariation] = new ContentDefinitionDictionary();
-        _onViewOpened = ContentOpened;
-        _onViewClosed = ContentClosed;
-        _onPreviousContentClosed = OnPreviousContentClosed;
     }
 
     public UiVariationsDictionary Variations { get; } = new();
@@ -96,10 +90,10 @@ public abstract class ContentManagerBase : Behaviour
         ActiveParams = contentParams;
         ActiveView = view;
         ActiveViewChanged?.Invoke(contentParams.ContentType);
-        view.Opened -= _onViewOpened;
-        view.Closed -= _onViewClosed;
-        view.Opened += _onViewOpened;
-        view.Closed += _onViewClosed;
+        view.Opened -= ContentOpened;
+        view.Closed -= ContentClosed;
+        view.Opened += ContentOpened;
+        view.Closed += ContentClosed;
         return view;
     }
 
@@ -117,15 +111,15 @@ public abstract class ContentManagerBase : Behaviour
             return;
         }
         if (onClosed is not null) _doAfterCloseAction = onClosed;
-        Closed -= _onPreviousContentClosed;
-        Closed += _onPreviousContentClosed;
+        Closed -= OnPreviousContentClosed;
+        Closed += OnPreviousContentClosed;
         Close();
     }
 
     private void OnPreviousContentClosed(string contentType)
     {
-        Closed -= _onPreviousContentClosed;
-        CoroutineController.DoAfterFixedUpdate(RunAfterCloseAction, null, true);
+        Closed -= OnPreviousContentClosed;
+        CoroutineController.DoAfterFixedUpdate(this, static manager => manager.RunAfterCloseAction(), ignoreTimeScale: true);
     }
 
     private void RunAfterCloseAction()
@@ -142,7 +136,7 @@ public abstract class ContentManagerBase : Behaviour
             Log.Error("ActiveView is NULL!");
             return;
         }
-        ActiveView.Opened -= _onViewOpened;
+        ActiveView.Opened -= ContentOpened;
         var contentType = ActiveParams?.ContentType ?? ActiveView.ContentType;
         Opened?.Invoke(contentType);
         Log.Info("Content Opened: " + contentType);
@@ -156,7 +150,7 @@ public abstract class ContentManagerBase : Behaviour
             return;
         }
         var contentType = ActiveParams?.ContentType ?? ActiveView.ContentType;
-        ActiveView.Closed -= _onViewClosed;
+        ActiveView.Closed -= ContentClosed;
         ActiveView = null;
         ActiveParams = null;
         Closed?.Invoke(contentType);

@@ -8,9 +8,6 @@ public abstract class OverlayView : ContentBase
     public Button? CloseButton { get; set; }
     public List<GameObject> CloseButtonElements { get; set; } = new();
     private bool _closeButtonShown;
-    private readonly Action _closeButtonClicked;
-
-    protected OverlayView() => _closeButtonClicked = CloseButtonClicked;
 
     public OverlayParams? OverlayParams { get; private set; }
 
@@ -74,8 +71,8 @@ public abstract class OverlayView : ContentBase
         if (CloseButton is null) return;
         foreach (var element in CloseButtonElements) element.SetActive(willBeOpened);
         CloseButton.GameObject.SetActive(willBeOpened);
-        CloseButton.OnClick.RemoveListener(_closeButtonClicked);
-        if (willBeOpened) CloseButton.OnClick.AddListener(_closeButtonClicked);
+        CloseButton.OnClick.RemoveListener(CloseButtonClicked);
+        if (willBeOpened) CloseButton.OnClick.AddListener(CloseButtonClicked);
         _closeButtonShown = willBeOpened;
     }
 }

@@ -23,10 +23,7 @@ public abstract class AsyncPopupView : PopupView
     private TamCoroutine? _waitTimerCoroutine;
     // The loading overlay this popup opened is still up; cleared by its first close, whoever closes it.
     private bool _loadingOverlayShown;
-    private readonly Action<string> _onLoadingPopupClosed;
     private readonly TamLog _log = new("AsyncPopupView", DebugLevels.Info);
-
-    protected AsyncPopupView() => _onLoadingPopupClosed = OnLoadingPopupClosed;
 
     private string LoadingOverlayContentType => PopupParams?.LoadingOverlayContentType ?? CommonContentTypes.LoadingOverlay;
 
@@ -62,8 +59,8 @@ public abstract class AsyncPopupView : PopupView
             _loadingOverlayShown = Nav.Overlay.CompareActiveContentType(PopupParams.LoadingOverlayContentType);
             if (_loadingOverlayShown)
             {
-                Nav.Overlay.Closed -= _onLoadingPopupClosed;
-                Nav.Overlay.Closed += _onLoadingPopupClosed;
+                Nav.Overlay.Closed -= OnLoadingPopupClosed;
+                Nav.Overlay.Closed += OnLoadingPopupClosed;
             }
         }
 
@@ -141,7 +138,7 @@ public abstract class AsyncPopupView : PopupView
 
     private void ForgetLoadingOverlay()
     {
-        Nav.Overlay.Closed -= _onLoadingPopupClosed;
+        Nav.Overlay.Closed -= OnLoadingPopupClosed;
         _loadingOverlayShown = false;
     }
 

@@ -18,17 +18,9 @@ public partial class PopupManager : ContentManagerBase
     private StackQueue<ViewInfo> _waitStackQueue = new();
     private TamCoroutine? _openFromQueueCoroutine;
     private int _parentOrder;
-    private readonly Action<string> _panelOnOpened;
-    private readonly Action<bool> _onAllPanelAnimationsFinished;
     private IPanelAnimationsHandler? _waitedPanel;
     // AllPopupsClosed was raised and no popup has been shown since.
     private bool _announcedEmpty;
-
-    public PopupManager()
-    {
-        _panelOnOpened = PanelOnOpened;
-        _onAllPanelAnimationsFinished = OnAllPanelAnimationsFinished;
-    }
 
     public event Action? IncomingPopupScreen;
     public event Action? AllPopupsClosed;
@@ -157,7 +149,7 @@ public partial class PopupManager : ContentManagerBase
     public override void ContentClosed(bool isSuccess)
     {
         base.ContentClosed(isSuccess);
-        CoroutineController.DoAfterFixedUpdate(RestartOpening, null, true);
+        CoroutineController.DoAfterFixedUpdate(this, static manager => manager.RestartOpening(), ignoreTimeScale: true);
     }
 
     public PopupView? GetPopupView(string contentType) => FindDefinition(contentType) as PopupView;
@@ -196,8 +188,8 @@ public partial class PopupManager : ContentManagerBase
 
     private void WaitForPanelChange()
     {
-        Nav.Panel.Opening -= _panelOnOpened;
-        Nav.Panel.Opening += _panelOnOpened;
+        Nav.Panel.Opening -= PanelOnOpened;
+        Nav.Panel.Opening += PanelOnOpened;
         StopOpening();
     }
 
@@ -216,9 +208,9 @@ public partial class PopupManager : ContentManagerBase
 
         if (!skipAnimations && Nav.Panel.ActiveView is IPanelAnimationsHandler handler && !handler.IsAnimationsFinished())
         {
-            if (_waitedPanel is not null) _waitedPanel.AllAnimationsFinished -= _onAllPanelAnimationsFinished;
+            if (_waitedPanel is not null) _waitedPanel.AllAnimationsFinished -= OnAllPanelAnimationsFinished;
             _waitedPanel = handler;
-            handler.AllAnimationsFinished += _onAllPanelAnimationsFinished;
+            handler.AllAnimationsFinished += OnAllPanelAnimationsFinished;
             yield break;
         }
 
@@ -234,7 +226,7 @@ public partial class PopupManager : ContentManagerBase
 
     public void PanelOnOpened(string contentType)
     {
-        Nav.Panel.Opening -= _panelOnOpened;
+        Nav.Panel.Opening -= PanelOnOpened;
         StartOpening(false);
     }
 
@@ -242,7 +234,7 @@ public partial class PopupManager : ContentManagerBase
     {
         if (_waitedPanel is not null)
         {
-            _waitedPanel.AllAnimationsFinished -= _onAllPanelAnimationsFinished;
+            _waitedPanel.AllAnimationsFinished -= OnAllPanelAnimationsFinished;
             _waitedPanel = null;
         }
         StartOpening(true);

@@ -15,9 +15,6 @@ public abstract class PopupView : ContentBase
     public Button? CloseButton { get; set; }
     public List<GameObject> CloseButtonElements { get; set; } = new();
     private bool _closeButtonShown;
-    private readonly Action _closeButtonClicked;
-
-    protected PopupView() => _closeButtonClicked = CloseButtonClicked;
 
     public bool IsCloseButtonShown => CloseButton is not null && _closeButtonShown;
 
@@ -68,8 +65,8 @@ public abstract class PopupView : ContentBase
         if (CloseButton is null) return;
         foreach (var element in CloseButtonElements) element.SetActive(willBeOpened);
         CloseButton.GameObject.SetActive(willBeOpened);
-        CloseButton.OnClick.RemoveListener(_closeButtonClicked);
-        if (willBeOpened) CloseButton.OnClick.AddListener(_closeButtonClicked);
+        CloseButton.OnClick.RemoveListener(CloseButtonClicked);
+        if (willBeOpened) CloseButton.OnClick.AddListener(CloseButtonClicked);
         _closeButtonShown = willBeOpened;
     }
 

@@ -55,6 +55,64 @@ public class RoutineHostTests
         then();
     }
 
+    [Theory]
+    [InlineData(false, 0.35f)]
+    [InlineData(true, 0.35f)]
+    [InlineData(false, 0f)]
+    public void A_delayed_call_with_state_runs_on_the_frame_a_routine_waiting_as_long_resumes(bool realTime, float seconds)
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1f };
+        host.Step();
+        var frames = new List<int>();
+        YieldInstruction wait = realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+        host.World.Routines.Start(WaitThen(wait, () => frames.Add(-Time.FrameCount)));
+        host.World.Routines.CallAfter(seconds, realTime, frames, static f => f.Add(Time.FrameCount));
+        if (realTime) Time.TimeScale = 0f;
+        try
+        {
+            host.Step(6);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(-frames[0], frames[1]);
+    }
+
+    [Fact]
+    public void A_delayed_call_made_by_a_delayed_call_waits_for_a_later_frame()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1f };
+        var frames = new List<int>();
+        host.World.Routines.CallAfter(0f, false, frames, static f =>
+        {
+            f.Add(Time.FrameCount);
+            Moonbrook.Engine.Scene.World.Current.Routines.CallAfter(0f, false, f, static g => g.Add(Time.FrameCount));
+        });
+        host.Step(4);
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(frames[0] + 1, frames[1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviours_delayed_call_is_dropped_when_it_is_deactivated_or_destroyed(bool destroy)
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1f };
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        var other = new GameObject("other").AddComponent<Owner>();
+        var calls = new List<string>();
+        owner.CallAfter(0.25f, calls, static c => c.Add("owner"));
+        other.CallAfter(0.25f, calls, static c => c.Add("other"));
+        host.Step();
+        if (destroy) Component.Destroy(owner);
+        else owner.GameObject.SetActive(false);
+        host.Step(5);
+        Assert.Equal(["other"], calls);
+    }
+
     [Fact]
     public void Deactivating_the_owner_stops_its_routines()
     {

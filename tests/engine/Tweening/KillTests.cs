@@ -148,11 +148,11 @@ public class KillTests
         var host = TweenTestWorld.Create();
         Box a = new(), b = new(), c = new();
         var aCompleted = 0;
-        Tween? later = null;
+        Tween later = default;
         var self = a.To(1f, 1f).OnComplete(() => aCompleted++);
         self.OnUpdate(() =>
         {
-            later!.Kill();
+            later.Kill();
             self.Kill(complete: true);
             Tweens.KillAll();
         });

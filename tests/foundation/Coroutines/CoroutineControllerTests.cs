@@ -132,20 +132,23 @@ public class CoroutineControllerTests : SceneTest
         Assert.Equal(["real", "scaled"], done);
     }
 
-    [Fact]
-    public void Delayed_actions_without_a_key_run_unregistered_after_the_real_delay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Delayed_actions_without_a_key_run_unregistered_after_the_real_delay(bool withState)
     {
-        var ran = 0;
+        var counter = new int[1];
         Time.TimeScale = 0f;
-        CoroutineController.DoAfterGivenTime(3f, () => ran++, null, false, true);
+        if (withState) CoroutineController.DoAfterGivenTime(3f, counter, static c => c[0]++, ignoreTimeScale: true);
+        else CoroutineController.DoAfterGivenTime(3f, () => counter[0]++, null, false, true);
         Assert.Empty(CoroutineController.Coroutines);
 
         Host.StepSeconds(2.9f);
-        Assert.Equal(0, ran);
+        Assert.Equal(0, counter[0]);
         Host.StepSeconds(0.2f);
-        Assert.Equal(1, ran);
+        Assert.Equal(1, counter[0]);
         Host.StepSeconds(3f);
-        Assert.Equal(1, ran);
+        Assert.Equal(1, counter[0]);
         Assert.Empty(CoroutineController.Coroutines);
     }
 

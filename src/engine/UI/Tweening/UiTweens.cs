@@ -3,6 +3,8 @@ using Moonbrook.Engine.Mathematics;
 using Moonbrook.Engine.Tweening;
 using Moonbrook.Engine.UI.Core;
 using Moonbrook.Engine.UI.Graphics;
+using Moonbrook.Engine.UI.Typography;
+using Moonbrook.Engine.UI.Widgets;
 
 namespace Moonbrook.Engine.UI.Tweening;
 
@@ -27,6 +29,13 @@ public static class UiTweens
 
     public static Tween SizeDeltaTo(this RectTransform rect, Vector2 sizeDelta, float duration) =>
         Tweens.To<Vector2, Vector2Math, SizeDeltaAccessor>(new(rect), sizeDelta, duration).SetTarget(rect);
+
+    public static Tween FontSizeTo(this Text text, float size, float duration) =>
+        Tweens.To<float, FloatMath, FontSizeAccessor>(new(text), size, duration).SetTarget(text);
+
+    /// <summary>Moves a slider's value without raising its change event, as a script setting it does.</summary>
+    public static Tween ValueTo(this Slider slider, float value, float duration) =>
+        Tweens.To<float, FloatMath, SliderValueAccessor>(new(slider), value, duration).SetTarget(slider);
 
     // Held by value in the tween, so these need neither a closure per tween nor delegates on the element.
 
@@ -63,6 +72,20 @@ public static class UiTweens
         public Vector2 Get() => rect.AnchoredPosition;
 
         public void Set(Vector2 value) => rect.AnchoredPosition = value;
+    }
+
+    private readonly struct FontSizeAccessor(Text text) : ITweenAccessor<float>
+    {
+        public float Get() => text.FontSize;
+
+        public void Set(float value) => text.FontSize = value;
+    }
+
+    private readonly struct SliderValueAccessor(Slider slider) : ITweenAccessor<float>
+    {
+        public float Get() => slider.Value;
+
+        public void Set(float value) => slider.SetValueWithoutNotify(value);
     }
 
     private readonly struct SizeDeltaAccessor(RectTransform rect) : ITweenAccessor<Vector2>

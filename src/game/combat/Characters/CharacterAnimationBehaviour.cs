@@ -17,7 +17,6 @@ public sealed class CharacterAnimationBehaviour : Behaviour
 
     private Animator? _animator;
     private string _keyForStart = "";
-    private Action? _playStartUpdaters;
 
     /// <summary>Authoring: the stored poses.</summary>
     public List<TransformUpdater> TransformUpdaters { get; } = new();
@@ -31,13 +30,10 @@ public sealed class CharacterAnimationBehaviour : Behaviour
 
     public Animator? Animator => _animator;
 
-    protected override void Awake()
-    {
-        _animator = GetComponent<Animator>();
-        _playStartUpdaters = () => PlayTransformUpdaterByKey(_keyForStart);
-    }
+    protected override void Awake() => _animator = GetComponent<Animator>();
 
-    protected override void OnEnable() => CoroutineController.DoAfterFixedUpdate(_playStartUpdaters!, null, true);
+    protected override void OnEnable() =>
+        CoroutineController.DoAfterFixedUpdate(this, static bridge => bridge.PlayTransformUpdaterByKey(bridge._keyForStart), ignoreTimeScale: true);
 
     public void ChangeState(AnimationStateType state) => _animator?.SetInteger(StateParameter, (int)state);
 

@@ -26,13 +26,13 @@ public abstract partial class CharacterBase
             CurrentHp -= amount;
         }
 
-        if (_setDamageWeight is { } setDamageWeight)
-            Tweens.Value(0f, 1f, 0.25f, setDamageWeight).SetLoops(2, LoopType.Yoyo).SetTarget(this);
+        if (DamageRig is not null)
+            Tweens.Value(0f, 1f, 0.25f, this, static (c, w) => c.SetDamageWeight(w)).SetLoops(2, LoopType.Yoyo).SetTarget(this);
 
         FloatingTextController.Current?.AnimateText(FloatingTextAnimationType.RandomRotating, DamageText(amount), DamageColor(amount),
             Transform.Position + new Vector3(0f, DamageTextHeight, 0f), true, amount > NotBadDamage);
         CharacterDamaged?.Invoke();
-        CoroutineController.DoAfterGivenTime(HitReactionDelay, TakeHitReaction(comboCount), null, false, true);
+        CoroutineController.DoAfterGivenTime(HitReactionDelay, this, comboCount, static (c, combo) => c.PlayHitReaction(combo), ignoreTimeScale: true);
         _fireParticlesBehaviour?.ShowFireParticles(BurnLevel(amount));
     }
 
@@ -50,12 +50,22 @@ public abstract partial class CharacterBase
     /// <summary>Recoil of the wand: the layer weight up to <paramref name="targetWeight"/>, then from 0.5 down to 0.</summary>
     public void PlayRecoilAnimation(float targetWeight, float duration)
     {
-        if (_setRecoilWeight is not { } setWeight) return;
+        if (RecoilRig is null) return;
         Tweens.Sequence()
-            .Append(Tweens.Value(0f, targetWeight, duration, setWeight).SetEase(Ease.Linear))
-            .Append(Tweens.Value(0.5f, 0f, duration, setWeight).SetEase(Ease.Linear))
+            .Append(Tweens.Value(0f, targetWeight, duration, this, static (c, w) => c.SetRecoilWeight(w)).SetEase(Ease.Linear))
+            .Append(Tweens.Value(0.5f, 0f, duration, this, static (c, w) => c.SetRecoilWeight(w)).SetEase(Ease.Linear))
             .SetEase(Ease.Linear)
             .SetTarget(this);
+    }
+
+    private void SetRecoilWeight(float weight)
+    {
+        if (RecoilRig is { } rig) rig.Weight = weight;
+    }
+
+    private void SetDamageWeight(float weight)
+    {
+        if (DamageRig is { } rig) rig.Weight = weight;
     }
 
     private Color DamageColor(int amount)

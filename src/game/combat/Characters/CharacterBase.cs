@@ -17,10 +17,6 @@ public abstract partial class CharacterBase : UnitBase
     private readonly List<Transform> _locatorTransforms = new();
     private float _maxStamina;
     private float _currentStamina;
-    private RigLayer? _recoilRig;
-    private Action<float>? _setRecoilWeight;
-    private RigLayer? _damageRig;
-    private Action<float>? _setDamageWeight;
     private CharacterAnimationBehaviour? _characterAnimationBehaviour;
     private WandParticleController? _wandParticleController;
     private FireParticlesBehaviour? _fireParticlesBehaviour;
@@ -96,18 +92,10 @@ public abstract partial class CharacterBase : UnitBase
     public Transform? BodyModel { get; set; }
 
     /// <summary>Authoring: the layer whose weight drives the wand recoil pose.</summary>
-    public RigLayer? RecoilRig
-    {
-        get => _recoilRig;
-        set => (_recoilRig, _setRecoilWeight) = (value, WeightSetter(value));
-    }
+    public RigLayer? RecoilRig { get; set; }
 
     /// <summary>Authoring: the layer whose weight drives the hit-reaction pose.</summary>
-    public RigLayer? DamageRig
-    {
-        get => _damageRig;
-        set => (_damageRig, _setDamageWeight) = (value, WeightSetter(value));
-    }
+    public RigLayer? DamageRig { get; set; }
 
     /// <summary>Authoring: the other wizard of the duel, who takes this character's damage.</summary>
     public CharacterBase? OtherCharacterBase { get; set; }
@@ -144,10 +132,10 @@ public abstract partial class CharacterBase : UnitBase
     public Transform GetRandomLocatorTransform() => _locatorTransforms[Rng.Range(0, _locatorTransforms.Count)];
 
     /// <summary>Turns about the vertical axis only, to face <paramref name="point"/>, over <paramref name="duration"/> seconds.</summary>
-    public Tween? TurnTowards(Vector3 point, float duration)
+    public Tween TurnTowards(Vector3 point, float duration)
     {
         var direction = point - Transform.Position;
-        if (direction.X * direction.X + direction.Z * direction.Z < 1e-8f) return null;
+        if (direction.X * direction.X + direction.Z * direction.Z < 1e-8f) return default;
         var yaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
         var euler = Transform.EulerAngles;
         return Transform.RotateTo(new Vector3(euler.X, yaw, euler.Z), duration);

@@ -21,8 +21,10 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     private int _opponentCurrentIndex;
     private bool _playerLeft;
     private bool _opponentLeft;
-    private Tween? _playerMove;
-    private Tween? _opponentMove;
+    private bool _playerBackward;
+    private bool _opponentBackward;
+    private Tween _playerMove;
+    private Tween _opponentMove;
     private Transform? _playerTransform;
     private Transform? _opponentTransform;
     private bool _isFinished;
@@ -31,23 +33,14 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     private bool _shouldOpponentStop;
     private float _timer;
 
-    // The walk completions, made once: one per wizard and direction along the path.
-    private Action _playerReachedForward = null!;
-    private Action _playerReachedBackward = null!;
-    private Action _opponentReachedForward = null!;
-    private Action _opponentReachedBackward = null!;
-    private Action<Vector2> _onPointerDown = null!;
-    private Action _onPointerUp = null!;
-    private Action<bool> _onCharacterDied = null!;
-
     public bool IsStarted => _isStarted;
 
     public bool IsFinished => _isFinished;
 
     /// <summary>The player's walk is playing (not paused, not over).</summary>
-    public bool IsPlayerWalking => _playerMove is { IsPlaying: true };
+    public bool IsPlayerWalking => _playerMove.IsPlaying;
 
-    public bool IsOpponentWalking => _opponentMove is { IsPlaying: true };
+    public bool IsOpponentWalking => _opponentMove.IsPlaying;
 
     /// <summary>Authoring: the player's wizard.</summary>
     public PlayerBehaviour? Player { get; set; }
@@ -76,29 +69,22 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         }
         _playerTransform = Player?.Transform;
         _opponentTransform = Opponent?.Transform;
-        _playerReachedForward = () => PlayerReached(false);
-        _playerReachedBackward = () => PlayerReached(true);
-        _opponentReachedForward = () => OpponentReached(false);
-        _opponentReachedBackward = () => OpponentReached(true);
-        _onPointerDown = OnPointerDown;
-        _onPointerUp = OnPointerUp;
-        _onCharacterDied = OnCharacterDied;
     }
 
     protected override void OnEnable()
     {
-        InputController.PointerDown += _onPointerDown;
-        InputController.PointerUp += _onPointerUp;
-        CharacterBase.CharacterDied += _onCharacterDied;
-        KillCountController.TimeOver += _onCharacterDied;
+        InputController.PointerDown += OnPointerDown;
+        InputController.PointerUp += OnPointerUp;
+        CharacterBase.CharacterDied += OnCharacterDied;
+        KillCountController.TimeOver += OnCharacterDied;
     }
 
     protected override void OnDisable()
     {
-        InputController.PointerDown -= _onPointerDown;
-        InputController.PointerUp -= _onPointerUp;
-        CharacterBase.CharacterDied -= _onCharacterDied;
-        KillCountController.TimeOver -= _onCharacterDied;
+        InputController.PointerDown -= OnPointerDown;
+        InputController.PointerUp -= OnPointerUp;
+        CharacterBase.CharacterDied -= OnCharacterDied;
+        KillCountController.TimeOver -= OnCharacterDied;
     }
 
     public void OnPointerDown(Vector2 position)
@@ -109,7 +95,7 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
             _isStarted = true;
             FirstLaunch();
         }
-        _playerMove?.Pause();
+        _playerMove.Pause();
         SetState(Player, AnimationStateType.AIM);
     }
 
@@ -121,15 +107,15 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
             SetState(Player, AnimationStateType.AIM);
             return;
         }
-        _playerMove?.Play();
+        _playerMove.Play();
         SetState(Player, _playerLeft ? AnimationStateType.WALKLEFT : AnimationStateType.WALKRIGHT);
     }
 
     /// <summary>A wizard fell (or the clock ran out): both stop where they are and input goes off.</summary>
     public void OnCharacterDied(bool isOpponent)
     {
-        _playerMove?.Kill();
-        _opponentMove?.Kill();
+        _playerMove.Kill();
+        _opponentMove.Kill();
         _isFinished = true;
         InputController.Instance?.Toggle(false);
     }
@@ -154,7 +140,7 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         WalkPlayer(backwardDirection);
         if (!_shouldPlayerStop) return;
         SetState(Player, AnimationStateType.AIM);
-        _playerMove?.Pause();
+        _playerMove.Pause();
     }
 
     public void OpponentReached(bool backwardDirection)
@@ -165,7 +151,7 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         WalkOpponent(backwardDirection);
         if (!_shouldOpponentStop) return;
         SetState(Opponent, AnimationStateType.AIM);
-        _opponentMove?.Pause();
+        _opponentMove.Pause();
     }
 
     /// <summary>The next point along a path walked back and forth; past either end the direction turns.</summary>
@@ -192,7 +178,8 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
             _shouldOpponentStop = Coin();
         }
 
-        if (_opponentMove is not { IsActive: true } walk || Opponent is null) return;
+        var walk = _opponentMove;
+        if (!walk.IsActive || Opponent is null) return;
         if (Opponent.IsShooting)
         {
             if (!walk.IsPlaying) return;
@@ -215,7 +202,8 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
     {
         var target = PlayerPath[_playerCurrentIndex].Position;
         _playerLeft = target.X < _playerTransform!.Position.X;
-        _playerMove = Walk(_playerTransform, target, backwardDirection ? _playerReachedBackward : _playerReachedForward);
+        _playerBackward = backwardDirection;
+        _playerMove = Walk(_playerTransform, target).OnComplete(this, static c => c.PlayerReached(c._playerBackward));
     }
 
     private void WalkOpponent(bool backwardDirection)
@@ -223,17 +211,18 @@ public sealed class DuelMoveController : SingletonBehaviour<DuelMoveController>
         var target = OpponentPath[_opponentCurrentIndex].Position;
         // The rival faces the camera, so its left is towards +x.
         _opponentLeft = _opponentTransform!.Position.X < target.X;
-        _opponentMove = Walk(_opponentTransform, target, backwardDirection ? _opponentReachedBackward : _opponentReachedForward);
+        _opponentBackward = backwardDirection;
+        _opponentMove = Walk(_opponentTransform, target).OnComplete(this, static c => c.OpponentReached(c._opponentBackward));
     }
 
-    private Tween Walk(Transform walker, Vector3 point, Action reached)
+    private static Tween Walk(Transform walker, Vector3 point)
     {
         var from = walker.Position;
         var to = new Vector3(point.X, from.Y, point.Z);
-        return walker.MoveTo(to, Vector3.Distance(from, to) / MoveSpeed).SetEase(Ease.Flash).OnComplete(reached);
+        return walker.MoveTo(to, Vector3.Distance(from, to) / MoveSpeed).SetEase(Ease.Flash);
     }
 
-    // A turn about the vertical axis that closes the gap in about the facing-turn time; a tween per frame would allocate.
+    // A turn about the vertical axis, each frame, that closes the gap in about the facing-turn time.
     private void Face(Transform walker, Vector3 other, float dt)
     {
         var direction = other - walker.Position;

@@ -54,13 +54,9 @@ public sealed partial class KillCountController
     private sealed class HealthSide(Text text, Image bar)
     {
         private int _target;
-        private Tween? _number;
-        private Tween? _pulse;
-        private Tween? _fill;
-        private Func<float>? _shownGetter;
-        private Action<float>? _shownSetter;
-        private Func<float>? _fontSizeGetter;
-        private Action<float>? _fontSizeSetter;
+        private Tween _number;
+        private Tween _pulse;
+        private Tween _fill;
 
         public float Shown { get; private set; }
 
@@ -80,23 +76,14 @@ public sealed partial class KillCountController
             if (hp == _target) return;
             CompleteTweens();
             _target = hp;
-            _number = Tweens.To(ShownGetter, ShownSetter, hp, RollSeconds).SetTarget(text);
+            _number = Tweens.Value(Shown, hp, RollSeconds, this, static (side, shown) => side.SetShown(shown)).SetTarget(text);
             text.FontSize = HealthFontSize;
             _pulse = Tweens.Sequence()
-                .Append(Tweens.To(FontSizeGetter, FontSizeSetter, PulseFontSize, PulseSeconds))
-                .Append(Tweens.To(FontSizeGetter, FontSizeSetter, HealthFontSize, PulseSeconds))
+                .Append(text.FontSizeTo(PulseFontSize, PulseSeconds))
+                .Append(text.FontSizeTo(HealthFontSize, PulseSeconds))
                 .SetTarget(text);
             _fill = bar.FillTo(hp / FullBarHp, RollSeconds);
         }
-
-        // Made once per side: every hit rolls and pulses it.
-        private Func<float> ShownGetter => _shownGetter ??= () => Shown;
-
-        private Action<float> ShownSetter => _shownSetter ??= SetShown;
-
-        private Func<float> FontSizeGetter => _fontSizeGetter ??= () => text.FontSize;
-
-        private Action<float> FontSizeSetter => _fontSizeSetter ??= s => text.FontSize = s;
 
         private void SetShown(float value)
         {
@@ -106,10 +93,9 @@ public sealed partial class KillCountController
 
         private void CompleteTweens()
         {
-            _number?.Complete();
-            _pulse?.Complete();
-            _fill?.Complete();
-            _number = _pulse = _fill = null;
+            _number.Complete();
+            _pulse.Complete();
+            _fill.Complete();
         }
     }
 }

@@ -25,7 +25,6 @@ public sealed partial class KillCountController : Behaviour
     private UnitBase? _opponent;
     private Coroutine? _clockRoutine;
     private CanvasGroup? _containerGroup;
-    private Action? _deactivateContainer;
 
     static KillCountController()
     {
@@ -129,7 +128,7 @@ public sealed partial class KillCountController : Behaviour
     private void OnCompleted(bool isSuccess)
     {
         if (Container is not { ActiveSelf: true } || ContainerGroup() is not { } group) return;
-        group.FadeTo(0f, HideSeconds).OnComplete(_deactivateContainer ??= () => Container.SetActive(false));
+        group.FadeTo(0f, HideSeconds).OnComplete(Container, static container => container.SetActive(false));
     }
 
     private CanvasGroup? ContainerGroup() =>

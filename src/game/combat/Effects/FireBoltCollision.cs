@@ -6,7 +6,6 @@ public sealed class FireBoltCollision : Behaviour
     /// <summary>Set when any bolt's particles reached a trigger; shared by every wand effect, cleared by the one that reacts.</summary>
     public static bool wandHit;
 
-    private Action<ParticleSystem, int> _entered = null!;
 
     /// <summary>Authoring: the bolt's particle system.</summary>
     public ParticleSystem? ps { get; set; }
@@ -16,16 +15,14 @@ public sealed class FireBoltCollision : Behaviour
         World.Created += static _ => wandHit = false;
     }
 
-    protected override void Awake() => _entered = OnParticlesEntered;
-
     protected override void OnEnable()
     {
-        if (ps is not null) ps.ParticlesEnteredTrigger += _entered;
+        if (ps is not null) ps.ParticlesEnteredTrigger += OnParticlesEntered;
     }
 
     protected override void OnDisable()
     {
-        if (ps is not null) ps.ParticlesEnteredTrigger -= _entered;
+        if (ps is not null) ps.ParticlesEnteredTrigger -= OnParticlesEntered;
     }
 
     private static void OnParticlesEntered(ParticleSystem system, int count)

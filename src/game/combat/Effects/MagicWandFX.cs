@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Moonbrook.Game.Combat;
 
 /// <summary>
@@ -15,10 +13,6 @@ public sealed class MagicWandFX : Behaviour
     public const float FireBoltLightIntensity = 4f;
     public const float WandFireLightIntensity = 5f;
     public const float HitStopDelay = 0.2f;
-
-    private static readonly WaitForSeconds ShotWait = new(ShotSeconds);
-    private static readonly WaitForSeconds LightWait = new(LightFadeDelay);
-    private static readonly WaitForSeconds HitWait = new(HitStopDelay);
 
     /// <summary>Authoring: the effect's visible part.</summary>
     public GameObject? wand_FX { get; set; }
@@ -67,19 +61,15 @@ public sealed class MagicWandFX : Behaviour
         // One reaction per hit while the flag stays up, not one per frame.
         if (!FireBoltCollision.wandHit || _hitPending) return;
         _hitPending = true;
-        StartCoroutine(HitRoutine());
+        Log.Info("Collision!");
+        CallAfter(HitStopDelay, this, static fx => fx.StopAfterHit());
     }
 
-    public void Play() => StartCoroutine(ShotRoutine());
-
-    // Out in the world the visible part is no longer among this effect's children, so it would
-    // outlive a level torn down mid-shot, lights and particles still on.
-    protected override void OnDestroy()
-    {
-        if (wand_FX is { IsDestroyed: false } fx && !fx.Transform.IsChildOf(Transform)) Destroy(fx);
-    }
-
-    private IEnumerator ShotRoutine()
+    /// <summary>
+    /// Plays one shot: the visible part goes out into the world and plays both clips, the lights
+    /// flash and fade from 0.5 s on, and after 2.8 s it hangs back on the wand.
+    /// </summary>
+    public void Play()
     {
         wandMagicActive = true;
         if (wand_FX is not null)
@@ -90,8 +80,22 @@ public sealed class MagicWandFX : Behaviour
         SetClipSpeeds();
         if (animA is not null && spiralClip is not null) animA.Play(spiralClip);
         if (animB is not null && fireBoltClip is not null) animB.Play(fireBoltClip);
-        if (fireBoltLight is not null || wandFireLight is not null) StartCoroutine(FadeLights(fireBoltLight, wandFireLight));
-        yield return ShotWait;
+        if (fireBoltLight is not null || wandFireLight is not null) CallAfter(LightFadeDelay, this, static fx => fx.FadeLights());
+        CallAfter(ShotSeconds, this, static fx => fx.EndShot());
+    }
+
+    // A deactivated effect stops where it is, as its timed steps do.
+    protected override void OnDisable() => Tweens.Kill(this);
+
+    // Out in the world the visible part is no longer among this effect's children, so it would
+    // outlive a level torn down mid-shot, lights and particles still on.
+    protected override void OnDestroy()
+    {
+        if (wand_FX is { IsDestroyed: false } fx && !fx.Transform.IsChildOf(Transform)) Destroy(fx);
+    }
+
+    private void EndShot()
+    {
         if (wand_FX is not null)
         {
             var fx = wand_FX.Transform;
@@ -102,26 +106,18 @@ public sealed class MagicWandFX : Behaviour
         wandMagicActive = false;
     }
 
-    // Both flashes fade on one clock, so one routine serves the two.
-    private static IEnumerator FadeLights(Light? fireBolt, Light? wandFire)
+    // Both flashes fade on one clock, from the frame the delay ends: the seconds faded so far run to the fade's length.
+    private void FadeLights() =>
+        Tweens.Value(0f, LightFadeSeconds, LightFadeSeconds, this, static (fx, faded) => fx.ShowLights(faded)).SetEase(Ease.Linear).SetTarget(this);
+
+    private void ShowLights(float faded)
     {
-        yield return LightWait;
-        var t = 0f;
-        while (t < LightFadeSeconds)
-        {
-            t += Time.DeltaTime;
-            if (fireBolt is not null) fireBolt.Intensity = Mathf.Lerp(FireBoltLightIntensity, 0f, 2f * t);
-            if (wandFire is not null) wandFire.Intensity = Mathf.Lerp(WandFireLightIntensity, 0f, 2f * t);
-            yield return null;
-        }
-        if (fireBolt is not null) fireBolt.Intensity = 0f;
-        if (wandFire is not null) wandFire.Intensity = 0f;
+        if (fireBoltLight is not null) fireBoltLight.Intensity = Mathf.Lerp(FireBoltLightIntensity, 0f, 2f * faded);
+        if (wandFireLight is not null) wandFireLight.Intensity = Mathf.Lerp(WandFireLightIntensity, 0f, 2f * faded);
     }
 
-    private IEnumerator HitRoutine()
+    private void StopAfterHit()
     {
-        Log.Info("Collision!");
-        yield return HitWait;
         animA?.Stop();
         animB?.Stop();
         FireBoltCollision.wandHit = false;

@@ -8,7 +8,6 @@ public sealed class ComboParticleController : Behaviour
     private Coroutine? _timerRoutine;
     private int _comboCount;
     private float _lastComboTime;
-    private Action<Transform> _successShotFired = null!;
 
     /// <summary>Authoring: one effect per combo step.</summary>
     public List<ParticleSystem> Particles { get; } = new();
@@ -18,13 +17,11 @@ public sealed class ComboParticleController : Behaviour
 
     public int ComboCount => _comboCount;
 
-    protected override void Awake() => _successShotFired = OnSuccessShotFired;
-
-    protected override void OnEnable() => CharacterBase.SuccessShotFired += _successShotFired;
+    protected override void OnEnable() => CharacterBase.SuccessShotFired += OnSuccessShotFired;
 
     protected override void OnDisable()
     {
-        CharacterBase.SuccessShotFired -= _successShotFired;
+        CharacterBase.SuccessShotFired -= OnSuccessShotFired;
         _timerRoutine = null;
     }
 

@@ -19,8 +19,6 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
     private int _comboCount;
     private float _lastComboTime;
     private PlayerBehaviour? _playerBehaviour;
-    private Action<bool> _started = null!;
-    private Action _disposing = null!;
 
     /// <summary>The live controller, or null without one (no error is logged).</summary>
     public static ComboTextController? Current =>
@@ -47,16 +45,14 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
     protected override void OnAwake()
     {
         _live = this;
-        _started = OnLevelStarted;
-        _disposing = OnLevelDisposing;
-        LevelBehaviour.Started += _started;
-        LevelBehaviour.Disposing += _disposing;
+        LevelBehaviour.Started += OnLevelStarted;
+        LevelBehaviour.Disposing += OnLevelDisposing;
     }
 
     protected override void OnDestroy()
     {
-        LevelBehaviour.Started -= _started;
-        LevelBehaviour.Disposing -= _disposing;
+        LevelBehaviour.Started -= OnLevelStarted;
+        LevelBehaviour.Disposing -= OnLevelDisposing;
         ListenTo(null);
         if (_live == this) _live = null;
     }

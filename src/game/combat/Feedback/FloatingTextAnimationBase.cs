@@ -44,8 +44,5 @@ public abstract class FloatingTextAnimationBase : Behaviour
 
     /// <summary>A group of tweens owned by the text, which returns it to its pool when it completes.</summary>
     protected static Sequence Group(Transform tr) =>
-        Tweens.Sequence().SetTarget(tr).OnComplete(tr.GameObject.GetComponent<FloatingTextElement>()?.ReturnToPool ?? ReturnToPool(tr));
-
-    // Its own method: a lambda in the caller would make its closure on every call, needed or not.
-    private static Action ReturnToPool(Transform tr) => () => tr.GameObject.DestroyByPooling();
+        Tweens.Sequence().SetTarget(tr).OnComplete(tr.GameObject, static text => text.DestroyByPooling());
 }

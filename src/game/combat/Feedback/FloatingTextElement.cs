@@ -7,12 +7,7 @@ public sealed class FloatingTextElement : Behaviour
 {
     private Text? _text;
 
-    public FloatingTextElement() => ReturnToPool = () => GameObject.DestroyByPooling();
-
     public Text? Text => _text;
-
-    /// <summary>Sends the text back to its pool; made once, for the tweens of every showing.</summary>
-    public Action ReturnToPool { get; }
 
     protected override void Awake() => _text = GetComponent<Text>();
 

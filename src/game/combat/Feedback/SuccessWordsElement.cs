@@ -6,7 +6,7 @@ public sealed class SuccessWordsElement : Behaviour
     public const float PopSeconds = 0.5f;
     public const float HoldSeconds = 1f;
 
-    private Tween? _successWordTween;
+    private Tween _successWordTween;
 
     /// <summary>Authoring: the text that shows the word.</summary>
     public Text? SuccessWord { get; set; }
@@ -24,7 +24,7 @@ public sealed class SuccessWordsElement : Behaviour
         word.Value = SuccessWords[Rng.Range(0, SuccessWords.Count)];
         t.LocalScale = System.Numerics.Vector3.Zero;
         word.GameObject.SetActive(true);
-        _successWordTween?.Kill();
+        _successWordTween.Kill();
         Tweens.Kill(t);
         var popIn = t.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBack);
         if (onStartAction is not null) popIn.OnStart(onStartAction);

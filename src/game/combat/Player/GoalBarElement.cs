@@ -26,14 +26,7 @@ public sealed class GoalBarElement : Behaviour
     // The texts a roll passes through, kept so rolling them again after the first lap builds no strings.
     private readonly Dictionary<long, string> _goalTexts = new();
     private readonly Dictionary<int, string> _distanceTexts = new();
-    private Tween? _textTween;
-
-    // Every landing slides the bar: its accessors are made once, not per slide.
-    private readonly Func<float> _sliderValue;
-    private readonly Action<float> _setSliderValue;
-    private readonly Action _fillSlider;
-    private readonly Action<float> _rollTexts;
-    private readonly Action _rollDone;
+    private Tween _textTween;
 
     // The ends of the texts' roll from one target's counts and distance to the next one's.
     private int _rollFromPoints;
@@ -41,15 +34,6 @@ public sealed class GoalBarElement : Behaviour
     private int _rollToNeeded;
     private int _rollFromDistance;
     private int _rollToDistance;
-
-    public GoalBarElement()
-    {
-        _sliderValue = () => Slider.Value;
-        _setSliderValue = v => Slider.SetValueWithoutNotify(v);
-        _fillSlider = () => Slider.SetValueWithoutNotify(1f);
-        _rollTexts = RollTexts;
-        _rollDone = RollDone;
-    }
 
     static GoalBarElement()
     {
@@ -141,7 +125,7 @@ public sealed class GoalBarElement : Behaviour
         var distance = player is null ? 0 : (int)MathF.Round(Vector3.Distance(player.Transform.Position, target.Transform.Position));
         var toNeeded = target.PointsNeededToDisable;
 
-        _textTween?.Kill();
+        _textTween.Kill();
         if (_neededPoints < 0)
         {
             // The first target of the game: nothing shown yet to roll from, so the bar opens on its value.
@@ -156,7 +140,7 @@ public sealed class GoalBarElement : Behaviour
         _rollToNeeded = toNeeded;
         _rollFromDistance = ParseDistance(DistanceText.Value);
         _rollToDistance = distance;
-        _textTween = Tweens.Value(0f, 1f, 1f, _rollTexts).SetTarget(this).OnComplete(_rollDone);
+        _textTween = Tweens.Value(0f, 1f, 1f, this, static (bar, t) => bar.RollTexts(t)).SetTarget(this).OnComplete(this, static bar => bar.RollDone());
     }
 
     private void RollTexts(float t)
@@ -174,8 +158,7 @@ public sealed class GoalBarElement : Behaviour
     private void OnFireSuccessType(FillBarSuccessType grade, CharacterBase attacker, EnemyBase? target, Transform? point, int combo)
     {
         // A shot landing while the texts still roll in ends the roll first, so the count is not overwritten.
-        _textTween?.Kill(complete: true);
-        _textTween = null;
+        _textTween.Kill(complete: true);
         if (_neededPoints == -1 && _currentTarget is not null) _neededPoints = _currentTarget.PointsNeededToDisable;
         if (_neededPoints <= 0) return;
         _currentPoints += ShotOutcome.PointsOf(grade);
@@ -189,7 +172,7 @@ public sealed class GoalBarElement : Behaviour
         }
 
         SetGoalText(_neededPoints, _neededPoints);
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(_fillSlider).Append(SlideTo(0f, 1f))
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(Slider, static slider => slider.SetValueWithoutNotify(1f)).Append(SlideTo(0f, 1f))
             .SetTarget(Slider);
         // The points reset and the player moves on at once; only the slider waits to empty.
         _currentPoints = 0;
@@ -201,8 +184,7 @@ public sealed class GoalBarElement : Behaviour
         }
     }
 
-    private Tween SlideTo(float value, float duration) =>
-        Tweens.To(_sliderValue, _setSliderValue, value, duration).SetTarget(Slider);
+    private Tween SlideTo(float value, float duration) => Slider.ValueTo(value, duration);
 
     private void SetGoalText(int points, int needed)
     {

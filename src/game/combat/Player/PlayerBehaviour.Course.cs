@@ -18,9 +18,6 @@ public sealed partial class PlayerBehaviour
     private readonly List<EnemyBase> _pointOfViewEnemies = new();
     private EnemyBase[] _allEnemies = [];
     private int _currentWaypoint;
-    private Action _chooseNearestEnemy = null!;
-    private Action _startRun = null!;
-    private Action _onMoveCompleted = null!;
 
     /// <summary>The player is running between waypoints; the meter ignores presses meanwhile.</summary>
     public bool IsMoving { get; private set; }
@@ -38,13 +35,6 @@ public sealed partial class PlayerBehaviour
 
     public IReadOnlyList<EnemyBase> AllEnemies => _allEnemies;
 
-    private void CreateCourseActions()
-    {
-        _chooseNearestEnemy = ChooseNearestEnemy;
-        _startRun = StartRun;
-        _onMoveCompleted = OnMoveCompleted;
-    }
-
     private void CollectEnemies()
     {
         _enemyScratch.Clear();
@@ -57,7 +47,7 @@ public sealed partial class PlayerBehaviour
         if (isTraining)
         {
             // Face down the course first; the nearest target is chosen once turned (after a wrap the targets are back by then).
-            Transform.RotateTo(Vector3.Zero, 0.1f).OnComplete(_chooseNearestEnemy);
+            Transform.RotateTo(Vector3.Zero, 0.1f).OnComplete(this, static player => player.ChooseNearestEnemy());
             return;
         }
         if (EnemyController is null) return;
@@ -111,7 +101,7 @@ public sealed partial class PlayerBehaviour
         }
         FillBarController.Instance?.Hide();
         IsMoving = true;
-        Tweens.DelayedCall(RunDelay, _startRun).SetIndependent().SetTarget(this);
+        Tweens.DelayedCall(RunDelay, this, static player => player.StartRun()).SetIndependent().SetTarget(this);
     }
 
     private void StartRun()
@@ -138,7 +128,7 @@ public sealed partial class PlayerBehaviour
     private void MoveAtSpeed(Vector3 destination) =>
         Transform.MoveTo(destination, Vector3.Distance(Transform.Position, destination) / MovementSpeed)
             .SetEase(Ease.Linear)
-            .OnComplete(_onMoveCompleted);
+            .OnComplete(this, static player => player.OnMoveCompleted());
 
     private void OnMoveCompleted()
     {
@@ -167,7 +157,7 @@ public sealed partial class PlayerBehaviour
             .Append(Transform.MoveTo(hop.Apex, HopLegSeconds).SetEase(Ease.Linear))
             .Append(Transform.MoveTo(hop.Landing, HopLegSeconds).SetEase(Ease.Linear))
             .Append(Transform.MoveTo(waypoint, Vector3.Distance(hop.Landing, waypoint) / MovementSpeed).SetEase(Ease.Linear))
-            .OnComplete(_onMoveCompleted)
+            .OnComplete(this, static player => player.OnMoveCompleted())
             .SetTarget(Transform);
     }
 }

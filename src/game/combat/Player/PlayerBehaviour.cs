@@ -20,10 +20,8 @@ public sealed partial class PlayerBehaviour : CharacterBase
     public const float UpgradeInputPause = 2f;
 
     private bool _isTrainingLevel;
-    private Tween? _returnIdleTween;
-    private Tween? _enableInputTween;
-    private Action _returnToIdle = null!;
-    private Action _enableInput = null!;
+    private Tween _returnIdleTween;
+    private Tween _enableInputTween;
 
     static PlayerBehaviour()
     {
@@ -67,9 +65,6 @@ public sealed partial class PlayerBehaviour : CharacterBase
     {
         base.OnCreated();
         Instance = this;
-        _returnToIdle = () => CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE);
-        _enableInput = () => InputController.Instance?.Toggle(true);
-        CreateCourseActions();
     }
 
     protected override void Start()
@@ -112,8 +107,7 @@ public sealed partial class PlayerBehaviour : CharacterBase
 
     public void OnFillStarted()
     {
-        _returnIdleTween?.Kill();
-        _returnIdleTween = null;
+        _returnIdleTween.Kill();
         CharacterAnimationBehaviour?.ChangeState(AnimationStateType.AIM);
         WandParticle?.SetActive(true);
     }
@@ -123,8 +117,9 @@ public sealed partial class PlayerBehaviour : CharacterBase
         WandParticle?.SetActive(false);
         if (_isTrainingLevel)
         {
-            _returnIdleTween?.Kill();
-            _returnIdleTween = Tweens.DelayedCall(ReturnIdleDelay, _returnToIdle).SetIndependent().SetTarget(this);
+            _returnIdleTween.Kill();
+            _returnIdleTween = Tweens.DelayedCall(ReturnIdleDelay, this, static player => player.CharacterAnimationBehaviour?.ChangeState(AnimationStateType.IDLE))
+                .SetIndependent().SetTarget(this);
         }
         ChangeStamina(-StaminaPerShoot);
     }
@@ -134,7 +129,8 @@ public sealed partial class PlayerBehaviour : CharacterBase
         if (CurrentEnemy is null) return;
         if (!CurrentEnemy.IsAlive) SetNewEnemy(false);
         CharacterAnimationBehaviour?.TriggerAnimation(AnimationTriggerType.Fire);
-        Tweens.DelayedCall(ShotDelay, ShotFor(grade)).SetIndependent().SetTarget(this);
+        // The bolt leaves the wand once the fire animation has swung it; releases in quick succession each wait their own delay.
+        Tweens.DelayedCall(ShotDelay, this, (int)grade, static (player, grade) => player.Shoot((FillBarSuccessType)grade)).SetIndependent().SetTarget(this);
     }
 
     private void Shoot(FillBarSuccessType grade)
@@ -155,8 +151,8 @@ public sealed partial class PlayerBehaviour : CharacterBase
                 UpgradeType.Stamina => AnimationTriggerType.Upgrade3,
                 _ => AnimationTriggerType.Upgrade2,
             });
-            _enableInputTween?.Kill();
-            _enableInputTween = Tweens.DelayedCall(UpgradeInputPause, _enableInput).SetIndependent().SetTarget(this);
+            _enableInputTween.Kill();
+            _enableInputTween = Tweens.DelayedCall(UpgradeInputPause, this, static _ => InputController.Instance?.Toggle(true)).SetIndependent().SetTarget(this);
         }
         if (type == UpgradeType.Stamina) SetDefaultStats();
     }

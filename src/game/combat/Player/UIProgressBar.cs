@@ -13,7 +13,6 @@ public sealed class UIProgressBar : Behaviour
 
     private CanvasGroup? _group;
     private bool _shown = true;
-    private Action? _deactivate;
 
     /// <summary>Authoring: the filled picture.</summary>
     public Image? Fill { get; set; }
@@ -59,7 +58,7 @@ public sealed class UIProgressBar : Behaviour
             return;
         }
         if (!GameObject.ActiveSelf) return;
-        group.FadeTo(0f, FadeSeconds * group.Alpha).OnComplete(_deactivate ??= () => GameObject.SetActive(false));
+        group.FadeTo(0f, FadeSeconds * group.Alpha).OnComplete(GameObject, static bar => bar.SetActive(false));
     }
 
     private void UpdateColor()

@@ -12,11 +12,8 @@ public sealed class ProjectileBehaviour : Behaviour
     public const float EffectSeconds = 2f;
 
     private LightFlash? _hitFlash;
-    private Tween? _muzzleTween;
-    private Tween? _hitTween;
-    private Action _returnMuzzle = null!;
-    private Action _returnExplosion = null!;
-    private Action _allObjectsReturn = null!;
+    private Tween _muzzleTween;
+    private Tween _hitTween;
 
     /// <summary>Authoring: the puff where the bolt leaves the wand.</summary>
     public ParticleSystem? MuzzleFX { get; set; }
@@ -25,18 +22,18 @@ public sealed class ProjectileBehaviour : Behaviour
     public ParticleSystem? ExplosionFX { get; set; }
 
     /// <summary>Whether the explosion is out at a hit point.</summary>
-    public bool IsExplosionLent => _hitTween is not null;
+    public bool IsExplosionLent => _hitTween.IsActive;
+
+    /// <summary>The shot the bolt carries while it flies: what its landing needs.</summary>
+    internal ShotFlight Flight { get; set; }
 
     protected override void Awake()
     {
-        _returnMuzzle = ReturnMuzzle;
-        _returnExplosion = ReturnExplosion;
-        _allObjectsReturn = OnAllObjectsReturn;
         _hitFlash = ExplosionFX?.GetComponentInChildren<LightFlash>(includeInactive: true);
-        ObjectPooling.AllObjectsReturn += _allObjectsReturn;
+        ObjectPooling.AllObjectsReturn += OnAllObjectsReturn;
     }
 
-    protected override void OnDestroy() => ObjectPooling.AllObjectsReturn -= _allObjectsReturn;
+    protected override void OnDestroy() => ObjectPooling.AllObjectsReturn -= OnAllObjectsReturn;
 
     /// <summary>Plays the explosion at <paramref name="hitPosition"/>, hung under <paramref name="targetTransform"/>, for two real seconds.</summary>
     public void PlayHitFX(Transform targetTransform, Vector3 hitPosition)
@@ -47,8 +44,8 @@ public sealed class ProjectileBehaviour : Behaviour
         fx.Position = hitPosition;
         ExplosionFX.Play();
         _hitFlash?.Flash();
-        _hitTween?.Kill();
-        _hitTween = Tweens.DelayedCall(EffectSeconds, _returnExplosion).SetIndependent();
+        _hitTween.Kill();
+        _hitTween = Tweens.DelayedCall(EffectSeconds, this, static bolt => bolt.ReturnExplosion()).SetIndependent();
     }
 
     /// <summary>Plays the muzzle puff hung under <paramref name="projectileTransform"/> for two real seconds.</summary>
@@ -59,13 +56,13 @@ public sealed class ProjectileBehaviour : Behaviour
         fx.SetParent(projectileTransform);
         fx.LocalRotation = Quaternion.Identity;
         MuzzleFX.Play();
-        _muzzleTween?.Kill();
-        _muzzleTween = Tweens.DelayedCall(EffectSeconds, _returnMuzzle).SetIndependent();
+        _muzzleTween.Kill();
+        _muzzleTween = Tweens.DelayedCall(EffectSeconds, this, static bolt => bolt.ReturnMuzzle()).SetIndependent();
     }
 
     private void ReturnExplosion()
     {
-        _hitTween = null;
+        _hitTween = default;
         if (ExplosionFX is null || !ExplosionFX.IsAlive) return;
         ExplosionFX.Transform.SetParent(Transform);
         ExplosionFX.Transform.LocalPosition = Vector3.Zero;
@@ -73,7 +70,7 @@ public sealed class ProjectileBehaviour : Behaviour
 
     private void ReturnMuzzle()
     {
-        _muzzleTween = null;
+        _muzzleTween = default;
         if (MuzzleFX is null || !MuzzleFX.IsAlive) return;
         var fx = MuzzleFX.Transform;
         fx.SetParent(Transform);
@@ -84,8 +81,8 @@ public sealed class ProjectileBehaviour : Behaviour
     // The level is being torn down: everything lent out comes home before the objects are parked.
     private void OnAllObjectsReturn()
     {
-        _muzzleTween?.Kill();
-        _hitTween?.Kill();
+        _muzzleTween.Kill();
+        _hitTween.Kill();
         ReturnMuzzle();
         ReturnExplosion();
     }

@@ -23,9 +23,6 @@ public partial class EnemyBase : UnitBase
     // The shooters this target listens to; each at most once, however often it is enabled.
     private CharacterBase? _subscribedPlayer;
     private CharacterBase? _subscribedOpponent;
-    private Action _burstCompleted = null!;
-    private Action _subscribeToRival = null!;
-    private Func<bool> _levelExists = null!;
 
     /// <summary>Authoring: points beside the target where missed shots go.</summary>
     public Transform[] FailTransforms
@@ -82,9 +79,6 @@ public partial class EnemyBase : UnitBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        _burstCompleted = OnBurstCompleted;
-        _subscribeToRival = SubscribeToRival;
-        _levelExists = static () => InGameController.Instance?.CurrentLevel is not null;
         _currentTargetFragmentBehaviour = TargetFragmentBehaviour;
         RecordModelPose();
         _enemyController = Transform.Parent?.GameObject.GetComponent<EnemyController>();
@@ -110,7 +104,7 @@ public partial class EnemyBase : UnitBase
         _isAlive = true;
         _pointsLeft = PointsNeededToDisable;
         Subscribe(ref _subscribedPlayer, PlayerBehaviour.Instance);
-        CoroutineController.DoAfterCondition(_levelExists, _subscribeToRival);
+        CoroutineController.DoAfterCondition(LevelExists, SubscribeToRival);
         PlaySpawnAnimation();
     }
 
@@ -132,7 +126,7 @@ public partial class EnemyBase : UnitBase
         {
             _isAlive = false;
             if (_currentTargetFragmentBehaviour is null) return;
-            _currentTargetFragmentBehaviour.ApplyForce(shootTransform, _burstCompleted);
+            _currentTargetFragmentBehaviour.ApplyForce(shootTransform, this, static enemy => enemy.OnBurstCompleted());
             PlayDisableAnimation();
             Audio.Play(GameSounds.Burst);
             return;
@@ -160,6 +154,8 @@ public partial class EnemyBase : UnitBase
             Model = OpponentModel;
         }
     }
+
+    private static bool LevelExists() => InGameController.Instance?.CurrentLevel is not null;
 
     public Transform GetFailTransform() => RandomOf(_failTransforms);
 

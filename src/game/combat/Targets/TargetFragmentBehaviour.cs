@@ -17,8 +17,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
     private readonly List<Rigidbody> _fragmentRigidbodies = new();
     private int _completedCount;
     private bool _recorded;
-    private Action? _onComplete;
-    private Action? _fragmentShrunk;
+    private Callback _onComplete;
 
     /// <summary>Authoring: the intact look the shards replace.</summary>
     public GameObject? IntactTargetObject { get; set; }
@@ -59,7 +58,13 @@ public sealed class TargetFragmentBehaviour : Behaviour
     }
 
     /// <summary>Throws the shards away from <paramref name="sourceTransform"/>; once all have shrunk away, runs <paramref name="onComplete"/>.</summary>
-    public void ApplyForce(Transform sourceTransform, Action? onComplete)
+    public void ApplyForce(Transform sourceTransform, Action? onComplete) => ApplyForce(sourceTransform, Callback.Of(onComplete));
+
+    /// <summary>The same, running <paramref name="onComplete"/> with <paramref name="state"/>; a static lambda makes no closure.</summary>
+    public void ApplyForce<TState>(Transform sourceTransform, TState state, Action<TState> onComplete)
+        where TState : class => ApplyForce(sourceTransform, Callback.Of(state, onComplete));
+
+    private void ApplyForce(Transform sourceTransform, Callback onComplete)
     {
         Record();
         _onComplete = onComplete;
@@ -73,7 +78,7 @@ public sealed class TargetFragmentBehaviour : Behaviour
             body.UseGravity = true;
             body.IsKinematic = false;
             body.AddForce(ForcePower * VectorMath.Normalized(t.Position - source), ForceMode.Impulse);
-            t.ScaleTo(0f, ShrinkSeconds).SetDelay(ShrinkDelay + Rng.Range(0f, ShrinkDelaySpread)).OnComplete(_fragmentShrunk!);
+            t.ScaleTo(0f, ShrinkSeconds).SetDelay(ShrinkDelay + Rng.Range(0f, ShrinkDelaySpread)).OnComplete(this, static fragments => fragments.OnFragmentShrunk());
         }
         if (_fragmentRigidbodies.Count == 0) Finish();
     }
@@ -82,7 +87,6 @@ public sealed class TargetFragmentBehaviour : Behaviour
     {
         if (_recorded) return;
         _recorded = true;
-        _fragmentShrunk = OnFragmentShrunk;
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -103,8 +107,8 @@ public sealed class TargetFragmentBehaviour : Behaviour
     private void Finish()
     {
         var onComplete = _onComplete;
-        _onComplete = null;
+        _onComplete = default;
         _completedCount = 0;
-        onComplete?.Invoke();
+        onComplete.Invoke();
     }
 }

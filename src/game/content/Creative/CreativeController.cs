@@ -21,12 +21,9 @@ public sealed class CreativeController : Behaviour
 
     private readonly List<GameObject> _buildings = new();
     private readonly List<(MeshRenderer Renderer, Color Authored)> _insideBuildings = new();
-    private readonly Action<bool> _onLevelLoaded;
     private (MeshRenderer Renderer, Color Authored)? _buildingsGround;
     private Sky? _levelSky;
     private int _activeIndex = -1;
-
-    public CreativeController() => _onLevelLoaded = _ => BindToLevel();
 
     public bool IsOn { get; private set; }
 
@@ -86,9 +83,11 @@ public sealed class CreativeController : Behaviour
         _activeIndex = value;
     }
 
-    protected override void OnEnable() => LevelBehaviour.Loaded += _onLevelLoaded;
+    private void OnLevelLoaded(bool isTrainingLevel) => BindToLevel();
 
-    protected override void OnDisable() => LevelBehaviour.Loaded -= _onLevelLoaded;
+    protected override void OnEnable() => LevelBehaviour.Loaded += OnLevelLoaded;
+
+    protected override void OnDisable() => LevelBehaviour.Loaded -= OnLevelLoaded;
 
     protected override void Start()
     {

@@ -16,8 +16,6 @@ public sealed class CollectedCoinController : Behaviour
 
     private Camera? _mainCamera;
     private PlayerBehaviour? _playerBehaviour;
-    private Action<bool> _started = null!;
-    private Action _disposing = null!;
 
     // Per coin amount: its label text and its payout, made the first time a shot earns that amount.
     private readonly Dictionary<int, (string Amount, Action Collect)> _payouts = new();
@@ -34,16 +32,14 @@ public sealed class CollectedCoinController : Behaviour
     protected override void Awake()
     {
         _mainCamera = Camera.Main;
-        _started = OnLevelStarted;
-        _disposing = OnLevelDisposing;
-        LevelBehaviour.Started += _started;
-        LevelBehaviour.Disposing += _disposing;
+        LevelBehaviour.Started += OnLevelStarted;
+        LevelBehaviour.Disposing += OnLevelDisposing;
     }
 
     protected override void OnDestroy()
     {
-        LevelBehaviour.Started -= _started;
-        LevelBehaviour.Disposing -= _disposing;
+        LevelBehaviour.Started -= OnLevelStarted;
+        LevelBehaviour.Disposing -= OnLevelDisposing;
         ListenTo(null);
     }
 

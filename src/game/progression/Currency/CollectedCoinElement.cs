@@ -11,8 +11,7 @@ public sealed class CollectedCoinElement : Behaviour
     public const float ShrinkSeconds = 0.3f;
 
     private Vector3 _initialScale = Vector3.One;
-    private Tween? _sequence;
-    private Action _returnToPool = null!;
+    private Tween _sequence;
     private string? _shownAmount;
     private string _shownText = "";
 
@@ -20,12 +19,11 @@ public sealed class CollectedCoinElement : Behaviour
     public Text? Text { get; set; }
 
     /// <summary>The label is animating and not yet back in its pool.</summary>
-    public bool IsAnimating => _sequence is { IsActive: true };
+    public bool IsAnimating => _sequence.IsActive;
 
     protected override void Awake()
     {
         _initialScale = Transform.LocalScale;
-        _returnToPool = ReturnToPool;
     }
 
     /// <summary>Shows "+<paramref name="amount"/>" and moves to <paramref name="targetPosition"/> (window pixels); the callback runs on arrival.</summary>
@@ -41,7 +39,7 @@ public sealed class CollectedCoinElement : Behaviour
             }
             Text.Value = _shownText;
         }
-        _sequence?.Kill();
+        _sequence.Kill();
         var rect = (RectTransform)Transform;
         var start = rect.AnchoredPosition;
         Transform.LocalScale = _initialScale;
@@ -59,7 +57,7 @@ public sealed class CollectedCoinElement : Behaviour
             .Join(Transform.ScaleTo(_initialScale, MoveSeconds).SetEase(Ease.OutBounce))
             .AppendInterval(HoldSeconds)
             .Append(Transform.ScaleTo(Vector3.Zero, ShrinkSeconds))
-            .AppendCallback(_returnToPool)
+            .AppendCallback(this, static label => label.ReturnToPool())
             .SetTarget(this);
     }
 
@@ -70,7 +68,7 @@ public sealed class CollectedCoinElement : Behaviour
 
     private void ReturnToPool()
     {
-        _sequence = null;
+        _sequence = default;
         GameObject.DestroyByPooling();
     }
 }

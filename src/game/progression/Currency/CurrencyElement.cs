@@ -15,10 +15,6 @@ public sealed class CurrencyElement : Behaviour
 
     private Vector3 _initialCoinIconScale = Vector3.One;
     private ScientificNumberAnimator? _animator;
-    private Action<bool> _loaded = null!;
-    private Action _moneyUpdated = null!;
-    private Action _insufficientFunds = null!;
-    private Action _resetShake = null!;
     private bool _listening;
 
     /// <summary>Authoring: the money text.</summary>
@@ -41,13 +37,9 @@ public sealed class CurrencyElement : Behaviour
     protected override void Start()
     {
         if (CoinIconTransform is not null) _initialCoinIconScale = CoinIconTransform.LocalScale;
-        _loaded = _ => RebuildAnimator();
-        _moneyUpdated = OnMoneyUpdated;
-        _insufficientFunds = Shake;
-        _resetShake = ResetShake;
-        LevelBehaviour.Loaded += _loaded;
-        PlayerData.MoneyUpdated += _moneyUpdated;
-        GameController.InsufficientFundOccured += _insufficientFunds;
+        LevelBehaviour.Loaded += OnLevelLoaded;
+        PlayerData.MoneyUpdated += OnMoneyUpdated;
+        GameController.InsufficientFundOccured += Shake;
         _listening = true;
         RebuildAnimator();
     }
@@ -55,9 +47,9 @@ public sealed class CurrencyElement : Behaviour
     protected override void OnDestroy()
     {
         if (!_listening) return;
-        LevelBehaviour.Loaded -= _loaded;
-        PlayerData.MoneyUpdated -= _moneyUpdated;
-        GameController.InsufficientFundOccured -= _insufficientFunds;
+        LevelBehaviour.Loaded -= OnLevelLoaded;
+        PlayerData.MoneyUpdated -= OnMoneyUpdated;
+        GameController.InsufficientFundOccured -= Shake;
         _listening = false;
     }
 
@@ -83,13 +75,15 @@ public sealed class CurrencyElement : Behaviour
         container.RotateLocalTo(new Vector3(0f, 0f, -ShakeDegrees), ShakeSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(ShakeCount)
-            .OnComplete(_resetShake);
+            .OnComplete(this, static bar => bar.ResetShake());
     }
 
     private void ResetShake()
     {
         if (CoinContainer is not null) CoinContainer.LocalEulerAngles = Vector3.Zero;
     }
+
+    private void OnLevelLoaded(bool isTrainingLevel) => RebuildAnimator();
 
     private void OnMoneyUpdated()
     {

@@ -1,12 +1,12 @@
-using System.Collections;
 using Quorvex.FloatingPoint;
 
 namespace Moonbrook.Game.Progression;
 
 /// <summary>
-/// Shows a money amount in a text and rolls it linearly to new amounts. The roll works on one
-/// value object in place and makes a string only when the shown text changed, so a running roll
-/// allocates nothing beyond the texts it shows.
+/// Shows a money amount in a text and rolls it linearly to new amounts, one step a frame on the
+/// text's behaviour (so a hidden text stops rolling, as a routine on it would). The roll works on
+/// one value object in place and makes a string only when the shown text changed, so a running
+/// roll allocates nothing beyond the texts it shows.
 /// </summary>
 public sealed class ScientificNumberAnimator
 {
@@ -14,14 +14,17 @@ public sealed class ScientificNumberAnimator
 
     public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(DefaultDecimalPlaces);
 
-    private readonly Action<string> _setText;
-    private Coroutine? _updateRoutine;
     private Action? _pendingComplete;
+
+    // Numbers the rolls: a step of a roll that was stopped or replaced finds a newer number and does nothing.
+    private int _roll;
+    private bool _rolling;
+    private float _total;
+    private float _remaining;
     private float _differencePrefix;
     private int _differencePower;
     private float _targetPrefix;
     private int _targetPower;
-    private float _seconds;
     private float _shownPrefix = float.NaN;
     private int _shownPower;
 
@@ -30,7 +33,6 @@ public sealed class ScientificNumberAnimator
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(value);
         Behaviour = text;
-        _setText = s => text.Value = s;
         // A copy: the roll changes it in place and must never touch the caller's object.
         Value = new ScientificFloat(value.Prefix, value.Power);
         Formatter = formatter ?? DefaultFormatter;
@@ -48,7 +50,7 @@ public sealed class ScientificNumberAnimator
     /// <summary>The amount shown now; changed in place while rolling.</summary>
     public ScientificFloat Value { get; }
 
-    public bool IsRolling => _updateRoutine is { IsDone: false };
+    public bool IsRolling => _rolling && Behaviour.IsActiveAndEnabled;
 
     public void SetFormat(ScientificFloatFormatter formatter)
     {
@@ -82,10 +84,12 @@ public sealed class ScientificNumberAnimator
         _differencePower = difference.Power;
         _targetPrefix = to.Prefix;
         _targetPower = to.Power;
-        _seconds = seconds;
         if (onComplete is not null) _pendingComplete += onComplete;
         StopRoll();
-        _updateRoutine = Behaviour.StartCoroutine(Roll());
+        _total = seconds;
+        _remaining = seconds;
+        _rolling = true;
+        NextStep();
     }
 
     /// <summary>Stops a running roll and raises <see cref="UpdateComplete"/>.</summary>
@@ -95,22 +99,29 @@ public sealed class ScientificNumberAnimator
         RaiseComplete();
     }
 
-    private IEnumerator Roll()
+    // Each frame moves the amount by the frame's share of the difference; the last frame may
+    // overshoot before the exact target is set.
+    private void NextStep()
     {
-        var total = _seconds;
-        var remaining = _seconds;
-        while (remaining > 0f)
-        {
-            yield return null;
-            var frame = Time.DeltaTime;
-            remaining -= frame;
-            ScientificArithmetic.AddScaled(Value, _differencePrefix, _differencePower, frame / total);
-            Show(force: false);
-        }
+        if (_remaining > 0f) Behaviour.CallAfter(0f, this, _roll, static (animator, roll) => animator.Step(roll));
+        else Finish();
+    }
 
+    private void Step(int roll)
+    {
+        if (roll != _roll) return;
+        var frame = Time.DeltaTime;
+        _remaining -= frame;
+        ScientificArithmetic.AddScaled(Value, _differencePrefix, _differencePower, frame / _total);
+        Show(force: false);
+        NextStep();
+    }
+
+    private void Finish()
+    {
         CopyInto(Value, _targetPrefix, _targetPower);
         Show(force: false);
-        _updateRoutine = null;
+        _rolling = false;
         RaiseComplete();
     }
 
@@ -125,8 +136,8 @@ public sealed class ScientificNumberAnimator
 
     private void StopRoll()
     {
-        _updateRoutine?.Stop();
-        _updateRoutine = null;
+        _roll++;
+        _rolling = false;
     }
 
     private void Show(bool force)
@@ -135,7 +146,7 @@ public sealed class ScientificNumberAnimator
         _shownPrefix = Value.Prefix;
         _shownPower = Value.Power;
         if (ReferenceEquals(Formatter, DefaultFormatter) && ShowsDefaultText()) return;
-        _setText(Formatter(Value));
+        Behaviour.Value = Formatter(Value);
     }
 
     // A roll changes the amount every frame but its text only now and then: the default text is

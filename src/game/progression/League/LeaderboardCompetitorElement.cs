@@ -16,10 +16,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     private Vector2 _initialAnchorPosition;
     private int _position;
     private CompetitorRowMotion _motion;
-    private Tween? _positionTween;
-    private readonly Action<float> _showCountedPosition;
-
-    public LeaderboardCompetitorElement() => _showCountedPosition = ShowCountedPosition;
+    private Tween _positionTween;
 
     /// <summary>Raised each time the row wraps from the bottom of the window to the top.</summary>
     public event Action<LeaderboardCompetitorElement>? SentToTop;
@@ -74,7 +71,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
 
     public void SetData(string competitorName, int competitorPosition, UiTexture? competitorFlag)
     {
-        _positionTween?.Kill();
+        _positionTween.Kill();
         Position = competitorPosition;
         CompetitorName = competitorName;
         if (PlayerNameText is not null) PlayerNameText.Value = competitorName;
@@ -85,8 +82,8 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     /// <summary>Counts the shown rank from <see cref="Position"/> to <paramref name="newPosition"/>, linearly.</summary>
     public void UpdatePosition(int newPosition, float duration)
     {
-        _positionTween?.Kill();
-        _positionTween = Tweens.Value(_position, newPosition, duration, _showCountedPosition).SetEase(Ease.Linear).SetTarget(this);
+        _positionTween.Kill();
+        _positionTween = Tweens.Value(_position, newPosition, duration, this, static (row, v) => row.ShowCountedPosition(v)).SetEase(Ease.Linear).SetTarget(this);
         _position = newPosition;
     }
 
@@ -118,8 +115,7 @@ public sealed class LeaderboardCompetitorElement : Behaviour
     /// <summary>Back where it was authored, at rest.</summary>
     public void Reset()
     {
-        _positionTween?.Kill();
-        _positionTween = null;
+        _positionTween.Kill();
         _motion = default;
         _selfRectTransform.AnchoredPosition = _initialAnchorPosition;
         Transform.LocalScale = Vector3.One;

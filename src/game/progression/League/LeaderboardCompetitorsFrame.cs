@@ -13,18 +13,6 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     private LeaderboardCompetitorElement[] _competitorElements = Array.Empty<LeaderboardCompetitorElement>();
     private LeaderboardCompetitorElement? _playerElement;
     private CompetitorsFrameLayout? _layout;
-    private readonly Action<LeaderboardCompetitorElement> _refill;
-    private readonly Action _startRows;
-    private readonly Action _finishOrdering;
-    private readonly Func<string, bool> _isNameShown;
-
-    public LeaderboardCompetitorsFrame()
-    {
-        _refill = Refill;
-        _startRows = StartRows;
-        _finishOrdering = FinishOrdering;
-        _isNameShown = IsNameShown;
-    }
 
     /// <summary>Raised when the player's row has settled back after a reordering.</summary>
     public event Action? OrderingCompleted;
@@ -38,10 +26,10 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
         get => _competitorElements;
         set
         {
-            foreach (var row in _competitorElements) row.SentToTop -= _refill;
+            foreach (var row in _competitorElements) row.SentToTop -= Refill;
             _competitorElements = value ?? Array.Empty<LeaderboardCompetitorElement>();
             _layout = _competitorElements.Length >= 3 ? new CompetitorsFrameLayout(_competitorElements.Length) : null;
-            foreach (var row in _competitorElements) row.SentToTop += _refill;
+            foreach (var row in _competitorElements) row.SentToTop += Refill;
         }
     }
 
@@ -70,7 +58,7 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
                 row.Transform.SetAsLastSibling();
                 row.SetOuterFrame(_layout.PlayerNewPosition == 1);
             }
-            row.SetData(Database.GetName(isPlayer, _isNameShown), _layout.GetStartPosition(k), Database.GetFlag(isPlayer));
+            row.SetData(Database.GetName(isPlayer, IsNameShown), _layout.GetStartPosition(k), Database.GetFlag(isPlayer));
         }
     }
 
@@ -87,10 +75,10 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
         Tweens.Kill(player);
         var sequence = Tweens.Sequence()
             .Append(player.ScaleTo(CompetitorsFrameLayout.CompetitorElementScaleAmount, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
-            .AppendCallback(_startRows)
+            .AppendCallback(this, static frame => frame.StartRows())
             .AppendInterval(ReorderingTime)
             .Append(player.ScaleTo(1f, CompetitorsFrameLayout.CompetitorElementScaleTime).SetEase(Ease.Linear))
-            .AppendCallback(_finishOrdering)
+            .AppendCallback(this, static frame => frame.FinishOrdering())
             .SetTarget(player);
         if (onSequenceCompleted is not null) sequence.OnComplete(onSequenceCompleted);
     }
@@ -126,7 +114,7 @@ public sealed class LeaderboardCompetitorsFrame : Behaviour
     {
         if (Database is null || _layout is null) return;
         // The row's own leaving name counts as shown too, so a wrapped row always brings a new competitor.
-        row.SetData(Database.GetName(row.IsPlayer, _isNameShown), _layout.GetWrappedPosition(row.Position), Database.GetFlag(row.IsPlayer));
+        row.SetData(Database.GetName(row.IsPlayer, IsNameShown), _layout.GetWrappedPosition(row.Position), Database.GetFlag(row.IsPlayer));
     }
 
     private bool IsNameShown(string name)

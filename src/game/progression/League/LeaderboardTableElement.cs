@@ -10,12 +10,9 @@ namespace Moonbrook.Game.Progression;
 /// </summary>
 public sealed class LeaderboardTableElement : Behaviour
 {
-    private readonly Action _orderingCompleted;
     private LeaderboardLeagueIndicatorElement[] _leagueIndicatorElements = Array.Empty<LeaderboardLeagueIndicatorElement>();
     private LeagueData[] _leagueData = Array.Empty<LeagueData>();
     private LeagueProgress? _progress;
-
-    public LeaderboardTableElement() => _orderingCompleted = OnOrderingCompleted;
 
     /// <summary>Raised when the rows have finished reordering.</summary>
     public event Action? ProgressUpdateCompleted;
@@ -71,7 +68,7 @@ public sealed class LeaderboardTableElement : Behaviour
             onUpdateAnimationComplete?.Invoke();
             return;
         }
-        CompetitorsFrame.OrderingCompleted += _orderingCompleted;
+        CompetitorsFrame.OrderingCompleted += OnOrderingCompleted;
         CompetitorsFrame.ReorderCompetitors(onUpdateAnimationComplete);
     }
 
@@ -81,7 +78,7 @@ public sealed class LeaderboardTableElement : Behaviour
 
     private void OnOrderingCompleted()
     {
-        if (CompetitorsFrame is not null) CompetitorsFrame.OrderingCompleted -= _orderingCompleted;
+        if (CompetitorsFrame is not null) CompetitorsFrame.OrderingCompleted -= OnOrderingCompleted;
         ProgressUpdateCompleted?.Invoke();
     }
 }

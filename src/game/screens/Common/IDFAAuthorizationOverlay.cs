@@ -24,14 +24,11 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     private static readonly TamLog Log = new("IDFAAuthorizationOverlay", DebugLevels.Debug);
 
-    private readonly Action<IDFAAuthorizationStatus> _onAuthorizationStatusChanged;
-    private Tween? _glowTween;
+    private Tween _glowTween;
     private Color _initialGlowColor;
     private RemoteString? _headerString;
     private RemoteString? _descriptionString;
     private IDFAAuthorizationOverlayParams? _params;
-
-    public IDFAAuthorizationOverlay() => _onAuthorizationStatusChanged = OnAuthorizationStatusChanged;
 
     /// <summary>How often the overlay was shown on this install; kept in the plain preference store.</summary>
     private static int _totalShowCount
@@ -70,8 +67,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
     {
         _params = overlayParams as IDFAAuthorizationOverlayParams;
         _totalShowCount++;
-        TamGmIDFAController.AuthorizationStatusChanged -= _onAuthorizationStatusChanged;
-        TamGmIDFAController.AuthorizationStatusChanged += _onAuthorizationStatusChanged;
+        TamGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
+        TamGmIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
         base.Open(overlayParams);
         ToggleDecisionButtonSet(true);
         if (HeaderText is not null && _headerString is not null) HeaderText.Value = WithoutBoldTags(_headerString.Current);
@@ -81,7 +78,7 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     public override void Close()
     {
-        TamGmIDFAController.AuthorizationStatusChanged -= _onAuthorizationStatusChanged;
+        TamGmIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
         base.Close();
         StopGlow();
     }
@@ -166,8 +163,7 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     private void StopGlow()
     {
-        _glowTween?.Kill();
-        _glowTween = null;
+        _glowTween.Kill();
         if (GlowImage is not null) GlowImage.Color = _initialGlowColor.WithAlpha(1f);
     }
 }

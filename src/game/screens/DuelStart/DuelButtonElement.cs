@@ -16,19 +16,15 @@ public sealed class DuelButtonElement : Behaviour
 
     private Button? _button;
     private Vector3 _initialPosition;
-    private Action _onClicked = null!;
-    private Action _slideIn = null!;
 
     protected override void Awake()
     {
         _button = GetComponent<Button>();
         _initialPosition = Transform.LocalPosition;
-        _onClicked = OnClicked;
-        _slideIn = SlideIn;
-        _button?.OnClick.AddListener(_onClicked);
+        _button?.OnClick.AddListener(OnClicked);
         LevelBehaviour.Loaded += OnLevelLoaded;
         LevelBehaviour.Started += OnLevelStarted;
-        UIDuelStartScreen.PracticeChosen += _slideIn;
+        UIDuelStartScreen.PracticeChosen += SlideIn;
         GameObject.SetActive(false);
     }
 
@@ -37,7 +33,7 @@ public sealed class DuelButtonElement : Behaviour
         _button?.OnClick.RemoveAllListeners();
         LevelBehaviour.Loaded -= OnLevelLoaded;
         LevelBehaviour.Started -= OnLevelStarted;
-        UIDuelStartScreen.PracticeChosen -= _slideIn;
+        UIDuelStartScreen.PracticeChosen -= SlideIn;
     }
 
     public void OnClicked()

@@ -26,11 +26,6 @@ public sealed class UIDuelStartScreen : Behaviour
     private Vector3 _initialAccuracyContainerScale = Vector3.One;
     private Vector3 _initialPracticeButtonScale = Vector3.One;
     private Vector3 _initialDuelButtonScale = Vector3.One;
-    private Action _onArrived = null!;
-    private Action _onHidden = null!;
-    private Action _allowInteraction = null!;
-    private Action _startDuel = null!;
-    private Action _practice = null!;
     private bool _leaving;
 
     static UIDuelStartScreen()
@@ -112,11 +107,6 @@ public sealed class UIDuelStartScreen : Behaviour
 
     protected override void Awake()
     {
-        _onArrived = OnArrived;
-        _onHidden = OnHidden;
-        _allowInteraction = () => SetInteractable(true);
-        _startDuel = StartDuel;
-        _practice = Practice;
         if (StaminaContainer is not null) _initialStaminaContainerScale = StaminaContainer.LocalScale;
         if (AccuracyContainer is not null) _initialAccuracyContainerScale = AccuracyContainer.LocalScale;
         if (BtnPractice is not null) _initialPracticeButtonScale = BtnPractice.Transform.LocalScale;
@@ -125,8 +115,8 @@ public sealed class UIDuelStartScreen : Behaviour
 
     protected override void OnEnable()
     {
-        BtnDuel?.OnClick.AddListener(_startDuel);
-        BtnPractice?.OnClick.AddListener(_practice);
+        BtnDuel?.OnClick.AddListener(StartDuel);
+        BtnPractice?.OnClick.AddListener(Practice);
     }
 
     protected override void OnDisable()
@@ -148,7 +138,7 @@ public sealed class UIDuelStartScreen : Behaviour
         HideElements();
         // The display is gone by the time the card starts to rise.
         foreach (var layer in CoveredLayers) layer.Cover(this, ShowDelay);
-        Card.AnchorPosTo(ActivatedAnchoredPosition, SlideSeconds).SetDelay(ShowDelay).OnComplete(_onArrived);
+        Card.AnchorPosTo(ActivatedAnchoredPosition, SlideSeconds).SetDelay(ShowDelay).OnComplete(this, static screen => screen.OnArrived());
     }
 
     public void Hide()
@@ -158,7 +148,7 @@ public sealed class UIDuelStartScreen : Behaviour
         PlayerBehaviour.Instance?.DuelStartScreenVCam?.GameObject.SetActive(false);
         if (Card is null) return;
         Tweens.Kill(Card);
-        Card.AnchorPosTo(DefaultAnchoredPosition, SlideSeconds).OnComplete(_onHidden);
+        Card.AnchorPosTo(DefaultAnchoredPosition, SlideSeconds).OnComplete(this, static screen => screen.OnHidden());
     }
 
     private void Practice()
@@ -254,7 +244,7 @@ public sealed class UIDuelStartScreen : Behaviour
             return;
         }
         // The buttons answer once the last of them is fully in.
-        BtnDuel.Transform.ScaleTo(_initialDuelButtonScale, PopSeconds).SetEase(Ease.OutBack).SetDelay(PopStagger).OnComplete(_allowInteraction);
+        BtnDuel.Transform.ScaleTo(_initialDuelButtonScale, PopSeconds).SetEase(Ease.OutBack).SetDelay(PopStagger).OnComplete(this, static screen => screen.SetInteractable(true));
     }
 
     private void OnHidden()

@@ -12,13 +12,12 @@ public sealed partial class GameOverPanel
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)
             .SetIndependent()
-            .OnUpdate(_readGauge);
+            .OnUpdate(this, static panel => panel.ReadGauge());
     }
 
     private void StopGauge()
     {
-        _gaugeTweener?.Kill();
-        _gaugeTweener = null;
+        _gaugeTweener.Kill();
     }
 
     private void ReadGauge() => ResultEarnedAmount = MultiplierAt(Layout!.UiGroupWithAd.MultiplierGauge.ScreenPosition.X) * _params!.EarnedCoin;

@@ -44,12 +44,12 @@ public sealed partial class GameOverPanel
         _claimButton!.GameObject.SetActive(false);
         layout.RejectButton.GameObject.SetActive(false);
         _paidAmount = _resultEarnedAmount;
-        layout.MovingCoin.Move(_payReward, _onLastCoinCollected);
+        layout.MovingCoin.Move(PayReward, OnLastCoinCollected);
     }
 
     private void PayReward() => PlayerData.Money += (ScientificFloat)_paidAmount;
 
-    private void OnLastCoinCollected() => CoroutineController.DoAfterGivenTime(CompletedDelay, _complete);
+    private void OnLastCoinCollected() => CoroutineController.DoAfterGivenTime(CompletedDelay, this, static panel => panel.Complete());
 
     private void Complete() => _params?.OnCompleted?.Invoke();
 }

@@ -41,39 +41,18 @@ public sealed partial class GameOverPanel : PanelView
 
     private readonly TamLog _log = new("GameOverPanel", DebugLevels.Debug);
     private readonly List<Transform> _shrinkedElements = new();
-    private readonly Action _enableInteraction;
-    private readonly Action _readGauge;
-    private readonly Action _onTopAreaDropped;
-    private readonly Action _playTableClimb;
-    private readonly Action _onTableClimbed;
-    private readonly Action _payReward;
-    private readonly Action _onLastCoinCollected;
-    private readonly Action _complete;
 
     private GameOverPanelParams? _params;
     private Text? _earnedAmountText;
     private Button? _claimButton;
     private ScientificNumberAnimator? _earnedMoneyAnimator;
-    private Tween? _emojiBackgroundTweener;
-    private Tween? _gaugeTweener;
+    private Tween _emojiBackgroundTweener;
+    private Tween _gaugeTweener;
     private Vector3 _tableScale = Vector3.One;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
     private int _paidAmount;
 
-    public GameOverPanel()
-    {
-        _enableInteraction = EnableInteraction;
-        _readGauge = ReadGauge;
-        _onTopAreaDropped = OnTopAreaDropped;
-        _playTableClimb = PlayTableClimb;
-        _onTableClimbed = OnTableClimbed;
-        _payReward = PayReward;
-        _onLastCoinCollected = OnLastCoinCollected;
-        _complete = Complete;
-    }
-
-    /// <summary>The parts the panel was built with; null until <see cref="Configure"/>.</summary>
     /// <summary>Authoring: the panel's parts and layout switches, laid out by its view.</summary>
     public GameOverPanelLayout? Layout { get; set; }
 
@@ -132,8 +111,7 @@ public sealed partial class GameOverPanel : PanelView
         if (Layout is null) return;
         StopGauge();
         // A hidden halo has nothing to turn for; the next win starts it afresh.
-        _emojiBackgroundTweener?.Kill();
-        _emojiBackgroundTweener = null;
+        _emojiBackgroundTweener.Kill();
         if (Layout.IsLeaderboardActive) Layout.LeaderboardTableElement.Reset();
         for (var i = 0; i < _shrinkedElements.Count; i++) Collapse(_shrinkedElements[i]);
         // The header drops alone: the table shows again once it has landed. The reject button is not
@@ -233,7 +211,7 @@ public sealed partial class GameOverPanel : PanelView
         layout.TopArea.KillTweens();
         layout.TopArea.AnchorPosTo(new Vector2(layout.TopArea.AnchoredPosition.X, 0f), TopPanelDropTime)
             .SetEase(Ease.InExpo)
-            .OnComplete(_onTopAreaDropped);
+            .OnComplete(this, static panel => panel.OnTopAreaDropped());
     }
 
     private void UpdateEmoji(GameOverPanelLayout layout, bool isSuccess)
@@ -242,7 +220,7 @@ public sealed partial class GameOverPanel : PanelView
         halo.GameObject.SetActive(isSuccess);
         layout.EmojiImage.Texture = isSuccess ? layout.VictoryEmoji : layout.DefeatEmoji;
         if (!isSuccess) return;
-        _emojiBackgroundTweener?.Kill();
+        _emojiBackgroundTweener.Kill();
         halo.LocalRotation = Quaternion.Identity;
         _emojiBackgroundTweener = halo.RotateBy(new Vector3(0f, 0f, 360f), HaloTurnTime)
             .SetEase(Ease.Linear)
@@ -256,10 +234,10 @@ public sealed partial class GameOverPanel : PanelView
             ExpandShrinkedElements();
             return;
         }
-        Layout.LeaderboardTableElement.Transform.ScaleTo(_tableScale, TableAppearTime).SetEase(Ease.OutBack).OnComplete(_playTableClimb);
+        Layout.LeaderboardTableElement.Transform.ScaleTo(_tableScale, TableAppearTime).SetEase(Ease.OutBack).OnComplete(this, static panel => panel.PlayTableClimb());
     }
 
-    private void PlayTableClimb() => Layout!.LeaderboardTableElement.PlayUpdateAnimation(_onTableClimbed);
+    private void PlayTableClimb() => Layout!.LeaderboardTableElement.PlayUpdateAnimation(OnTableClimbed);
 
     private void OnTableClimbed()
     {
@@ -280,7 +258,7 @@ public sealed partial class GameOverPanel : PanelView
         {
             var element = _shrinkedElements[i];
             element.KillTweens();
-            element.ScaleTo(1f, ShrinkElementsExpansionTime).SetEase(Ease.OutExpo).OnComplete(_enableInteraction);
+            element.ScaleTo(1f, ShrinkElementsExpansionTime).SetEase(Ease.OutExpo).OnComplete(this, static panel => panel.EnableInteraction());
         }
     }
 
