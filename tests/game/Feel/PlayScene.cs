@@ -40,6 +40,17 @@ public static class PlayScene
         scene.Host.Step();
     }
 
+    /// <summary>Lands successes until the target breaks and the wizard sets off to the next one.</summary>
+    public static void UntilWalking(this GameSceneHost scene)
+    {
+        for (var shot = 0; shot < 40; shot++)
+        {
+            scene.Hold(Release.Green);
+            if (scene.Host.StepUntil(() => PlayerBehaviour.Instance!.IsMoving, 1.2f)) return;
+        }
+        Assert.Fail("the wizard never set off");
+    }
+
     private static bool Reached(Release release)
     {
         var height = Meter.Value * Meter.MeterHeight;

@@ -65,6 +65,7 @@ public static class FillBarFactory
             h.Meter = controller;
             h.Glow = glow;
         });
+        root.GameObject.AddComponent<MeterRest>(r => r.Meter = controller);
         CreateGradeMark(parent, root, controller);
         return controller;
     }
