@@ -66,6 +66,11 @@ public static class FillBarFactory
             h.Glow = glow;
         });
         root.GameObject.AddComponent<MeterRest>(r => r.Meter = controller);
+        root.GameObject.AddComponent<MeterStaminaWarning>(w =>
+        {
+            w.Meter = controller;
+            w.Frame = frame;
+        });
         CreateGradeMark(parent, root, controller);
         return controller;
     }
