@@ -32,7 +32,7 @@ public sealed class ComboBannerTests
             if (count < 2) continue;
             Assert.Contains(DrawnUi.Collect(), d => d.Graphic == swell.Text);
             seen[count] = (swell.Text.Transform.LocalScale.Y, swell.Text.Value, flashed, sway);
-            Assert.InRange(swell.TargetScale * swell.Text.PreferredSize.X, 0f, swell.MaxWidth);
+            Assert.InRange(swell.TargetScale * swell.Text.Layout.Width, 0f, swell.MaxWidth);
         }
 
         Assert.Equal("<size=60>x2</size>\r\nNICE!", seen[2].Words);

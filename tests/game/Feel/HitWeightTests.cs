@@ -46,7 +46,7 @@ public sealed class HitWeightTests
         Assert.Equal(HitStop.TimeScale, Time.TimeScale);
         scene.Host.StepSeconds(HitStop.Seconds + 0.05f);
         Assert.True(scene.Host.StepUntil(() => PlayerBehaviour.Instance is { IsMoving: false }, 8f));
-        scene.Host.Press(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f));
+        scene.Host.Press(Field);
         scene.Host.Step();
         HitStop.Play();
         Assert.Equal(1f, Time.TimeScale);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Tests.Scenes;
 using static Moonbrook.Game.Tests.Feel.PlayScene;
@@ -17,7 +16,7 @@ public sealed class MeterRestTests
 
         var rest = World.Current.FindObjectOfType<MeterRest>()!;
         var home = rest.GameObject.RectTransform!.AnchoredPosition;
-        scene.Host.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f));
+        scene.Host.Press(Field);
         scene.Host.Step(4);
         var shaken = rest.GameObject.RectTransform!.AnchoredPosition;
         scene.Host.StepSeconds(MeterRest.NudgeSeconds);

@@ -18,6 +18,9 @@ public static class PlayScene
 
     public static FillBarController Meter => FillBarController.Instance!;
 
+    /// <summary>A point of the play field, clear of every button.</summary>
+    public static Vector2 Field => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+
     /// <summary>The first level, started by its first touch, with the hold prompt gone.</summary>
     public static GameSceneHost Started()
     {
@@ -31,7 +34,7 @@ public static class PlayScene
     public static void Hold(this GameSceneHost scene, Release release, Action? whileHeld = null)
     {
         Assert.True(scene.Host.StepUntil(() => PlayerBehaviour.Instance is { IsMoving: false }, 8f), "the wizard never stopped to shoot");
-        scene.Host.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f));
+        scene.Host.Press(Field);
         scene.Host.Step();
         Assert.True(Meter.Fill, "the press was not taken");
         Assert.True(scene.Host.StepUntil(() => Reached(release), 4f), $"the needle never reached {release}");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Tests.Scenes;
 using static Moonbrook.Game.Tests.Feel.PlayScene;
@@ -15,7 +14,7 @@ public sealed class StaminaWarningTests
         var bar = PlayerBehaviour.Instance!.StaminaProgressBar!;
         Assert.True(scene.Host.StepUntil(() => PlayerBehaviour.Instance is { IsMoving: false }, 8f));
 
-        scene.Host.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f));
+        scene.Host.Press(Field);
         scene.Host.Step(30);
         Assert.Equal(UiPalette.MeterFrame, Frame(warning));
         Assert.Equal(1f, bar.Transform.LocalScale.X);

@@ -62,7 +62,8 @@ public sealed class ComboBannerSwell : Behaviour
             _color = Text.Color;
         }
         _count = count;
-        var width = Text.PreferredSize.X;
+        // The layout the banner is drawn with: measuring at another size would lay the text out twice.
+        var width = Text.Layout.Width;
         var scale = ScaleFor(count);
         _target = width > 0f ? MathF.Min(scale, MaxWidth / width) : scale;
         if (count < 2) _scale = _target;
