@@ -38,6 +38,9 @@ public sealed class Camera : Behaviour
 
     public bool IsBlending => _blendDuration > 0 && _blendElapsed < _blendDuration;
 
+    /// <summary>An offset in the camera's own axes laid over the followed pose, for a shake; blends never take it in.</summary>
+    public Vector3 Jolt { get; set; }
+
     /// <summary>The virtual camera followed now, if any.</summary>
     public VirtualCamera? LiveVirtualCamera => _live;
 
@@ -137,7 +140,7 @@ public sealed class Camera : Behaviour
             }
             else
             {
-                _blendFrom = Pose;
+                _blendFrom = new CameraPose(Transform.Position - Vector3.Transform(Jolt, Transform.Rotation), Transform.Rotation, FieldOfView);
                 _blendElapsed = 0;
                 _blendDuration = live?.BlendTime ?? DefaultBlendTime;
                 // A camera framing a subject is reached (or left) around that subject, not through it.
@@ -156,7 +159,7 @@ public sealed class Camera : Behaviour
                 ? CameraPose.Orbit(_blendFrom, target, t, pivot.Position)
                 : CameraPose.Lerp(_blendFrom, target, t);
         }
-        Transform.SetPositionAndRotation(target.Position, target.Rotation);
+        Transform.SetPositionAndRotation(target.Position + Vector3.Transform(Jolt, target.Rotation), target.Rotation);
         FieldOfView = target.FieldOfView;
     }
 

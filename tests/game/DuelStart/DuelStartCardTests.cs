@@ -28,12 +28,21 @@ public sealed class DuelStartCardTests
         data.Host.Step();
         Assert.Equal(rivalAccuracy.ToString(), screen.TxtAccOpponent!.Value);
         Assert.Equal(rivalStamina.ToString(), screen.TxtStaminaOpponent!.Value);
-        data.Host.StepSeconds(0.5f);
-        Assert.InRange(int.Parse(screen.TxtAccPlayer!.Value), 1, 26);
-        data.Host.StepSeconds(0.6f);
+        // The rival's name is drawn from the first frame and stays.
+        var name = screen.EnemyName!.Value;
+        Assert.Contains(name, DuelStartScreenView.RivalNames);
+
+        // The player's numbers wait for their rows, which pop in once the card has arrived.
+        data.Host.StepSeconds(UIDuelStartScreen.ShowDelay + UIDuelStartScreen.SlideSeconds - 0.05f);
+        Assert.Equal("0", screen.TxtAccPlayer!.Value);
+        Assert.Equal("0", screen.TxtStaminaPlayer!.Value);
+        data.Host.StepSeconds(0.1f + UIDuelStartScreen.PopStagger + UIDuelStartScreen.CountSeconds / 2f);
+        Assert.InRange(int.Parse(screen.TxtAccPlayer.Value), 1, 26);
+        Assert.True(screen.AccuracyContainer!.LocalScale.X > 0.9f, "the row counts before it is in");
+        data.Host.StepSeconds(UIDuelStartScreen.CountSeconds / 2f + 0.1f);
         Assert.Equal("27", screen.TxtAccPlayer.Value);
-        Assert.Equal("16", screen.TxtStaminaPlayer!.Value);
-        Assert.Contains(screen.EnemyName!.Value, DuelStartScreenView.RivalNames);
+        Assert.Equal("16", screen.TxtStaminaPlayer.Value);
+        Assert.Equal(name, screen.EnemyName.Value);
     }
 
     [Theory]

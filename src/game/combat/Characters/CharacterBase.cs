@@ -29,6 +29,7 @@ public abstract partial class CharacterBase : UnitBase
         World.Created += static _ =>
         {
             SuccessShotFired = null;
+            ShotLanded = null;
             CharacterDied = null;
             CharacterDamaged = null;
         };
@@ -36,6 +37,9 @@ public abstract partial class CharacterBase : UnitBase
 
     /// <summary>A shot of this character landed: grade, attacker, target, point reached, combo count.</summary>
     public event Action<FillBarSuccessType, CharacterBase, EnemyBase, Transform, int>? OnFireSuccessType;
+
+    /// <summary>A shot of any character landed, for effects that answer every hit: attacker, grade, combo count.</summary>
+    public static event Action<CharacterBase, FillBarSuccessType, int>? ShotLanded;
 
     /// <summary>A duel success was fired; carries the shooter's transform.</summary>
     public static event Action<Transform>? SuccessShotFired;
@@ -117,8 +121,11 @@ public abstract partial class CharacterBase : UnitBase
     public void ChangeStamina(float amount) => _currentStamina = Mathf.Clamp(_currentStamina + amount, 0f, _maxStamina);
 
     /// <summary>Raises <see cref="OnFireSuccessType"/> with this character as the attacker.</summary>
-    protected void RaiseFireSuccessType(FillBarSuccessType type, EnemyBase target, Transform point, int comboCount) =>
+    protected void RaiseFireSuccessType(FillBarSuccessType type, EnemyBase target, Transform point, int comboCount)
+    {
         OnFireSuccessType?.Invoke(type, this, target, point, comboCount);
+        ShotLanded?.Invoke(this, type, comboCount);
+    }
 
     /// <summary>Takes a target from the registry, shows its rival-side look and turns towards it.</summary>
     public void FindEnemy()

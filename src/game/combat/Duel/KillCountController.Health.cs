@@ -14,6 +14,9 @@ public sealed partial class KillCountController
     public const float HealthFontSize = 260f;
     public const float PulseFontSize = 320f;
 
+    /// <summary>A hit side's bar flashes white and fades back to its colour over this long.</summary>
+    public const float FlashSeconds = 0.35f;
+
     private HealthSide? _playerSide;
     private HealthSide? _opponentSide;
 
@@ -53,10 +56,12 @@ public sealed partial class KillCountController
 
     private sealed class HealthSide(Text text, Image bar)
     {
+        private readonly Color _barColor = bar.Color;
         private int _target;
         private Tween _number;
         private Tween _pulse;
         private Tween _fill;
+        private Tween _flash;
 
         public float Shown { get; private set; }
 
@@ -83,6 +88,10 @@ public sealed partial class KillCountController
                 .Append(text.FontSizeTo(HealthFontSize, PulseSeconds))
                 .SetTarget(text);
             _fill = bar.FillTo(hp / FullBarHp, RollSeconds);
+            // Only a loss flashes: the hit is what the player should feel.
+            if (hp >= Shown) return;
+            bar.Color = Color.White;
+            _flash = bar.ColorTo(_barColor, FlashSeconds).SetEase(Ease.InQuad);
         }
 
         private void SetShown(float value)
@@ -96,6 +105,7 @@ public sealed partial class KillCountController
             _number.Complete();
             _pulse.Complete();
             _fill.Complete();
+            _flash.Complete();
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class SuccessWordsElement : Behaviour
     public Text? SuccessWord { get; set; }
 
     /// <summary>Authoring: the words to pick from.</summary>
-    public List<string> SuccessWords { get; } = ["Great", "Excellent", "Perfect", "Amazing", "VeryGood"];
+    public List<string> SuccessWords { get; } = [.. PraiseWords.All];
 
     protected override void Awake() => SuccessWord?.GameObject.SetActive(false);
 

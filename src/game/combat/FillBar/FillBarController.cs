@@ -56,6 +56,9 @@ public sealed class FillBarController : Behaviour
 
     public bool Fill => _fill;
 
+    /// <summary>Whether a press now would start a shot: the wizard stands in a running level.</summary>
+    public static bool TakesShots => !IsBlocked();
+
     /// <summary>The meter value, the fill fraction 0..1.</summary>
     public float Value => FillImage.FillAmount;
 

@@ -10,6 +10,8 @@ namespace Moonbrook.Game.Combat;
 public static class FillBarFactory
 {
     private const float Frame = 14f;
+    private const float GradeWordSize = 66f;
+    private static readonly Color GlowColor = Color.FromHex("#B6FFD6");
 
     public static FillBarController Create(Transform parent)
     {
@@ -34,6 +36,9 @@ public static class FillBarFactory
         background.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(PlayerTuning.MeterWidth, PlayerTuning.MeterHeight));
 
         var yellow = CreateZone(background.Transform, "Yellow", UiPalette.MeterYellow);
+        var glow = CreateZone(background.Transform, "GreenGlow", GlowColor, ImageShape.RoundedRectangle);
+        glow.CornerRadius = 24f;
+        glow.GameObject.SetActive(false);
         var green = CreateZone(background.Transform, "Green", UiPalette.MeterGreen);
 
         var fill = UiFactory.CreateImage(background.Transform, "Fill", UiPalette.MeterFill, ImageShape.RoundedRectangle);
@@ -55,13 +60,42 @@ public static class FillBarFactory
             c.YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina;
             c.GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina;
         });
+        root.GameObject.AddComponent<MeterZoneHint>(h =>
+        {
+            h.Meter = controller;
+            h.Glow = glow;
+        });
+        root.GameObject.AddComponent<MeterRest>(r => r.Meter = controller);
+        root.GameObject.AddComponent<MeterStaminaWarning>(w =>
+        {
+            w.Meter = controller;
+            w.Frame = frame;
+        });
+        CreateGradeMark(parent, root, controller);
         return controller;
     }
 
-    // Zones hang from a point of the background, so their anchored y is their offset from that height.
-    private static Image CreateZone(Transform background, string name, Color color)
+    // Beside the meter but outside its fade, so the answer stays after the meter has gone.
+    private static void CreateGradeMark(Transform parent, RectTransform meter, FillBarController controller)
     {
-        var zone = UiFactory.CreateImage(background, name, color);
+        var marks = UiFactory.CreateRect(parent, "FillBarMarks");
+        marks.Place(meter.AnchorMin, meter.Pivot, meter.AnchoredPosition, meter.SizeDelta);
+        var track = UiFactory.CreateRect(marks, "Track");
+        track.Place(Anchors.Center, Vector2.Zero, new Vector2(PlayerTuning.MeterWidth, PlayerTuning.MeterHeight));
+        var word = UiFactory.CreateText(track, "GradeWord", "", GradeWordSize, TextAlignment.Right);
+        word.RectTransform.Place(Anchors.BottomLeft, new Vector2(1f, 0.5f), new Vector2(-Frame - 24f, 0f), new Vector2(GradeWordSize * 7f, GradeWordSize * 1.4f));
+        word.RaycastTarget = false;
+        marks.GameObject.AddComponent<MeterGradeMark>(m =>
+        {
+            m.Meter = controller;
+            m.Word = word;
+        });
+    }
+
+    // Zones hang from a point of the background, so their anchored y is their offset from that height.
+    private static Image CreateZone(Transform background, string name, Color color, ImageShape shape = ImageShape.Rectangle)
+    {
+        var zone = UiFactory.CreateImage(background, name, color, shape);
         zone.RaycastTarget = false;
         var anchor = new Vector2(0.5f, PlayerTuning.ZoneAnchor);
         zone.RectTransform.Place(anchor, Anchors.Center, Vector2.Zero, new Vector2(PlayerTuning.MeterWidth, 0f));

@@ -39,6 +39,7 @@ public static class PlayerHudFactory
         bar.Fill = fill;
         bar.LerpSpeed = PlayerTuning.StaminaBarLerpSpeed;
         bar.Colors.AddRange(PlayerTuning.StaminaColors);
+        bar.PulseBelow = PlayerTuning.StaminaBarPulseBelow;
         return bar;
     }
 

@@ -37,6 +37,9 @@ public static class PlayerTuning
     /// <summary>How fast the stamina bar eases towards the stamina (per second).</summary>
     public const float StaminaBarLerpSpeed = 8f;
 
+    /// <summary>The stamina fraction under which the bar beats: where low stamina starts to narrow the meter's zones.</summary>
+    public const float StaminaBarPulseBelow = Rules.TimingMeter.LowStaminaFraction;
+
     /// <summary>Stamina bar colours: yellow at half a reserve and below, red at a quarter and below.</summary>
     public static readonly ProgressColorData[] StaminaColors =
     [

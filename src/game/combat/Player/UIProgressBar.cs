@@ -23,6 +23,12 @@ public sealed class UIProgressBar : Behaviour
     /// <summary>Authoring: the colour thresholds.</summary>
     public List<ProgressColorData> Colors { get; } = new();
 
+    /// <summary>Authoring: below this fill the bar beats, more the emptier it is; 0 never.</summary>
+    public float PulseBelow { get; set; }
+
+    /// <summary>How much larger the bar is at the peak of its beat when empty.</summary>
+    public const float PulseGrowth = 0.22f;
+
     public float FillAmount => Fill?.FillAmount ?? 0f;
 
     public Color FillColor => Fill?.Color ?? DefaultColor;
@@ -42,6 +48,7 @@ public sealed class UIProgressBar : Behaviour
         if (Fill is null) return;
         Fill.FillAmount = Mathf.Lerp(Fill.FillAmount, target, Time.DeltaTime * LerpSpeed);
         UpdateColor();
+        Pulse();
     }
 
     /// <summary>Shows or hides the bar with a short fade, so it never pops in or out.</summary>
@@ -59,6 +66,21 @@ public sealed class UIProgressBar : Behaviour
         }
         if (!GameObject.ActiveSelf) return;
         group.FadeTo(0f, FadeSeconds * group.Alpha).OnComplete(GameObject, static bar => bar.SetActive(false));
+    }
+
+    // A heartbeat: a quick swell and a slower settle, quickening as the bar empties.
+    private void Pulse()
+    {
+        var low = PulseBelow > 0f ? 1f - Fill!.FillAmount / PulseBelow : 0f;
+        if (low <= 0f)
+        {
+            if (Transform.LocalScale.X != 1f) Transform.LocalScale = System.Numerics.Vector3.One;
+            return;
+        }
+        var phase = Time.UnscaledTime * (1.6f + 1.6f * low) % 1f;
+        var beat = phase < 0.25f ? phase / 0.25f : 1f - (phase - 0.25f) / 0.75f;
+        var scale = 1f + PulseGrowth * (0.4f + 0.6f * low) * beat * beat;
+        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     private void UpdateColor()

@@ -129,6 +129,7 @@ public partial class EnemyBase : UnitBase
             _currentTargetFragmentBehaviour.ApplyForce(shootTransform, this, static enemy => enemy.OnBurstCompleted());
             PlayDisableAnimation();
             Audio.Play(GameSounds.Burst);
+            HitStop.Play();
             return;
         }
         Shake(comboCount);

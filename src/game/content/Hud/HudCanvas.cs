@@ -54,6 +54,12 @@ public static class HudCanvas
         text.RaycastTarget = false;
         var element = banner.GameObject.AddComponent<ComboTextElement>();
         element.Text = text;
+        text.GameObject.AddComponent<ComboBannerSwell>(s =>
+        {
+            s.Text = text;
+            s.FirstScale = HudTuning.ComboBannerFirstScale;
+            s.MaxWidth = HudTuning.ComboBannerMaxWidth;
+        });
 
         var controller = new GameObject(nameof(ComboTextController)).AddComponent<ComboTextController>();
         controller.ComboTextElement = element;

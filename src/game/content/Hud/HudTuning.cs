@@ -25,7 +25,13 @@ public static class HudTuning
     public const int FloatingTextPoolSize = 12;
     public static readonly (int Min, int Max) FloatingTextSwing = (-25, 25);
 
-    public const float ComboBannerFontSize = 110f;
+    /// <summary>The banner's word size; its count is drawn at 60, so the first combo's scale lifts both to read from afar.</summary>
+    public const float ComboBannerFontSize = 84f;
+
+    public const float ComboBannerFirstScale = 1.4f;
+
+    /// <summary>The widest the banner's words grow: inside the canvas with a margin.</summary>
+    public const float ComboBannerMaxWidth = 1000f;
 
     /// <summary>Where the stamina bar's bottom edge rides, above the wizard's feet: clear of the hat's tip.</summary>
     public static readonly Vector3 StaminaBarOverWizard = new(0f, 2.05f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.TambleTemplates.UI.Common.Scripts;
 using Moonbrook.Foundation;
+using Moonbrook.Game.Combat;
 using Moonbrook.Game.Content.Creative;
 using Moonbrook.Game.Content.Hud;
 using Moonbrook.Game.Content.Levels;
@@ -88,5 +89,6 @@ public static class GameScene
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
         camera.DefaultBlendTime = 0.6f;
+        node.AddComponent<CameraShake>();
     }
 }

@@ -3,7 +3,10 @@ using Moonbrook.Foundation;
 
 namespace Moonbrook.Game.Progression;
 
-/// <summary>A pooled "+N" coin label: pops out towards a point, reports its arrival, shrinks and goes back to its pool.</summary>
+/// <summary>
+/// A pooled "+N" coin label: pops out towards a point, reports its arrival, holds a moment, then
+/// swoops in an arc into the coin bar's icon, shrinking as it goes, and goes back to its pool.
+/// </summary>
 public sealed class CollectedCoinElement : Behaviour
 {
     public const float MoveSeconds = 0.3f;
@@ -15,8 +18,18 @@ public sealed class CollectedCoinElement : Behaviour
     private string? _shownAmount;
     private string _shownText = "";
 
+    /// <summary>How far off the straight line to the bar the swoop bows, as a share of its length.</summary>
+    public const float ArcHeight = 0.35f;
+
+    private Vector2 _arcStart;
+    private Vector2 _arcBend;
+    private Vector2 _arcEnd;
+
     /// <summary>Authoring: the amount text.</summary>
     public Text? Text { get; set; }
+
+    /// <summary>Authoring: where the label swoops to once it has paid (the bar's coin icon); without it, it shrinks in place.</summary>
+    public RectTransform? Home { get; set; }
 
     /// <summary>The label is animating and not yet back in its pool.</summary>
     public bool IsAnimating => _sequence.IsActive;
@@ -56,9 +69,33 @@ public sealed class CollectedCoinElement : Behaviour
             .Append(move)
             .Join(Transform.ScaleTo(_initialScale, MoveSeconds).SetEase(Ease.OutBounce))
             .AppendInterval(HoldSeconds)
-            .Append(Transform.ScaleTo(Vector3.Zero, ShrinkSeconds))
+            .AppendCallback(this, static label => label.AimHome())
+            .Append(Transform.ScaleTo(Vector3.Zero, ShrinkSeconds).SetEase(Ease.InQuad))
+            .Join(Tweens.Value(0f, 1f, ShrinkSeconds, this, static (label, t) => label.Swoop(t)).SetEase(Ease.InQuad))
             .AppendCallback(this, static label => label.ReturnToPool())
             .SetTarget(this);
+    }
+
+    // From where it paid to the icon, through a point off the middle of the way: an arc that ends at the bar.
+    private void AimHome()
+    {
+        var rect = (RectTransform)Transform;
+        _arcStart = _arcEnd = _arcBend = rect.AnchoredPosition;
+        if (Home is not { } home || !home.GameObject.ActiveInHierarchy) return;
+        rect.SetScreenPosition(home.ScreenPosition);
+        _arcEnd = rect.AnchoredPosition;
+        rect.AnchoredPosition = _arcStart;
+        var way = _arcEnd - _arcStart;
+        // Bowed out on the label's own side, so it swings wide and curls in.
+        var side = new Vector2(-way.Y, way.X) * ArcHeight;
+        if (side.X * way.X > 0f) side = -side;
+        _arcBend = (_arcStart + _arcEnd) * 0.5f + side;
+    }
+
+    private void Swoop(float t)
+    {
+        var u = 1f - t;
+        ((RectTransform)Transform).AnchoredPosition = u * u * _arcStart + 2f * u * t * _arcBend + t * t * _arcEnd;
     }
 
     // How far a label at `shown` must move to be inside the window.

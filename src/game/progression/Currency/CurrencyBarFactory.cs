@@ -14,8 +14,9 @@ public static class CurrencyBarFactory
     private const float BarTop = 60f;
     private const float IconSize = 100f;
     private const float MoneyFontSize = 72f;
-    private const float LabelFontSize = 64f;
-    private const float LabelIconSize = 64f;
+    private const float LabelFontSize = 92f;
+    private const float LabelIconSize = 84f;
+    private const float LabelWidth = 360f;
     private const float MovingCoinSize = 90f;
     private const float RimShare = 0.08f;
 
@@ -29,7 +30,8 @@ public static class CurrencyBarFactory
         var element = CreateElement(hudCanvasRoot);
 
         var layer = UiFactory.CreateRect(hudCanvasRoot, "CollectedCoins").Stretch();
-        var prefab = new Prefab("CollectedCoin", () => Label(layer));
+        var home = (RectTransform)element.CoinIconTransform!;
+        var prefab = new Prefab("CollectedCoin", () => Label(layer, home));
         var coins = layer.GameObject.AddComponent<CollectedCoinController>();
         coins.CurrencyElement = element;
         coins.CollectedCoinElementPrefab = prefab;
@@ -85,16 +87,20 @@ public static class CurrencyBarFactory
         return element;
     }
 
-    private static GameObject Label(Transform layer)
+    // Hung above its point, so the label reads clear of the hit's burst at the target.
+    private static GameObject Label(Transform layer, RectTransform home)
     {
         var root = UiFactory.CreateRect(layer, "CollectedCoin");
-        root.SizeDelta = new Vector2(260f, LabelIconSize);
+        root.SizeDelta = new Vector2(LabelWidth, LabelIconSize);
+        root.Pivot = new Vector2(0.5f, -0.6f);
         var icon = CreateCoin(root, "Coin", LabelIconSize, LabelIconSize * RimShare);
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(LabelIconSize * 0.5f, 0f), new Vector2(LabelIconSize, LabelIconSize));
         var text = UiFactory.CreateText(root, "Amount", "", LabelFontSize, TextAlignment.Left);
-        text.RectTransform.Stretch(left: LabelIconSize + 8f);
+        text.RectTransform.Stretch(left: LabelIconSize + 10f);
+        text.Color = GameIcons.CoinGold;
         var element = root.GameObject.AddComponent<CollectedCoinElement>();
         element.Text = text;
+        element.Home = home;
         return root.GameObject;
     }
 

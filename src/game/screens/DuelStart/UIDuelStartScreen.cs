@@ -8,8 +8,9 @@ namespace Moonbrook.Game.Screens;
 
 /// <summary>
 /// The card that compares the player's wizard with the next rival before a duel. The rival's
-/// numbers grow with every rival defeated. It slides in, counts the player's numbers up, pops
-/// its markers, rows and buttons in, and either starts the duel or slides away for more practice.
+/// numbers grow with every rival defeated. It slides in with the rival's name already drawn, pops
+/// its markers, rows and buttons in, counting each row's number up as the row appears, and either
+/// starts the duel or slides away for more practice.
 /// </summary>
 public sealed class UIDuelStartScreen : Behaviour
 {
@@ -129,6 +130,8 @@ public sealed class UIDuelStartScreen : Behaviour
     {
         if (Card is null) return;
         UpdateStats();
+        // Drawn before the card shows, so the name the player reads is the one the duel uses.
+        if (EnemyName is not null && OpponentNameList.Count > 0) EnemyName.Value = OpponentNameList[Rng.Range(0, OpponentNameList.Count)];
         Tweens.Kill(Card);
         Card.AnchoredPosition = DefaultAnchoredPosition;
         Card.GameObject.SetActive(true);
@@ -185,8 +188,8 @@ public sealed class UIDuelStartScreen : Behaviour
 
     private void UpdateStats()
     {
-        CountUp(TxtStaminaPlayer, PlayerStamina);
-        CountUp(TxtAccPlayer, PlayerAccuracy);
+        Zero(TxtStaminaPlayer);
+        Zero(TxtAccPlayer);
         if (TxtStaminaOpponent is not null) TxtStaminaOpponent.Value = OpponentStamina.ToString(CultureInfo.InvariantCulture);
         if (TxtAccOpponent is not null) TxtAccOpponent.Value = OpponentAccuracy.ToString(CultureInfo.InvariantCulture);
         UpdateMarkers();
@@ -207,19 +210,18 @@ public sealed class UIDuelStartScreen : Behaviour
         }
     }
 
-    private static void CountUp(Text? text, int end)
+    private static void Zero(Text? text)
     {
         if (text is null) return;
         Tweens.Kill(text);
-        text.Value = "0";
-        var shown = 0;
-        Tweens.Value(0f, end, CountSeconds, v =>
-        {
-            var whole = (int)MathF.Round(v);
-            if (whole == shown) return;
-            shown = whole;
-            text.Value = whole.ToString(CultureInfo.InvariantCulture);
-        }).SetTarget(text);
+        text.Value = DuelTexts.Number(0);
+    }
+
+    // Counts as its row pops in, so the player sees the number climb.
+    private static void CountUp(Text? text, int end, float delay)
+    {
+        if (text is null) return;
+        Tweens.Value(0f, end, CountSeconds, text, static (t, v) => t.Value = DuelTexts.Number((int)MathF.Round(v))).SetDelay(delay).SetTarget(text);
     }
 
     private void HideElements()
@@ -234,9 +236,10 @@ public sealed class UIDuelStartScreen : Behaviour
     private void OnArrived()
     {
         for (var i = 0; i < StageElements.Count; i++) StageElements[i].AnimateScaleUp(i);
-        if (EnemyName is not null && OpponentNameList.Count > 0) EnemyName.Value = OpponentNameList[Rng.Range(0, OpponentNameList.Count)];
         StaminaContainer?.ScaleTo(_initialStaminaContainerScale, PopSeconds).SetEase(Ease.OutQuad);
         AccuracyContainer?.ScaleTo(_initialAccuracyContainerScale, PopSeconds).SetEase(Ease.OutQuad).SetDelay(PopStagger);
+        CountUp(TxtStaminaPlayer, PlayerStamina, 0f);
+        CountUp(TxtAccPlayer, PlayerAccuracy, PopStagger);
         BtnPractice?.Transform.ScaleTo(_initialPracticeButtonScale, PopSeconds).SetEase(Ease.OutBack);
         if (BtnDuel is null)
         {
