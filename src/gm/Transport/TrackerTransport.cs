@@ -17,6 +17,9 @@ public sealed class TrackerTransport : IDisposable
 
     private readonly HttpClient _client;
 
+    // The address is the same request after request: checked again only when it changes.
+    private CheckedAddress? _lastChecked;
+
     public TrackerTransport()
     {
         var handler = new SocketsHttpHandler
@@ -35,12 +38,20 @@ public sealed class TrackerTransport : IDisposable
     /// <summary>Starts a POST of <paramref name="form"/> to <paramref name="url"/>; null timeout means the default.</summary>
     public TrackerRequest Post(string url, TrackerForm form, TimeSpan? timeout)
     {
-        var problem = TrackerAddress.Check(url);
+        var problem = ProblemWith(url);
         if (problem is not null) return TrackerRequest.Failed(url, problem);
         var request = new TrackerRequest(url);
         var content = form.ToContent();
         _ = Task.Run(() => SendAsync(request, content, timeout ?? DefaultTimeout));
         return request;
+    }
+
+    private string? ProblemWith(string url)
+    {
+        var last = _lastChecked;
+        if (last is null || !string.Equals(last.Url, url, StringComparison.Ordinal))
+            _lastChecked = last = new CheckedAddress(url, TrackerAddress.Check(url));
+        return last.Problem;
     }
 
     private async Task SendAsync(TrackerRequest request, HttpContent content, TimeSpan timeout)
@@ -72,4 +83,6 @@ public sealed class TrackerTransport : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    private sealed record CheckedAddress(string Url, string? Problem);
 }
