@@ -17,8 +17,9 @@ public sealed class TrackerTransport : IDisposable
 
     private readonly HttpClient _client;
 
-    // The address is the same request after request: checked again only when it changes.
-    private CheckedAddress? _lastChecked;
+    // A game posts to a handful of endpoints again and again: each address is checked once.
+    private const int MostCheckedAddresses = 32;
+    private readonly Dictionary<string, string?> _checkedAddresses = new(StringComparer.Ordinal);
 
     public TrackerTransport()
     {
@@ -48,10 +49,14 @@ public sealed class TrackerTransport : IDisposable
 
     private string? ProblemWith(string url)
     {
-        var last = _lastChecked;
-        if (last is null || !string.Equals(last.Url, url, StringComparison.Ordinal))
-            _lastChecked = last = new CheckedAddress(url, TrackerAddress.Check(url));
-        return last.Problem;
+        lock (_checkedAddresses)
+        {
+            if (_checkedAddresses.TryGetValue(url, out var problem)) return problem;
+            if (_checkedAddresses.Count == MostCheckedAddresses) _checkedAddresses.Clear();
+            problem = TrackerAddress.Check(url);
+            _checkedAddresses.Add(url, problem);
+            return problem;
+        }
     }
 
     private async Task SendAsync(TrackerRequest request, HttpContent content, TimeSpan timeout)
@@ -83,6 +88,4 @@ public sealed class TrackerTransport : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
-
-    private sealed record CheckedAddress(string Url, string? Problem);
 }
