@@ -21,7 +21,13 @@ internal static class CoreBenchmark
     {
         Scene();
         Starts();
-        Floats();
+        Floats("floats", "getter and setter closures", static (values, i) =>
+        {
+            var index = i;
+            return Tweens.To(() => values[index], v => values[index] = v, 1f, Length(i));
+        });
+        Floats("floats state", "the array and index passed to static getter and setter", static (values, i) =>
+            Tweens.To(values, i, static (v, at) => v[at], static (v, at, value) => v[at] = value, 1f, Length(i)));
     }
 
     private static void Scene()
@@ -75,15 +81,12 @@ internal static class CoreBenchmark
         while (true) yield return wait;
     }
 
-    private static void Floats()
+    // The same tweens made through one of the number tween factories, against the two hand loops.
+    private static void Floats(string name, string made, Func<float[], int, Tween> tween)
     {
         var host = new HeadlessHost();
         var tweened = new float[FloatCount];
-        for (var i = 0; i < FloatCount; i++)
-        {
-            var index = i;
-            Tweens.To(() => tweened[index], v => tweened[index] = v, 1f, Length(i)).SetEase(FloatEase).SetLoops(-1, LoopType.Yoyo);
-        }
+        for (var i = 0; i < FloatCount; i++) tween(tweened, i).SetEase(FloatEase).SetLoops(-1, LoopType.Yoyo);
 
         var bare = new BareFloats(FloatCount);
         var tight = new TightFloats(FloatCount);
@@ -108,14 +111,14 @@ internal static class CoreBenchmark
             tightTimer.Time(tightFrame);
         }
 
-        Report("floats", $"{FloatCount} endless yoyo float tweens, ease {FloatEase}, {FloatFrames} frames each, taking turns");
-        Report("floats tweens median us/frame", tweenTimer.MedianMicroseconds);
-        Report("floats bare loop median us/frame", bareTimer.MedianMicroseconds);
-        Report("floats tight loop median us/frame", tightTimer.MedianMicroseconds);
-        Report("floats ratio tweens/bare", tweenTimer.MedianMicroseconds / bareTimer.MedianMicroseconds);
-        Report("floats ratio tweens/tight", tweenTimer.MedianMicroseconds / tightTimer.MedianMicroseconds);
-        Report("floats tweens bytes/frame", tweenTimer.AllocatedBytesPerFrame);
-        Report("floats check (tweened vs bare vs tight, second value)",
+        Report(name, $"{FloatCount} endless yoyo float tweens through {made}, ease {FloatEase}, {FloatFrames} frames each, taking turns");
+        Report(name + " tweens median us/frame", tweenTimer.MedianMicroseconds);
+        Report(name + " bare loop median us/frame", bareTimer.MedianMicroseconds);
+        Report(name + " tight loop median us/frame", tightTimer.MedianMicroseconds);
+        Report(name + " ratio tweens/bare", tweenTimer.MedianMicroseconds / bareTimer.MedianMicroseconds);
+        Report(name + " ratio tweens/tight", tweenTimer.MedianMicroseconds / tightTimer.MedianMicroseconds);
+        Report(name + " tweens bytes/frame", tweenTimer.AllocatedBytesPerFrame);
+        Report(name + " check (tweened vs bare vs tight, second value)",
             $"{Text(tweened[1])} vs {Text(bare.Values[1])} vs {Text(tight.Values[1])}");
     }
 

@@ -91,12 +91,17 @@ internal sealed class PreferenceJournal
     /// <summary>Deletes the closed journals up to <paramref name="number"/>, whose changes a rewritten file now holds.</summary>
     public void DeleteUpTo(int number)
     {
-        List<int> deleting;
-        lock (_filesGate) deleting = _closed.FindAll(n => n <= number);
-        foreach (var n in deleting)
+        // Journals are closed in the order they are numbered, so the covered ones lead the list.
+        while (true)
         {
-            File.Delete(PreferenceFiles.Journal(_path, n));
-            lock (_filesGate) _closed.Remove(n);
+            int first;
+            lock (_filesGate)
+            {
+                if (_closed.Count == 0 || _closed[0] > number) return;
+                first = _closed[0];
+            }
+            File.Delete(PreferenceFiles.Journal(_path, first));
+            lock (_filesGate) _closed.Remove(first);
         }
     }
 

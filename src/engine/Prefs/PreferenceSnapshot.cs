@@ -1,36 +1,47 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Moonbrook.Engine.Prefs;
 
 /// <summary>
 /// Writes the whole preference file atomically: a temporary file is written and synced, then
-/// renamed over the old one, so a crash mid-write leaves the previous file intact.
+/// renamed over the old one, so a crash mid-write leaves the previous file intact. The text is
+/// built in a buffer kept from one rewrite to the next, so a rewrite in steady play allocates
+/// next to nothing; one rewrite runs at a time.
 /// </summary>
-internal static class PreferenceSnapshot
+internal sealed class PreferenceSnapshot
 {
-    private static readonly JsonWriterOptions Options = new() { Indented = true };
+    private readonly string _path;
+    private readonly string _temporary;
+    private readonly ArrayBufferWriter<byte> _text = new(4 * 1024);
+    private readonly Utf8JsonWriter _writer;
 
-    /// <summary>Writes <paramref name="entries"/> to <paramref name="path"/> and returns the file's size.</summary>
-    public static long Write(string path, Dictionary<string, PreferenceEntry> entries)
+    public PreferenceSnapshot(string path)
     {
-        var temporary = PreferenceFiles.Temporary(path);
-        long bytes;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 64 * 1024))
+        _path = path;
+        _temporary = PreferenceFiles.Temporary(path);
+        _writer = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+    }
+
+    /// <summary>Writes <paramref name="entries"/> to the file and returns its size.</summary>
+    public long Write(Dictionary<string, PreferenceEntry> entries)
+    {
+        _text.ResetWrittenCount();
+        _writer.Reset(_text);
+        _writer.WriteStartObject();
+        foreach (var (key, entry) in entries)
         {
-            using (var writer = new Utf8JsonWriter(stream, Options))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, entry) in entries)
-                {
-                    writer.WritePropertyName(key);
-                    entry.WriteTo(writer);
-                }
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-            bytes = stream.Length;
+            _writer.WritePropertyName(key);
+            entry.WriteTo(_writer);
         }
-        File.Move(temporary, path, overwrite: true);
-        return bytes;
+        _writer.WriteEndObject();
+        _writer.Flush();
+        using (var file = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(file, _text.WrittenSpan, fileOffset: 0);
+            RandomAccess.FlushToDisk(file);
+        }
+        File.Move(_temporary, _path, overwrite: true);
+        return _text.WrittenCount;
     }
 }

@@ -16,7 +16,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     private const long SmallestRewriteBytes = 64 * 1024;
     private const int MostJournals = 8;
 
-    private readonly string _path;
+    private readonly PreferenceSnapshot _snapshot;
     private readonly object _gate = new();
     private readonly object _rewriteGate = new();
     private readonly Dictionary<string, PreferenceEntry> _onDisk;
@@ -39,7 +39,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
 
     public PreferenceWriter(string path, LoadedPreferences loaded)
     {
-        _path = path;
+        _snapshot = new PreferenceSnapshot(path);
         _onDisk = new Dictionary<string, PreferenceEntry>(loaded.Entries);
         _journal = new PreferenceJournal(path, loaded.Journals);
         _owedCopies = loaded.OwedCopies;
@@ -232,7 +232,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
                     File.Copy(_owedCopies[0].File, _owedCopies[0].Copy, overwrite: true);
                     _owedCopies.RemoveAt(0);
                 }
-                Volatile.Write(ref _fileBytes, PreferenceSnapshot.Write(_path, entries));
+                Volatile.Write(ref _fileBytes, _snapshot.Write(entries));
                 _journal.DeleteUpTo(journalsUpTo);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -30,6 +30,28 @@ internal readonly struct DelegateAccessor<T> : ITweenAccessor<T>
     public void Set(T value) => _setter(value);
 }
 
+/// <summary>A number kept in the caller's state at an index, read and written through static delegates.</summary>
+internal readonly struct StateAccessor<TState> : ITweenAccessor<float>
+    where TState : class
+{
+    private readonly TState _state;
+    private readonly int _index;
+    private readonly Func<TState, int, float> _getter;
+    private readonly Action<TState, int, float> _setter;
+
+    public StateAccessor(TState state, int index, Func<TState, int, float> getter, Action<TState, int, float> setter)
+    {
+        _state = state;
+        _index = index;
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+    }
+
+    public float Get() => _getter(_state, _index);
+
+    public void Set(float value) => _setter(_state, _index, value);
+}
+
 /// <summary>A number that always starts at the same value, handed to a setter.</summary>
 internal readonly struct FixedStartAccessor : ITweenAccessor<float>
 {

@@ -24,6 +24,15 @@ public static class Tweens
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         To<Quaternion, QuaternionMath, DelegateAccessor<Quaternion>>(new(getter, setter), end, duration);
 
+    /// <summary>
+    /// Tweens the number <paramref name="getter"/> reads out of <paramref name="state"/> at
+    /// <paramref name="index"/> (read when the tween starts) to <paramref name="end"/>; static
+    /// lambdas make no closure, so many tweens of one kind share their two delegates.
+    /// </summary>
+    public static Tween To<TState>(TState state, int index, Func<TState, int, float> getter, Action<TState, int, float> setter, float end, float duration)
+        where TState : class =>
+        To<float, FloatMath, StateAccessor<TState>>(new(state, index, getter, setter), end, duration);
+
     /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> onValue) =>
         To<float, FloatMath, FixedStartAccessor>(new(from, onValue), to, duration);

@@ -55,21 +55,8 @@ public static class InternetConnectionController
     }
 
     /// <summary>Runs <paramref name="action"/> now when connected, otherwise once, on the first reconnection.</summary>
-    public static void DoAfterConnectionAvailable(Action action)
-    {
-        if (HasConnection)
-        {
-            action();
-            return;
-        }
-        void OnStatusChanged(bool connected)
-        {
-            if (!connected) return;
-            StatusChanged -= OnStatusChanged;
-            action();
-        }
-        StatusChanged += OnStatusChanged;
-    }
+    public static void DoAfterConnectionAvailable(Action action) =>
+        OnceReady.Run(static () => HasConnection, action, static once => StatusChanged += once.Fire, static once => StatusChanged -= once.Fire);
 
     private static IEnumerator CheckRoutine()
     {

@@ -9,12 +9,15 @@ public static partial class Extensions
     private const string SevenDigitExponentFormat = "E6";
     private const int ParsedDigits = 6;
 
+    // "-1.234568E+308" and the like fit with room to spare.
+    private const int ExponentTextLength = 32;
+
     public static ScientificFloat Scientify(this float value)
     {
         if (MathF.Abs(value) <= float.Epsilon)
             return ScientificFloat.Zero;
         RequireFinite(float.IsFinite(value), value);
-        return FromExponentText(value.ToString(SevenDigitExponentFormat, CultureInfo.InvariantCulture));
+        return ThroughExponentText(value);
     }
 
     public static ScientificFloat Scientify(this double value)
@@ -22,7 +25,7 @@ public static partial class Extensions
         if (Math.Abs(value) <= double.Epsilon)
             return ScientificFloat.Zero;
         RequireFinite(double.IsFinite(value), value);
-        return FromExponentText(value.ToString(SevenDigitExponentFormat, CultureInfo.InvariantCulture));
+        return ThroughExponentText(value);
     }
 
     /// <summary>An exact decimal, rounded to seven significant digits: 123456789 gives 1.234568E+8.</summary>
@@ -30,7 +33,7 @@ public static partial class Extensions
     {
         if (value == 0m)
             return ScientificFloat.Zero;
-        return FromExponentText(value.ToString(SevenDigitExponentFormat, CultureInfo.InvariantCulture));
+        return ThroughExponentText(value);
     }
 
     /// <summary>
@@ -69,11 +72,16 @@ public static partial class Extensions
     /// <summary>prefix × 10^power in double precision, without any overflow check.</summary>
     public static double ToDouble(this ScientificFloat value) => value.Prefix * Math.Pow(10d, value.Power);
 
-    private static ScientificFloat FromExponentText(string text)
+    // The exponent text is written into a buffer, not a string: money grows by a coin at a time.
+    private static ScientificFloat ThroughExponentText<T>(T value)
+        where T : ISpanFormattable
     {
+        Span<char> text = stackalloc char[ExponentTextLength];
+        value.TryFormat(text, out var written, SevenDigitExponentFormat, CultureInfo.InvariantCulture);
+        text = text[..written];
         var split = text.IndexOf('E');
-        var mantissa = float.Parse(text.AsSpan(0, split), NumberStyles.Float, CultureInfo.InvariantCulture);
-        var exponent = int.Parse(text.AsSpan(split + 1), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var mantissa = float.Parse(text[..split], NumberStyles.Float, CultureInfo.InvariantCulture);
+        var exponent = int.Parse(text[(split + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture);
         return new ScientificFloat(mantissa, exponent);
     }
 

@@ -1,6 +1,7 @@
 using Moonbrook.Gm.Logging;
 using TambleGM;
 using TambleLog;
+using TambleUtils;
 
 namespace TambleGM.RemoteSettings;
 

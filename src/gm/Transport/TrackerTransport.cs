@@ -17,6 +17,10 @@ public sealed class TrackerTransport : IDisposable
 
     private readonly HttpClient _client;
 
+    // A game posts to a handful of endpoints again and again: each address is checked once.
+    private const int MostCheckedAddresses = 32;
+    private readonly Dictionary<string, string?> _checkedAddresses = new(StringComparer.Ordinal);
+
     public TrackerTransport()
     {
         var handler = new SocketsHttpHandler
@@ -35,12 +39,24 @@ public sealed class TrackerTransport : IDisposable
     /// <summary>Starts a POST of <paramref name="form"/> to <paramref name="url"/>; null timeout means the default.</summary>
     public TrackerRequest Post(string url, TrackerForm form, TimeSpan? timeout)
     {
-        var problem = TrackerAddress.Check(url);
+        var problem = ProblemWith(url);
         if (problem is not null) return TrackerRequest.Failed(url, problem);
         var request = new TrackerRequest(url);
         var content = form.ToContent();
         _ = Task.Run(() => SendAsync(request, content, timeout ?? DefaultTimeout));
         return request;
+    }
+
+    private string? ProblemWith(string url)
+    {
+        lock (_checkedAddresses)
+        {
+            if (_checkedAddresses.TryGetValue(url, out var problem)) return problem;
+            if (_checkedAddresses.Count == MostCheckedAddresses) _checkedAddresses.Clear();
+            problem = TrackerAddress.Check(url);
+            _checkedAddresses.Add(url, problem);
+            return problem;
+        }
     }
 
     private async Task SendAsync(TrackerRequest request, HttpContent content, TimeSpan timeout)

@@ -10,16 +10,14 @@ namespace Plugins.VelStats.Models;
 public sealed class DictStat<TKey, TValue> : StringStat
     where TKey : notnull
 {
-    private readonly Action _dictChanged;
     private ObservableDict<TKey, TValue> _observableDict;
 
     public DictStat(string current)
         : base(current)
     {
-        _dictChanged = ObservableDictOnChanged;
         _observableDict = current.Length == 0 ? new ObservableDict<TKey, TValue>() : StatJson.Read<ObservableDict<TKey, TValue>>(current);
         Current = StatJson.Write(_observableDict);
-        _observableDict.Changed += _dictChanged;
+        _observableDict.Changed += ObservableDictOnChanged;
     }
 
     public override Type GetStatType() => typeof(ObservableDict<TKey, TValue>);
@@ -44,10 +42,10 @@ public sealed class DictStat<TKey, TValue> : StringStat
         if (string.Equals(text, Current, StringComparison.Ordinal)) return false;
         var parsed = StatJson.Read<ObservableDict<TKey, TValue>>(text);
         Current = text;
-        _observableDict.Changed -= _dictChanged;
+        _observableDict.Changed -= ObservableDictOnChanged;
         _observableDict.Clear();
         foreach (var pair in parsed) _observableDict.Add(pair);
-        _observableDict.Changed += _dictChanged;
+        _observableDict.Changed += ObservableDictOnChanged;
         IsDirty = true;
         return true;
     }
@@ -57,9 +55,9 @@ public sealed class DictStat<TKey, TValue> : StringStat
     {
         var parsed = value.Length == 0 ? new ObservableDict<TKey, TValue>() : StatJson.Read<ObservableDict<TKey, TValue>>(value);
         Current = value;
-        _observableDict.Changed -= _dictChanged;
+        _observableDict.Changed -= ObservableDictOnChanged;
         _observableDict = new ObservableDict<TKey, TValue>(parsed);
-        _observableDict.Changed += _dictChanged;
+        _observableDict.Changed += ObservableDictOnChanged;
     }
 
     private void ObservableDictOnChanged()

@@ -11,19 +11,17 @@ public sealed class ListStat<T> : StringStat
 {
     private const string ListMember = "_list";
 
-    private readonly Action _listChanged;
     private ObservableList<T> _observableList;
 
     public ListStat(string current)
         : base(current)
     {
-        _listChanged = ObservableListOnChanged;
         // A bare JSON array is accepted and wrapped into the stored object form.
         _observableList = current.Length == 0
             ? new ObservableList<T>()
             : StatJson.Read<ObservableList<T>>(current.Contains(ListMember, StringComparison.Ordinal) ? current : "{\"_list\" : " + current + "}");
         Current = StatJson.Write(_observableList);
-        _observableList.Changed += _listChanged;
+        _observableList.Changed += ObservableListOnChanged;
     }
 
     public override Type GetStatType() => typeof(ObservableList<T>);
@@ -48,10 +46,10 @@ public sealed class ListStat<T> : StringStat
         if (string.Equals(text, Current, StringComparison.Ordinal)) return false;
         var parsed = StatJson.Read<ObservableList<T>>(text);
         Current = text;
-        _observableList.Changed -= _listChanged;
+        _observableList.Changed -= ObservableListOnChanged;
         _observableList.Clear();
         foreach (var item in parsed) _observableList.Add(item);
-        _observableList.Changed += _listChanged;
+        _observableList.Changed += ObservableListOnChanged;
         IsDirty = true;
         return true;
     }
@@ -61,9 +59,9 @@ public sealed class ListStat<T> : StringStat
     {
         var parsed = value.Length == 0 ? new ObservableList<T>() : StatJson.Read<ObservableList<T>>(value);
         Current = value;
-        _observableList.Changed -= _listChanged;
+        _observableList.Changed -= ObservableListOnChanged;
         _observableList = new ObservableList<T>(parsed);
-        _observableList.Changed += _listChanged;
+        _observableList.Changed += ObservableListOnChanged;
     }
 
     private void ObservableListOnChanged()

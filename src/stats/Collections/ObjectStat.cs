@@ -10,13 +10,11 @@ namespace Plugins.VelStats.Models;
 public sealed class ObjectStat<T> : StringStat
     where T : class, IObservableModel, new()
 {
-    private readonly Action _modelChanged;
     private T? _objectModel;
 
     public ObjectStat(string current)
         : base(current)
     {
-        _modelChanged = OnPropertyChanged;
         ObjectModel = current.Length == 0 ? new T() : StatJson.Read<T>(current);
     }
 
@@ -25,9 +23,9 @@ public sealed class ObjectStat<T> : StringStat
         get => _objectModel!;
         set
         {
-            if (_objectModel is not null) _objectModel.PropertyChanged -= _modelChanged;
+            if (_objectModel is not null) _objectModel.PropertyChanged -= OnPropertyChanged;
             _objectModel = value;
-            _objectModel.PropertyChanged += _modelChanged;
+            _objectModel.PropertyChanged += OnPropertyChanged;
         }
     }
 

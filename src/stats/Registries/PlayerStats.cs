@@ -169,7 +169,7 @@ public static class PlayerStats
         {
             var date = Get<DateTime>(statKey);
             PlayerPrefs.SetLong(statKey, date.Ticks);
-            LogSaved(date.ToString("G", CultureInfo.InvariantCulture), statKey);
+            LogSaved(date, statKey);
         }
         else
         {
@@ -197,7 +197,7 @@ public static class PlayerStats
             var type = stat.GetStatType();
             SaveToPreferences(key, type);
             stat.IsDirty = false;
-            Log.Debug(string.Format(CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, type), "SaveTimerCoroutine");
+            if (Log.IsOn(DebugLevels.Debug)) Log.Debug(string.Format(CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, type), "SaveTimerCoroutine");
         }
     }
 
@@ -245,6 +245,9 @@ public static class PlayerStats
         }
     }
 
-    private static void LogSaved<T>(T value, string statKey) =>
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, statKey), nameof(SaveToPreferences));
+    // Stats are saved every few seconds of play: the line is built only when it is written.
+    private static void LogSaved<T>(T value, string statKey)
+    {
+        if (Log.IsOn(DebugLevels.Debug)) Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, statKey), nameof(SaveToPreferences));
+    }
 }

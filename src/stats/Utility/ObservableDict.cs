@@ -14,12 +14,12 @@ public sealed class ObservableDict<TKey, TValue> : ICollection<KeyValuePair<TKey
     where TKey : notnull
 {
     private readonly Dictionary<TKey, TValue> _dict = new();
-    private readonly Action _valueChanged;
 
-    public ObservableDict() => _valueChanged = RaiseChanged;
+    public ObservableDict()
+    {
+    }
 
     public ObservableDict(ObservableDict<TKey, TValue> other)
-        : this()
     {
         foreach (var (key, value) in other._dict) AddLoaded(key, value);
     }
@@ -102,12 +102,12 @@ public sealed class ObservableDict<TKey, TValue> : ICollection<KeyValuePair<TKey
 
     private void Watch(TValue value)
     {
-        if (value is IObservableModel model) model.PropertyChanged += _valueChanged;
+        if (value is IObservableModel model) model.PropertyChanged += RaiseChanged;
     }
 
     private void Unwatch(TValue value)
     {
-        if (value is IObservableModel model) model.PropertyChanged -= _valueChanged;
+        if (value is IObservableModel model) model.PropertyChanged -= RaiseChanged;
     }
 
     private void RaiseChanged() => Changed?.Invoke();

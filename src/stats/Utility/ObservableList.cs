@@ -11,12 +11,12 @@ namespace Plugins.Utility;
 public sealed class ObservableList<T> : ICollection<T>
 {
     private readonly List<T> _list = new();
-    private readonly Action _itemChanged;
 
-    public ObservableList() => _itemChanged = RaiseChanged;
+    public ObservableList()
+    {
+    }
 
     public ObservableList(ObservableList<T> other)
-        : this()
     {
         foreach (var item in other._list)
         {
@@ -95,12 +95,12 @@ public sealed class ObservableList<T> : ICollection<T>
 
     private void Watch(T item)
     {
-        if (item is IObservableModel model) model.PropertyChanged += _itemChanged;
+        if (item is IObservableModel model) model.PropertyChanged += RaiseChanged;
     }
 
     private void Unwatch(T item)
     {
-        if (item is IObservableModel model) model.PropertyChanged -= _itemChanged;
+        if (item is IObservableModel model) model.PropertyChanged -= RaiseChanged;
     }
 
     private void RaiseChanged() => Changed?.Invoke();

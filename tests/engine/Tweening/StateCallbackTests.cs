@@ -26,6 +26,8 @@ public class StateCallbackTests
         ("appended callback", log => Tweens.Sequence().AppendInterval(0.25f).AppendCallback(log, static l => l.Calls.Add("appended")), ["appended"]),
         ("sequence complete", log => Tweens.Sequence().AppendInterval(0.5f).OnComplete(log, static l => l.Calls.Add("done")), ["done"]),
         ("value", log => Tweens.Value(2f, 4f, 0.5f, log, static (l, v) => l.Calls.Add("value " + v)).SetEase(Ease.Linear), ["value 3", "value 4"]),
+        ("number at an index of a state", log => Tweens.To(log, 3, static (_, at) => at, static (l, at, v) => l.Calls.Add(at + ": " + v), 5f, 0.5f).SetEase(Ease.Linear),
+            ["3: 4", "3: 5"]),
     ];
 
     public static TheoryData<string> CaseNames() => [.. Cases.Select(c => c.Name)];

@@ -97,22 +97,8 @@ public sealed class GameController : SingletonBehaviour<GameController>
         LoadMiniGame();
     }
 
-    public void DoAfterInitialized(Action action)
-    {
-        if (IsInitialized)
-        {
-            action();
-            return;
-        }
-        Action<bool>? once = null;
-        once = _ =>
-        {
-            if (!IsInitialized) return;
-            Initialized -= once;
-            action();
-        };
-        Initialized += once;
-    }
+    public void DoAfterInitialized(Action action) =>
+        OnceReady.Run(() => IsInitialized, action, static once => Initialized += once.Fire, static once => Initialized -= once.Fire);
 
     public void InsufficientFunds() => InsufficientFundOccured?.Invoke();
 

@@ -1,6 +1,6 @@
-using TambleGM;
+using TambleUtils;
 
-namespace Moonbrook.Gm.Tests.Unit;
+namespace Moonbrook.Foundation.Tests.Utils;
 
 public sealed class OnceReadyTests
 {

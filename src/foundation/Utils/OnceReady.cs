@@ -1,4 +1,4 @@
-namespace TambleGM;
+namespace TambleUtils;
 
 /// <summary>
 /// "Do this once it is ready" over a readiness event: the action runs at once when the state is
