@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Moonbrook.Engine.Tweening;
 
 /// <summary>
@@ -57,6 +59,8 @@ internal sealed class ValueDriver<T, TMath, TAccessor> : TweenDriver
         }
     }
 
+    // Kept out of the try in Advance: inlined there, the loop would keep its locals in memory for the handler.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int AdvanceRun(TweenSystem system, int from, int count, float scaled, float real)
     {
         var i = from;
@@ -94,7 +98,8 @@ internal sealed class ValueDriver<T, TMath, TAccessor> : TweenDriver
 
     private void Show(in TweenState state, int loop, float local)
     {
-        ref readonly var record = ref _records[state.Record];
+        // Not a readonly reference: through one, every call on the accessor would work on a copy of it.
+        ref var record = ref _records[state.Record];
         var value = TMath.Lerp(record.Start, record.End, state.EasedProgress(local));
         if (loop > 0 && state.LoopType == LoopType.Incremental) value = TMath.Repeat(value, record.Start, record.End, loop);
         record.Accessor.Set(value);
