@@ -33,6 +33,9 @@ public sealed record AppOptions
     /// <summary>Print the start-up's milestones as they happen.</summary>
     public bool Timeline { get; init; }
 
+    /// <summary>Log the long frames and the spread of frame lengths.</summary>
+    public bool FrameTimes { get; init; }
+
     public bool ShowVersion { get; init; }
 
     public bool ShowHelp { get; init; }

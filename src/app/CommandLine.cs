@@ -21,6 +21,8 @@ public static class CommandLine
           --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
           --timeline         print the start-up's milestones (first frame, first input taken) in seconds,
                              and the longest frame between them
+          --frame-times      log every frame longer than two frames at 60 fps with where its time went,
+                             and the spread of frame lengths when the window closes
           --version          print the version and exit
           --help             show this text and exit
 
@@ -83,6 +85,9 @@ public static class CommandLine
                     break;
                 case "--timeline":
                     options = options with { Timeline = true };
+                    break;
+                case "--frame-times":
+                    options = options with { FrameTimes = true };
                     break;
                 case "--version":
                     options = options with { ShowVersion = true };

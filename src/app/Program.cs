@@ -90,6 +90,7 @@ var settings = new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     PlacementFile = Path.Combine(dataFolder, "window.json"),
+    LogFrameTimes = options.FrameTimes,
 };
 using var host = RaylibHost.Open(settings, out var windowError);
 if (host is null)

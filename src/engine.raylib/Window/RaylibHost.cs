@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
     {
         var frames = _settings.Frames;
         var stats = frames is > 0 ? new FrameStats(frames.Value) : null;
+        var log = _settings.LogFrameTimes ? new FrameTimeLog() : null;
         var watcher = new WindowStateWatcher();
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, PollInput);
@@ -89,6 +90,7 @@ public sealed class RaylibHost : IDisposable
             var delta = (float)((frameStart - previousStart) / 1000.0);
             if (frame > 0) stats?.AddFrame(frameStart - previousStart);
             previousStart = frameStart;
+            log?.BeginFrame(frame, frameStart);
 
             watcher.Poll();
             _frame.Track();
@@ -98,13 +100,17 @@ public sealed class RaylibHost : IDisposable
             if (_input.TakeFullscreenRequest()) _frame.ToggleFullscreen();
             Input.BeginFrame();
             var keyShot = Input.GetKeyDown(Key.F12);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
 
             world.Update(delta);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
 
             RL.BeginDrawing();
             RL.ClearBackground(Backdrop);
             _scene.Draw(world);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             _ui.Draw(world);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             stats?.AddWork(clock.Elapsed.TotalMilliseconds - frameStart);
 
             if (keyShot) SaveKeyScreenshot();
@@ -115,15 +121,18 @@ public sealed class RaylibHost : IDisposable
                 if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
             }
             RL.EndDrawing();
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             FrameShown?.Invoke(frame);
 
             world.EndFrame();
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             // Drawing ended with a poll of the window's events; read it before waiting polls again.
             _input.Feed();
             pacer.WaitForNextFrame(frameStart, Time.TargetFrameRate);
         }
 
         if (stats is not null) Log.Info("Frame times over " + stats.Summary());
+        if (log is not null) Log.Info(log.Summary());
         Application.NotifyQuit();
         if (_settings.ScreenshotPath is not null && !shotTaken)
             error ??= $"The run ended before its last frame; no screenshot was written to '{_settings.ScreenshotPath}'";
