@@ -95,7 +95,7 @@ public sealed class SceneRenderer
         DrawMeshes(graphics, transparent: true);
 
         Rlgl.DisableBackfaceCulling();
-        _particles.Paint(graphics, camera);
+        _particles.Paint(graphics, camera, _lights);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
