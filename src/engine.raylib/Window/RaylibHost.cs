@@ -151,7 +151,7 @@ public sealed class RaylibHost : IDisposable
 
     private void Load(PendingFaces fonts)
     {
-        _sound = new SoundStartup();
+        _sound = new SoundStartup(_settings.SoundRecordingPath);
         Application.OpenUrlHandler = DesktopUrlOpener.Open;
         _scene.Load();
         _ui.Load(fonts);
