@@ -8,9 +8,12 @@ namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>
 /// Where the frames' time went, for finding hitches: every frame longer than two frames at 60 fps
-/// is logged with its phases and the garbage collection, compilation and named work
-/// (<see cref="FrameWork"/>) inside it; at the end of the run, how the frames since the game became
-/// playable spread over a few lengths, and the longest of them. Nothing is allocated per frame.
+/// is logged with its phases, each by the wall clock and by the frame thread's own processor time
+/// (on a loaded machine the difference is time spent waiting for a processor), and the garbage
+/// collection, the frame thread's compilation and the named work (<see cref="FrameWork"/>) inside
+/// it; at the end of the run, how the frames since the game became playable spread over a few
+/// lengths, how many of them took the frame thread more than a frame of its own work, and the
+/// longest of them. Nothing is allocated per frame.
 /// </summary>
 internal sealed class FrameTimeLog
 {
@@ -21,6 +24,7 @@ internal sealed class FrameTimeLog
     private const int Longest = 8;
 
     private readonly double[] _marks = new double[PhaseNames.Length + 1];
+    private readonly double[] _cpuMarks = new double[PhaseNames.Length + 1];
     private readonly long[] _buckets = new long[BucketEdgesMs.Length + 1];
     private readonly (double Ms, int Frame)[] _longest = new (double, int)[Longest];
     private readonly StringBuilder _line = new(256);
@@ -31,6 +35,7 @@ internal sealed class FrameTimeLog
     private TimeSpan _jit;
     private long _jitMethods;
     private long _playableFrames;
+    private long _overworkedFrames;
 
     /// <summary>Starts frame <paramref name="frame"/> at <paramref name="nowMs"/>; the frame before it ends here.</summary>
     public void BeginFrame(int frame, double nowMs)
@@ -39,12 +44,13 @@ internal sealed class FrameTimeLog
         _frame = frame;
         _phase = 0;
         _marks[0] = nowMs;
+        _cpuMarks[0] = ThreadClock.Milliseconds();
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
         _pause = GC.GetTotalPauseDuration();
-        _jit = JitInfo.GetCompilationTime();
-        _jitMethods = JitInfo.GetCompiledMethodCount();
+        _jit = JitInfo.GetCompilationTime(currentThread: true);
+        _jitMethods = JitInfo.GetCompiledMethodCount(currentThread: true);
         FrameWork.Reset();
         FrameWork.Enabled = true;
     }
@@ -52,7 +58,9 @@ internal sealed class FrameTimeLog
     /// <summary>Ends the current phase (in the order of <see cref="PhaseNames"/>) at <paramref name="nowMs"/>.</summary>
     public void EndPhase(double nowMs)
     {
-        if (_phase < PhaseNames.Length) _marks[++_phase] = nowMs;
+        if (_phase == PhaseNames.Length) return;
+        _marks[++_phase] = nowMs;
+        _cpuMarks[_phase] = ThreadClock.Milliseconds();
     }
 
     /// <summary>The spread of the frames' lengths and the longest frames, in one line.</summary>
@@ -64,7 +72,7 @@ internal sealed class FrameTimeLog
             var label = i == 0 ? $"<= {BucketEdgesMs[0]:0} ms" : i < BucketEdgesMs.Length ? $"{BucketEdgesMs[i - 1]:0}-{BucketEdgesMs[i]:0} ms" : $"> {BucketEdgesMs[^1]:0} ms";
             line.Append(CultureInfo.InvariantCulture, $" {label} {_buckets[i]}{(i < _buckets.Length - 1 ? "," : ";")}");
         }
-        line.Append(" longest:");
+        line.Append(CultureInfo.InvariantCulture, $" {_overworkedFrames} with more than {BucketEdgesMs[0]:0} ms of the frame thread's own work; longest:");
         foreach (var (ms, frame) in _longest.Where(l => l.Ms > 0).OrderByDescending(l => l.Ms))
             line.Append(CultureInfo.InvariantCulture, $" {ms:0.0} ms (frame {frame})");
         return line.ToString();
@@ -79,6 +87,7 @@ internal sealed class FrameTimeLog
         while (bucket < BucketEdgesMs.Length && ms > BucketEdgesMs[bucket]) bucket++;
         _buckets[bucket]++;
         KeepIfLongest(ms);
+        if (_cpuMarks[_phase] - _cpuMarks[0] > BucketEdgesMs[0]) _overworkedFrames++;
         if (ms > LongFrameMs) Log.Info(Describe(ms, nowMs));
     }
 
@@ -93,16 +102,18 @@ internal sealed class FrameTimeLog
     private string Describe(double ms, double nowMs)
     {
         var line = _line.Clear();
-        line.Append(CultureInfo.InvariantCulture, $"Long frame {_frame} at {Time.UnscaledTime:0.00} s: {ms:0.0} ms (");
-        for (var i = 0; i < _phase; i++) line.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]} {_marks[i + 1] - _marks[i]:0.0}, ");
-        line.Append(CultureInfo.InvariantCulture, $"wait {nowMs - _marks[_phase]:0.0})");
+        line.Append(CultureInfo.InvariantCulture,
+            $"Long frame {_frame} at {Time.UnscaledTime:0.00} s: {ms:0.0} ms, {_cpuMarks[_phase] - _cpuMarks[0]:0.0} ms on the processor (wall/processor:");
+        for (var i = 0; i < _phase; i++)
+            line.Append(CultureInfo.InvariantCulture, $" {PhaseNames[i]} {_marks[i + 1] - _marks[i]:0.0}/{_cpuMarks[i + 1] - _cpuMarks[i]:0.0},");
+        line.Append(CultureInfo.InvariantCulture, $" wait {nowMs - _marks[_phase]:0.0})");
         var collections = (GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2);
         if (collections != (0, 0, 0))
             line.Append(CultureInfo.InvariantCulture,
                 $"; GC {collections.Item1}/{collections.Item2}/{collections.Item3} paused {(GC.GetTotalPauseDuration() - _pause).TotalMilliseconds:0.0} ms");
-        var compiled = JitInfo.GetCompiledMethodCount() - _jitMethods;
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethods;
         if (compiled > 0)
-            line.Append(CultureInfo.InvariantCulture, $"; JIT {compiled} methods {(JitInfo.GetCompilationTime() - _jit).TotalMilliseconds:0.0} ms");
+            line.Append(CultureInfo.InvariantCulture, $"; compiled {compiled} methods in {(JitInfo.GetCompilationTime(currentThread: true) - _jit).TotalMilliseconds:0.0} ms");
         FrameWork.Describe(line);
         return line.ToString();
     }
