@@ -46,7 +46,9 @@ public sealed class RaylibHost : IDisposable
         var fonts = UiFontSet.StartLoading();
         var placement = settings.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var software = display.RendersInSoftware;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (software ? 0 : ConfigFlags.Msaa4xHint));
+        if (software) Log.Info("The display draws in software: the window does without multisampling to keep its frame rate");
         RL.InitWindow(placement?.Width ?? settings.Width, placement?.Height ?? settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
