@@ -22,10 +22,15 @@ internal sealed class FrameTimeLog
     private static readonly double[] BucketEdgesMs = [1000.0 / 60.0 + 0.5, 25, LongFrameMs, 50, 100];
     private static readonly string[] PhaseNames = ["events", "update", "scene", "ui", "present", "end"];
     private const int Longest = 8;
+    // Lengths to a tenth of a millisecond for the percentiles; the last slot holds everything longer.
+    private const double FineStepMs = 0.1;
+    private const int FineSlots = 2000;
+    private static readonly double[] Percentiles = [50, 95, 99, 99.9];
 
     private readonly double[] _marks = new double[PhaseNames.Length + 1];
     private readonly double[] _cpuMarks = new double[PhaseNames.Length + 1];
     private readonly long[] _buckets = new long[BucketEdgesMs.Length + 1];
+    private readonly long[] _fine = new long[FineSlots];
     private readonly (double Ms, int Frame)[] _longest = new (double, int)[Longest];
     private readonly StringBuilder _line = new(256);
     private int _phase;
@@ -72,6 +77,9 @@ internal sealed class FrameTimeLog
             var label = i == 0 ? $"<= {BucketEdgesMs[0]:0} ms" : i < BucketEdgesMs.Length ? $"{BucketEdgesMs[i - 1]:0}-{BucketEdgesMs[i]:0} ms" : $"> {BucketEdgesMs[^1]:0} ms";
             line.Append(CultureInfo.InvariantCulture, $" {label} {_buckets[i]}{(i < _buckets.Length - 1 ? "," : ";")}");
         }
+        line.Append(" percentiles:");
+        foreach (var percentile in Percentiles)
+            line.Append(CultureInfo.InvariantCulture, $" p{percentile} {Percentile(percentile):0.0} ms,");
         line.Append(CultureInfo.InvariantCulture, $" {_overworkedFrames} with more than {BucketEdgesMs[0]:0} ms of the frame thread's own work; longest:");
         foreach (var (ms, frame) in _longest.Where(l => l.Ms > 0).OrderByDescending(l => l.Ms))
             line.Append(CultureInfo.InvariantCulture, $" {ms:0.0} ms (frame {frame})");
@@ -86,9 +94,23 @@ internal sealed class FrameTimeLog
         var bucket = 0;
         while (bucket < BucketEdgesMs.Length && ms > BucketEdgesMs[bucket]) bucket++;
         _buckets[bucket]++;
+        _fine[Math.Min((int)(ms / FineStepMs), FineSlots - 1)]++;
         KeepIfLongest(ms);
         if (_cpuMarks[_phase] - _cpuMarks[0] > BucketEdgesMs[0]) _overworkedFrames++;
         if (ms > LongFrameMs) Log.Info(Describe(ms, nowMs));
+    }
+
+    // The upper edge of the slot the percentile's frame fell in.
+    private double Percentile(double percentile)
+    {
+        var rank = (long)Math.Ceiling(_playableFrames * percentile / 100.0);
+        var seen = 0L;
+        for (var i = 0; i < FineSlots; i++)
+        {
+            seen += _fine[i];
+            if (seen >= rank && seen > 0) return (i + 1) * FineStepMs;
+        }
+        return 0;
     }
 
     private void KeepIfLongest(double ms)
