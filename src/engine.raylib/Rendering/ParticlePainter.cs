@@ -33,6 +33,23 @@ internal sealed class ParticlePainter
         _sprite = default;
     }
 
+    /// <summary>Draws one unseen quad in each blending with each texture, so their routines are compiled before play.</summary>
+    public void WarmUp()
+    {
+        foreach (var additive in (bool[])[false, true])
+        foreach (var paper in (bool[])[false, true])
+        {
+            Begin(additive, paper);
+            for (var corner = 0; corner < 4; corner++)
+            {
+                Rlgl.Color4ub(0, 0, 0, 0);
+                Rlgl.TexCoord2f(corner & 1, corner >> 1);
+                Rlgl.Vertex3f(corner & 1, corner >> 1, 0f);
+            }
+            End();
+        }
+    }
+
     public void Paint(SceneGraphics graphics, Camera camera, SceneLights lights)
     {
         var systems = graphics.ParticleSystems;
@@ -40,16 +57,26 @@ internal sealed class ParticlePainter
         {
             var system = systems[s];
             if (system.ParticleCount == 0 || !system.IsActiveAndEnabled) continue;
-            RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var paper = system.Sprite == ParticleSprite.Paper;
-            Rlgl.SetTexture(paper ? Rlgl.GetTextureIdDefault() : _sprite.Id);
-            Rlgl.Begin(Quads);
+            Begin(system.Additive, paper);
             if (paper) PaintCards(system, camera.Transform.Position, lights, graphics.Sky);
             else PaintDots(system, camera.Transform.Right, camera.Transform.Up);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            RL.EndBlendMode();
+            End();
         }
+    }
+
+    private void Begin(bool additive, bool paper)
+    {
+        RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(paper ? Rlgl.GetTextureIdDefault() : _sprite.Id);
+        Rlgl.Begin(Quads);
+    }
+
+    private static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        RL.EndBlendMode();
     }
 
     private static void PaintDots(ParticleSystem system, Vector3 right, Vector3 up)
