@@ -15,6 +15,9 @@ public sealed record AppOptions
     /// <summary>Run without a window, at a fixed step per frame.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Write what the game would have played to this WAV file at exit.</summary>
+    public string? SoundRecordingPath { get; init; }
+
     /// <summary>The player's data folder; null uses the platform's default.</summary>
     public string? DataFolder { get; init; }
 
@@ -32,6 +35,9 @@ public sealed record AppOptions
 
     /// <summary>Print the start-up's milestones as they happen.</summary>
     public bool Timeline { get; init; }
+
+    /// <summary>Log the long frames and the spread of frame lengths.</summary>
+    public bool FrameTimes { get; init; }
 
     public bool ShowVersion { get; init; }
 

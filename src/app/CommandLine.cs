@@ -14,6 +14,9 @@ public static class CommandLine
           --screenshot FILE  write the last frame to FILE (PNG); runs 60 frames unless --frames is given
           --scene NAME       show a scene other than the game: "test" is the renderer test scene
           --headless         run without a window (no drawing, no sound)
+          --record-audio FILE
+                             write what the game would have played to FILE (WAV) when it exits,
+                             each sound at the frame that played it, sound device or not
           --data DIR         keep the player's data in DIR; a new folder is a throwaway run
           --fps N            frame cap at start; -1 runs uncapped
           --tracker-url URL  report to this tracker (https, or http on a loopback address) instead of the game's own
@@ -21,6 +24,8 @@ public static class CommandLine
           --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
           --timeline         print the start-up's milestones (first frame, first input taken) in seconds,
                              and the longest frame between them
+          --frame-times      log every frame longer than two frames at 60 fps with where its time went,
+                             and the spread of frame lengths when the window closes
           --version          print the version and exit
           --help             show this text and exit
 
@@ -63,6 +68,10 @@ public static class CommandLine
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--record-audio":
+                    if (Value() is not { Length: > 0 } recording) return Fail(out error, "--record-audio needs a file name");
+                    options = options with { SoundRecordingPath = recording };
+                    break;
                 case "--data":
                     if (Value() is not { Length: > 0 } folder) return Fail(out error, "--data needs a folder");
                     options = options with { DataFolder = folder };
@@ -83,6 +92,9 @@ public static class CommandLine
                     break;
                 case "--timeline":
                     options = options with { Timeline = true };
+                    break;
+                case "--frame-times":
+                    options = options with { FrameTimes = true };
                     break;
                 case "--version":
                     options = options with { ShowVersion = true };

@@ -69,6 +69,8 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn
 if (options.Headless)
 {
     var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
+    var recorder = options.SoundRecordingPath is null ? null : new SoundRecorder();
+    Audio.Output = recorder;
     if (StartScene(options, backendStart) is { } sceneError)
     {
         Log.Error(sceneError);
@@ -82,6 +84,7 @@ if (options.Headless)
         if (options.Frames is null) Thread.Sleep(frameTime);
     }
     Application.NotifyQuit();
+    recorder?.Save(options.SoundRecordingPath!);
     return 0;
 }
 
@@ -90,6 +93,8 @@ var settings = new WindowSettings
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     PlacementFile = Path.Combine(dataFolder, "window.json"),
+    LogFrameTimes = options.FrameTimes,
+    SoundRecordingPath = options.SoundRecordingPath,
 };
 using var host = RaylibHost.Open(settings, out var windowError);
 if (host is null)

@@ -13,8 +13,11 @@ public class CommandLineTests
     public void ReadsEveryOptionInBothForms()
     {
         Assert.True(CommandLine.TryParse(
-            ["--frames", "90", "--screenshot=shot.png", "--scene", "test", "--data=/tmp/d", "--fps", "-1"], out var options, out _));
-        Assert.Equal(new AppOptions { Frames = 90, ScreenshotPath = "shot.png", Scene = "test", DataFolder = "/tmp/d", FrameRate = -1 }, options);
+            ["--frames", "90", "--screenshot=shot.png", "--scene", "test", "--data=/tmp/d", "--fps", "-1", "--record-audio", "heard.wav", "--frame-times"], out var options, out _));
+        Assert.Equal(new AppOptions
+        {
+            Frames = 90, ScreenshotPath = "shot.png", Scene = "test", DataFolder = "/tmp/d", FrameRate = -1, SoundRecordingPath = "heard.wav", FrameTimes = true,
+        }, options);
     }
 
     [Fact]
@@ -31,6 +34,7 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--scene", "castle")]
     [InlineData("--data")]
+    [InlineData("--record-audio")]
     [InlineData("--fps", "0")]
     [InlineData("--fps", "-2")]
     [InlineData("--bogus")]

@@ -53,6 +53,16 @@ internal sealed class RunningApp : IDisposable
         }
     }
 
+    /// <summary>Asks the game to quit the way a polite kill does (SIGTERM) and waits for it; returns its exit code.</summary>
+    public int Stop(TimeSpan timeout)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(_process.WaitForExit(timeout), "the game did not quit when asked:\n" + Output);
+        // The last lines it printed arrive after the exit.
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -52,6 +52,19 @@ internal sealed class VirtualDisplay : IDisposable
     public IReadOnlyDictionary<string, string?> Environment(IReadOnlyDictionary<string, string?>? more = null) =>
         new Dictionary<string, string?>(more ?? new Dictionary<string, string?>()) { ["DISPLAY"] = Name };
 
+    /// <summary>Runs xdotool on this display (input the way a user gives it) and returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}");
+        return output.Trim();
+    }
+
     public void Dispose()
     {
         if (!_server.HasExited)

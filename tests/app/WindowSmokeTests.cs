@@ -25,6 +25,8 @@ public class WindowSmokeTests
         var commonest = counts.Values.Max();
         Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: not a drawn frame");
         Assert.True(commonest < image.Pixels.Length * 0.9, $"one colour covers {100.0 * commonest / image.Pixels.Length:0}% of the frame");
+        // A virtual display has no direct rendering: multisampling there would halve the frame rate.
+        if (display is not null) Assert.Contains("The display draws in software", result.Out + result.Error);
     }
 
     [SkippableFact]

@@ -10,8 +10,9 @@ internal static class ColorSpace
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
+    /// <summary>A channel from 0 to 1 as a byte, rounded.</summary>
+    public static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
     // Gamma 2, as the lighting shader uses.
     private static float ToLinear(float v) => v * v;
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

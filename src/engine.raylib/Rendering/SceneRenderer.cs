@@ -47,6 +47,7 @@ public sealed class SceneRenderer
         _material.Shader = _shader.Shader;
         _particles.Load();
         _loaded = true;
+        WarmUp();
     }
 
     public void Unload()
@@ -78,30 +79,20 @@ public sealed class SceneRenderer
         SkyPainter.Paint(graphics.Sky, camera, _target.Width, _target.Height);
         if (!opaqueSky) BeginOpaque();
 
-        RL.BeginMode3D(Placeholder);
+        BeginSolidPass();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(windowWidth / (float)Math.Max(1, windowHeight))));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.SetCullFace(CullFront);
 
         var viewPosition = camera.Transform.Position;
         _lights.Gather(graphics, viewPosition);
         _shader.SetFrame(viewPosition, _lights, graphics.Sky);
         _view.Set(camera, windowWidth / (float)Math.Max(1, windowHeight), _target.Height);
         DrawMeshes(graphics, transparent: false);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        RL.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
+        BeginSeeThroughPass();
         DrawMeshes(graphics, transparent: true);
-
-        Rlgl.DisableBackfaceCulling();
-        _particles.Paint(graphics, camera);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
-        RL.EndBlendMode();
-        RL.EndMode3D();
+        BeginParticlePass();
+        _particles.Paint(graphics, camera, _lights);
+        EndPasses();
 
         if (offScreen) _target.End(windowWidth, windowHeight);
     }
@@ -111,6 +102,52 @@ public sealed class SceneRenderer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+    }
+
+    // The pass's states in their order; each is a compiled routine of its own on a software rasteriser.
+    private static void BeginSolidPass()
+    {
+        RL.BeginMode3D(Placeholder);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void BeginSeeThroughPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+    }
+
+    private static void BeginParticlePass() => Rlgl.DisableBackfaceCulling();
+
+    private static void EndPasses()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        RL.EndBlendMode();
+        RL.EndMode3D();
+    }
+
+    // A software rasteriser compiles a routine for every new combination of states on the frame
+    // thread the first time it draws with it, tens of milliseconds each: the first level's first
+    // frames and its first bursts made long frames. Each state of the pass draws once here, unseen:
+    // nothing has been shown yet and the first frame clears the window.
+    private unsafe void WarmUp()
+    {
+        var mesh = _meshes.Get(default, detailed: true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.Blank;
+        BeginOpaque();
+        RL.DrawRectangleGradientV(0, 0, 1, 1, Raylib_cs.Color.Blank, Raylib_cs.Color.Blank);
+        BeginSolidPass();
+        RL.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        BeginSeeThroughPass();
+        RL.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        BeginParticlePass();
+        _particles.WarmUp();
+        EndPasses();
     }
 
     private unsafe void DrawMeshes(SceneGraphics graphics, bool transparent)

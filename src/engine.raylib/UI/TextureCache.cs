@@ -1,3 +1,4 @@
+using Moonbrook.Engine.Timing;
 using Moonbrook.Engine.UI.Graphics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -28,11 +29,13 @@ internal sealed unsafe class TextureCache
     {
         if (!_entries.TryGetValue(source, out var entry))
         {
+            using var timed = FrameWork.Measure("texture upload");
             entry = new Entry { Texture = Upload(source), Version = source.Version };
             _entries.Add(source, entry);
         }
         else if (entry.Version != source.Version)
         {
+            using var timed = FrameWork.Measure("texture upload");
             fixed (byte* pixels = source.Pixels) UpdateTexture(entry.Texture, pixels);
             SetTextureFilter(entry.Texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             entry.Version = source.Version;

@@ -28,6 +28,7 @@ public sealed class UiRenderer
     {
         _fonts = UiFontSet.Load(fonts);
         _atlas.Load();
+        SamplerWarmUp.Run();
         TextMetrics.Current = _fonts;
     }
 

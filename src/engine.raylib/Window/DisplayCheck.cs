@@ -9,6 +9,8 @@ namespace Moonbrook.Engine.Raylib.Window;
 /// </summary>
 public sealed partial class DisplayCheck : IDisposable
 {
+    private static readonly string[] DirectRendering = ["DRI3", "DRI2", "NV-GLX"];
+
     private IntPtr _connection;
 
     private DisplayCheck(IntPtr connection) => _connection = connection;
@@ -50,6 +52,21 @@ public sealed partial class DisplayCheck : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether OpenGL on this display is drawn by a software rasteriser: the server offers no direct
+    /// rendering (DRI2, DRI3) nor a graphics vendor's own GLX, as a virtual display does, or software
+    /// drawing is forced. Multisampling there costs as much as the rest of the frame.
+    /// </summary>
+    public bool RendersInSoftware
+    {
+        get
+        {
+            if (_connection == IntPtr.Zero) return false;
+            if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+            return !Array.Exists(DirectRendering, name => HasExtension(_connection, name));
+        }
+    }
+
     public static string NoDisplay(string reason) =>
         $"Cannot open the game window: {reason}. Run it on a desktop, or under Xvfb with " +
         "xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run --project src/app";
@@ -67,11 +84,20 @@ public sealed partial class DisplayCheck : IDisposable
         return glXQueryExtension(connection, &errorBase, &eventBase) != 0;
     }
 
+    private static unsafe bool HasExtension(IntPtr connection, string name)
+    {
+        int opcode, eventBase, errorBase;
+        return XQueryExtension(connection, name, &opcode, &eventBase, &errorBase) != 0;
+    }
+
     [LibraryImport("libGL.so.1")]
     private static unsafe partial int glXQueryExtension(IntPtr display, int* errorBase, int* eventBase);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int XQueryExtension(IntPtr display, string name, int* opcode, int* eventBase, int* errorBase);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

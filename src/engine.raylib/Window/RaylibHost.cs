@@ -46,7 +46,9 @@ public sealed class RaylibHost : IDisposable
         var fonts = UiFontSet.StartLoading();
         var placement = settings.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var software = display.RendersInSoftware;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (software ? 0 : ConfigFlags.Msaa4xHint));
+        if (software) Log.Info("The display draws in software: the window does without multisampling to keep its frame rate");
         RL.InitWindow(placement?.Width ?? settings.Width, placement?.Height ?? settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
@@ -73,6 +75,7 @@ public sealed class RaylibHost : IDisposable
     {
         var frames = _settings.Frames;
         var stats = frames is > 0 ? new FrameStats(frames.Value) : null;
+        var log = _settings.LogFrameTimes ? new FrameTimeLog() : null;
         var watcher = new WindowStateWatcher();
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, PollInput);
@@ -89,6 +92,7 @@ public sealed class RaylibHost : IDisposable
             var delta = (float)((frameStart - previousStart) / 1000.0);
             if (frame > 0) stats?.AddFrame(frameStart - previousStart);
             previousStart = frameStart;
+            log?.BeginFrame(frame, frameStart);
 
             watcher.Poll();
             _frame.Track();
@@ -98,13 +102,17 @@ public sealed class RaylibHost : IDisposable
             if (_input.TakeFullscreenRequest()) _frame.ToggleFullscreen();
             Input.BeginFrame();
             var keyShot = Input.GetKeyDown(Key.F12);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
 
             world.Update(delta);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
 
             RL.BeginDrawing();
             RL.ClearBackground(Backdrop);
             _scene.Draw(world);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             _ui.Draw(world);
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             stats?.AddWork(clock.Elapsed.TotalMilliseconds - frameStart);
 
             if (keyShot) SaveKeyScreenshot();
@@ -115,15 +123,18 @@ public sealed class RaylibHost : IDisposable
                 if (error is null) Log.Info("Screenshot written to " + Path.GetFullPath(path));
             }
             RL.EndDrawing();
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             FrameShown?.Invoke(frame);
 
             world.EndFrame();
+            log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             // Drawing ended with a poll of the window's events; read it before waiting polls again.
             _input.Feed();
             pacer.WaitForNextFrame(frameStart, Time.TargetFrameRate);
         }
 
         if (stats is not null) Log.Info("Frame times over " + stats.Summary());
+        if (log is not null) Log.Info(log.Summary());
         Application.NotifyQuit();
         if (_settings.ScreenshotPath is not null && !shotTaken)
             error ??= $"The run ended before its last frame; no screenshot was written to '{_settings.ScreenshotPath}'";
@@ -142,7 +153,7 @@ public sealed class RaylibHost : IDisposable
 
     private void Load(PendingFaces fonts)
     {
-        _sound = new SoundStartup();
+        _sound = new SoundStartup(_settings.SoundRecordingPath);
         Application.OpenUrlHandler = DesktopUrlOpener.Open;
         _scene.Load();
         _ui.Load(fonts);

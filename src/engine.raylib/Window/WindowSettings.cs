@@ -16,6 +16,12 @@ public sealed record WindowSettings
     /// <summary>Write the last frame to this PNG file before exiting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Log every frame longer than two frames at 60 fps with where its time went, and the spread of frame lengths at the end.</summary>
+    public bool LogFrameTimes { get; init; }
+
+    /// <summary>Write what the game would have played to this WAV file when the window closes (see <see cref="Moonbrook.Engine.Sound.SoundRecorder"/>).</summary>
+    public string? SoundRecordingPath { get; init; }
+
     /// <summary>Where the window's size, position and fullscreen state are kept between runs; null keeps nothing.</summary>
     public string? PlacementFile { get; init; }
 }

@@ -17,5 +17,9 @@ public struct Particle
     public float Rotation;
     public float AngularSpeed;
 
+    /// <summary>Which way a tumbling particle faces (its card lies in its own x-y plane), and its turn in radians per second about an axis of its own.</summary>
+    public Quaternion Orientation;
+    public Vector3 Tumble;
+
     public readonly float NormalizedAge => Lifetime > 0 ? Age / Lifetime : 1f;
 }

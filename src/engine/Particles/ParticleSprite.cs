@@ -3,9 +3,12 @@ namespace Moonbrook.Engine.Particles;
 /// <summary>What each particle looks like.</summary>
 public enum ParticleSprite
 {
-    /// <summary>A soft round dot fading to its edge (sparks, glows, smoke).</summary>
+    /// <summary>A soft round dot facing the camera, fading to its edge (sparks, glows, smoke).</summary>
     Glow,
 
-    /// <summary>A flat square (confetti, shards).</summary>
-    Square,
+    /// <summary>
+    /// A flat card with an orientation of its own (confetti): it shows its tumble, edge-on thin and
+    /// face-on whole, and is lit by the sun by the way it faces.
+    /// </summary>
+    Paper,
 }

@@ -8,8 +8,9 @@ using Moonbrook.Engine.Timing;
 namespace Moonbrook.Engine.Particles;
 
 /// <summary>
-/// A CPU particle emitter: bursts and a steady rate, per-particle lifetime, speed, size, colour
-/// and spin, colour and size over life, gravity and drag. Particles live in an array sized once
+/// A CPU particle emitter: bursts and a steady rate, per-particle lifetime, speed, size, colour,
+/// spin and tumble, colour and size over life, gravity, drag and the air on a card's face.
+/// Particles live in an array sized once
 /// by <see cref="MaxParticles"/>; emission beyond it is dropped, and stepping never allocates.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -55,11 +56,31 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Spin in degrees per second.</summary>
     public ValueRange StartSpin { get; set; } = 0f;
 
+    /// <summary>
+    /// Turn rate in degrees per second about an axis of the particle's own, near the plane of its
+    /// card (paper turns over about its length or its width), from a random orientation; 0 keeps
+    /// the emitter's orientation. A <see cref="ParticleSprite.Paper"/> card shows it.
+    /// </summary>
+    public ValueRange StartTumble { get; set; } = 0f;
+
+    /// <summary>
+    /// Air against the face of a card (per unit of speed across it): a card falling face-on is held
+    /// back, one falling edge-on slips through, and a tilted one is pushed sideways, so a tumbling
+    /// card flutters and glides as paper does; 0 for none.
+    /// </summary>
+    public float FaceDrag { get; set; }
+
+    /// <summary>Height of a <see cref="ParticleSprite.Paper"/> card as a fraction of its width (its size).</summary>
+    public float CardAspect { get; set; } = 1f;
+
     /// <summary>Each particle's colour is picked between the two ends.</summary>
     public ColorRange StartColor { get; set; } = Color.White;
 
-    /// <summary>A tint multiplied over each particle's life, from its first to its last moment.</summary>
+    /// <summary>A tint multiplied over each particle's life, from <see cref="ColorOverLifetimeStart"/> to its last moment.</summary>
     public ColorRange ColorOverLifetime { get; set; } = new(Color.White, Color.White.WithAlpha(0f));
+
+    /// <summary>The fraction of life before which the tint over life holds its first colour (so a card stays whole, then fades).</summary>
+    public float ColorOverLifetimeStart { get; set; }
 
     /// <summary>Size at the end of life as a fraction of the start size (linear in between).</summary>
     public float EndSizeFactor { get; set; } = 1f;
@@ -144,7 +165,16 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == SimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
 
-    public Color CurrentColor(in Particle particle) => particle.StartColor * ColorOverLifetime.Evaluate(particle.NormalizedAge);
+    /// <summary>The way a particle faces in the world (see <see cref="Particle.Orientation"/>).</summary>
+    public Quaternion WorldOrientation(in Particle particle) =>
+        SimulationSpace == SimulationSpace.World ? particle.Orientation : Transform.Rotation * particle.Orientation;
+
+    public Color CurrentColor(in Particle particle)
+    {
+        var start = ColorOverLifetimeStart;
+        var t = start > 0f ? MathF.Max(0f, particle.NormalizedAge - start) / MathF.Max(1e-4f, 1f - start) : particle.NormalizedAge;
+        return particle.StartColor * ColorOverLifetime.Evaluate(t);
+    }
 
     public float CurrentSize(in Particle particle) => particle.StartSize * Mathf.LerpUnclamped(1f, EndSizeFactor, particle.NormalizedAge);
 
@@ -173,6 +203,8 @@ public sealed class ParticleSystem : Behaviour
         var gravity = GameObject.World.PhysicsWorld.Gravity * GravityModifier;
         if (SimulationSpace == SimulationSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
         var damping = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        // Only tumbling cards pay for turning and for the air on their faces.
+        if (StartTumble.Max != 0f || StartTumble.Min != 0f || FaceDrag > 0f) Tumble(dt);
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -188,6 +220,22 @@ public sealed class ParticleSystem : Behaviour
             p.Velocity = (p.Velocity + gravity * dt) * damping;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularSpeed * dt;
+        }
+    }
+
+    private void Tumble(float dt)
+    {
+        var faceDrag = FaceDrag;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            var turn = p.Tumble.Length();
+            if (turn > 0f) p.Orientation = Quaternion.Normalize(p.Orientation * Quaternion.CreateFromAxisAngle(p.Tumble / turn, turn * dt));
+            if (faceDrag <= 0f) continue;
+            var normal = Vector3.Transform(Vector3.UnitZ, p.Orientation);
+            var across = Vector3.Dot(p.Velocity, normal);
+            // Quadratic in the speed across the face, and never more than stops it.
+            p.Velocity -= normal * (across * MathF.Min(1f, faceDrag * MathF.Abs(across) * dt));
         }
     }
 
@@ -259,6 +307,16 @@ public sealed class ParticleSystem : Behaviour
             direction = Transform.TransformDirection(direction);
         }
 
+        var orientation = Quaternion.Identity;
+        var tumble = Vector3.Zero;
+        if (StartTumble.Max != 0f || StartTumble.Min != 0f)
+        {
+            orientation = Quaternion.CreateFromAxisAngle(Rng.OnUnitSphere, Rng.Range(0f, Mathf.Pi * 2f));
+            if (SimulationSpace == SimulationSpace.World) orientation = Transform.Rotation * orientation;
+            var (sin, cos) = MathF.SinCos(Rng.Range(0f, Mathf.Pi * 2f));
+            tumble = VectorMath.Normalized(new Vector3(cos, sin, Rng.Range(-0.3f, 0.3f))) * (StartTumble.Pick() * Mathf.Deg2Rad);
+        }
+
         _insideTrigger[_count] = false;
         _particles[_count++] = new Particle
         {
@@ -269,6 +327,8 @@ public sealed class ParticleSystem : Behaviour
             StartColor = StartColor.Pick(),
             Rotation = Rng.Range(0f, Mathf.Pi * 2f),
             AngularSpeed = StartSpin.Pick() * Mathf.Deg2Rad,
+            Orientation = orientation,
+            Tumble = tumble,
         };
     }
 

@@ -106,6 +106,7 @@ public sealed partial class World
     /// <summary>Runs <paramref name="build"/> as a prefab build: behaviours wake only once the whole tree exists.</summary>
     public GameObject Build(Func<GameObject> build)
     {
+        using var timed = FrameWork.Measure("prefab build");
         _prefabBuildDepth++;
         GameObject root;
         try
@@ -122,6 +123,7 @@ public sealed partial class World
 
     private void WakeBuiltBehaviours()
     {
+        using var timed = FrameWork.Measure("waking");
         // Waking may build more prefabs; those join the list and wake in the same pass.
         for (var i = 0; i < _awaitingBuild.Count; i++)
         {
@@ -286,6 +288,8 @@ public sealed partial class World
 
     private void ProcessDestroyQueue()
     {
+        if (_destroyQueue.Count == 0) return;
+        using var timed = FrameWork.Measure("destroying");
         // Destroying can queue more (OnDestroy handlers); keep going until the queue is empty.
         while (_destroyQueue.Count > 0)
         {

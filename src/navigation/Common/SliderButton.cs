@@ -44,7 +44,12 @@ public sealed class SliderButton : UiBehaviour, IPointerClickHandler
         SetState(isEnabled, instant: true);
     }
 
-    public void OnPointerClick(PointerEventData eventData) => SwitchState();
+    // The click sounds after the switch has acted, so turning the sound on is heard and turning it off is not.
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        SwitchState();
+        Audio.Play(SoundEffect.ButtonClick);
+    }
 
     public void SwitchState()
     {

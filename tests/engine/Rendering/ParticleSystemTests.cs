@@ -175,4 +175,70 @@ public class ParticleSystemTests
         Assert.Equal(4, seen);
         Assert.All(entering, p => Assert.InRange(p.Position.Y, 1.5f, 1.7f)); // caught at the volume's lower face
     }
+
+    [Theory]
+    [InlineData(90f, 0.5f, 45f)]
+    [InlineData(720f, 0.25f, 180f)]
+    public void A_tumbling_card_turns_about_its_own_axis_at_its_rate(float degreesPerSecond, float seconds, float expectedDegrees)
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.01f };
+        var ps = Emitter(p =>
+        {
+            p.StartSpeed = 0f;
+            p.StartLifetime = 5f;
+            p.StartTumble = degreesPerSecond;
+        });
+        ps.Emit(3);
+        host.Step();
+        var before = ps.Particles.ToArray();
+
+        host.StepSeconds(seconds);
+
+        for (var i = 0; i < before.Length; i++)
+        {
+            var turned = Quaternion.Dot(before[i].Orientation, ps.Particles[i].Orientation);
+            Assert.Equal(expectedDegrees, 2f * MathF.Acos(Math.Min(1f, MathF.Abs(turned))) * 180f / MathF.PI, 0.5f);
+        }
+        Assert.NotEqual(before[0].Orientation, before[1].Orientation); // each starts its own way
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 4f)]
+    [InlineData(600f, 0f)]
+    [InlineData(600f, 4f)]
+    public void The_air_on_a_tumbling_card_holds_back_its_fall_and_pushes_it_sideways(float tumble, float faceDrag)
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.02f };
+        var ps = Emitter(p =>
+        {
+            p.MaxParticles = 64;
+            p.Shape = EmitterShape.Point;
+            p.StartSpeed = 0f;
+            p.StartLifetime = 5f;
+            p.GravityModifier = 1f;
+            p.StartTumble = tumble;
+            p.FaceDrag = faceDrag;
+            p.SimulationSpace = SimulationSpace.World;
+        });
+        ps.Emit(64);
+        host.StepSeconds(2f);
+
+        var particles = ps.Particles.ToArray();
+        var fall = particles.Average(p => -p.Position.Y);
+        var sideways = particles.Average(p => MathF.Sqrt(p.Position.X * p.Position.X + p.Position.Z * p.Position.Z));
+        var freeFall = 0.5f * 9.81f * 2f * 2f;
+        if (faceDrag == 0f || tumble == 0f)
+        {
+            // Without air a card falls like a stone, however it turns; one that does not tumble
+            // stands upright as its emitter does and slips through the air edge-on.
+            Assert.Equal(freeFall, fall, freeFall * 0.03f);
+            Assert.Equal(0f, sideways, 1e-3f);
+        }
+        else
+        {
+            Assert.InRange(fall, freeFall * 0.05f, freeFall * 0.5f);
+            Assert.InRange(sideways, 0.05f, fall);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonbrook.Game.Flow;
+using Moonbrook.Game.Media;
 using Moonbrook.Game.Rules;
 using TambleUtils;
 
@@ -66,6 +67,7 @@ public sealed class ComboTextController : SingletonBehaviour<ComboTextController
         _lastComboTime = Time.UnscaledTime;
         var entry = _comboTextDictionary.EntryFor(_comboCount);
         if (ComboTextElement is not null && entry is not null) ComboTextElement.SetTextData(entry, _comboCount);
+        Audio.Play(GameSounds.Combo(_comboCount));
         if (IsWatching)
         {
             ComboTextElement?.AnimateContinuousCombo();

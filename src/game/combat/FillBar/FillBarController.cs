@@ -165,6 +165,7 @@ public sealed class FillBarController : Behaviour
 
         var grade = Calculate();
         Log.Info(ResultLines[(int)grade]);
+        Audio.Play(GameSounds.Graded(grade));
         if (grade == FillBarSuccessType.Success) PlaySuccessFlash();
         OnFillBarResult?.Invoke(grade);
         OnFillingStopped?.Invoke();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Moonbrook.Game.Media;
 
 namespace Moonbrook.Game.Flow;
 
@@ -44,6 +45,7 @@ public sealed class ConfettiBehaviour : Behaviour
         foreach (var batch in Batches)
         {
             if (batch.Delay > 0.01f) yield return new WaitForSeconds(batch.Delay);
+            Audio.Play(GameSounds.ConfettiPop);
             foreach (var confetti in batch.Confettis)
             {
                 confetti.Stop(clear: true);

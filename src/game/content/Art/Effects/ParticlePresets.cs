@@ -158,10 +158,11 @@ public static class ParticlePresets
     });
 
     /// <summary>
-    /// Paper confetti in the palette's bright colours, falling with spin: one burst system per colour
-    /// under a "Confetti" node; play them together with <see cref="PlayAll"/>.
+    /// Paper confetti in the palette's bright colours: one burst system per colour under a
+    /// "Confetti" node; play them together with <see cref="PlayAll"/>. The cards fly up and out,
+    /// then tumble down, held back by the air on their faces and gliding sideways as they turn.
     /// </summary>
-    public static GameObject Confetti(Transform parent, int perColor = 18)
+    public static GameObject Confetti(Transform parent, int perColor = 22)
     {
         return World.Current.Build(() =>
         {
@@ -171,16 +172,21 @@ public static class ParticlePresets
                 Emitter(node.Transform, "Paper", p =>
                 {
                     Burst(p, perColor, 3f);
-                    p.Shape = EmitterShape.Hemisphere;
-                    p.ShapeRadius = 0.6f;
-                    p.StartLifetime = new ValueRange(2f, 3f);
-                    p.StartSpeed = new ValueRange(3f, 6f);
-                    p.StartSize = new ValueRange(0.1f, 0.18f);
-                    p.StartSpin = new ValueRange(-360f, 360f);
+                    p.Shape = EmitterShape.Cone;
+                    p.ConeAngle = 35f;
+                    p.ShapeRadius = 0.4f;
+                    p.StartLifetime = new ValueRange(2.4f, 3f);
+                    p.StartSpeed = new ValueRange(8f, 13f);
+                    p.StartSize = new ValueRange(0.15f, 0.22f);
+                    p.CardAspect = 0.6f;
+                    p.StartTumble = new ValueRange(360f, 900f);
                     p.StartColor = color;
                     p.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
-                    p.GravityModifier = 0.25f;
-                    p.Drag = 1.6f;
+                    p.ColorOverLifetimeStart = 0.7f;
+                    p.GravityModifier = 0.3f;
+                    p.Drag = 1.5f;
+                    p.FaceDrag = 7f;
+                    p.Sprite = ParticleSprite.Paper;
                     p.Additive = false;
                     p.SimulationSpace = SimulationSpace.World;
                 });
