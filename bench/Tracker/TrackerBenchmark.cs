@@ -13,7 +13,7 @@ namespace Moonbrook.Bench.Tracker;
 /// each round beside a bare endpoint of the same framework, so that drift in the machine's load
 /// hits all alike. The clients run in a process of their own; stored steps are counted in the
 /// database. PostgreSQL runs when MOONBROOK_TEST_POSTGRES names a server (source .ci/postgres;
-/// postgres_start starts one).
+/// postgres_start starts one). Naming a store ("sqlite" or "postgresql") measures only that one beside the bare endpoint.
 /// </summary>
 public static class TrackerBenchmark
 {
@@ -28,7 +28,7 @@ public static class TrackerBenchmark
     private sealed record Sample(
         double Rate, long Accepted, long Errors, TimeSpan TrackerCpu, TimeSpan DatabaseCpu, TimeSpan ClientCpu, long Batches, long Writes);
 
-    public static void Run()
+    public static void Run(string[] stores)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moonbrook-tracker-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -45,13 +45,14 @@ public static class TrackerBenchmark
             var (bare, bareUrl) = BareServer.Start();
             using var sqlite = TrackerServer.Start(new TrackerOptions { DatabasePath = Path.Combine(folder, "tracker.db"), RegistryPath = registryPath });
             TrackerServer? pg = null;
-            if (postgres is { Length: > 0 })
+            bool Measured(string store) => stores.Length == 0 || stores.Contains(store);
+            if (postgres is { Length: > 0 } && Measured("postgresql"))
             {
                 postgresDatabase = "moonbrook_bench_" + Guid.NewGuid().ToString("N")[..8];
                 Execute(postgres, $"CREATE DATABASE {postgresDatabase}");
                 pg = TrackerServer.Start(new TrackerOptions { DatabasePath = WithDatabase(postgres, postgresDatabase), RegistryPath = registryPath });
             }
-            else
+            else if (Measured("postgresql"))
             {
                 Console.WriteLine("PostgreSQL: skipped (MOONBROOK_TEST_POSTGRES is not set)");
             }
@@ -61,6 +62,8 @@ public static class TrackerBenchmark
                 new("bare", bareUrl, null, null, null),
                 new("sqlite", sqlite.BaseUrl, sqlite, () => Steps(new SqliteConnection($"Data Source={Path.Combine(folder, "tracker.db")}")), null),
             };
+            if (!Measured("sqlite"))
+                targets.RemoveAll(t => t.Name == "sqlite");
             if (pg is not null)
             {
                 var connection = WithDatabase(postgres!, postgresDatabase!);

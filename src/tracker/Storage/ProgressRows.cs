@@ -10,12 +10,15 @@ namespace Moonbrook.Tracker.Storage;
 internal sealed class ProgressRows : DeferredRows
 {
     // Positional parameters, so that the driver sends the text as it is instead of rewriting names.
-    // $1, $2: one element per report with a batch id. $3 to $10: one element per step.
+    // $1, $2: one element per report with a batch id. $3 to $10: one element per step. The players
+    // are also picked by key ("id = ANY"): the prepared plan, made without knowing how few reports
+    // an array holds, then narrows the players before the join instead of hashing all of them.
     private const string Write = """
         WITH taken AS (
             UPDATE players SET progress_batch = reports.batch
             FROM unnest($1::bigint[], $2::text[]) AS reports (player_id, batch)
-            WHERE players.id = reports.player_id AND (players.progress_batch IS NULL OR players.progress_batch <> reports.batch)
+            WHERE players.id = ANY($1) AND players.id = reports.player_id
+                AND (players.progress_batch IS NULL OR players.progress_batch <> reports.batch)
             RETURNING players.id)
         INSERT INTO progress (game_id, player_id, step_name, status, step_count, step_duration, first_received_at, last_received_at)
         SELECT game_id, player_id, step_name, status, step_count, step_duration, received_at, received_at
