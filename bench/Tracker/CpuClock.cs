@@ -13,15 +13,17 @@ public static class CpuClock
     /// <summary>
     /// A clock of the server that <paramref name="connectionString"/> reaches: its postmaster
     /// (with the backends it has already reaped) and every process it runs now, and no other
-    /// server that shares the machine.
+    /// server that shares the machine; null when the server runs elsewhere.
     /// </summary>
-    public static Func<TimeSpan> Postgres(string connectionString)
+    public static Func<TimeSpan>? Postgres(string connectionString)
     {
         using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connectionString) { Pooling = false }.ConnectionString);
         connection.Open();
         using var command = new NpgsqlCommand("SELECT pg_backend_pid()", connection);
-        var postmaster = Stat(Convert.ToInt32(command.ExecuteScalar()))![1];
-        return () => ServerTime(int.Parse(postmaster));
+        if (Stat(Convert.ToInt32(command.ExecuteScalar())) is not { } backend)
+            return null;
+        var postmaster = int.Parse(backend[1]);
+        return () => ServerTime(postmaster);
     }
 
     private static TimeSpan ServerTime(int postmaster)
