@@ -1,5 +1,5 @@
 if (args is ["core", ..]) { Moonbrook.Bench.Core.CoreBenchmark.Run(); return; }
-if (args is ["tracker", ..]) { Moonbrook.Bench.Tracker.TrackerBenchmark.Run(); return; }
+if (args is ["tracker", ..]) { Moonbrook.Bench.Tracker.TrackerBenchmark.Run(args[1..]); return; }
 if (args is [Moonbrook.Bench.Tracker.LoadGenerator.Command, ..]) { Moonbrook.Bench.Tracker.LoadGenerator.Run(args); return; }
 if (args is ["dashboard", ..]) { Moonbrook.Bench.Dashboard.DashboardBenchmark.Run(args); return; }
 if (args is ["render", ..]) { Moonbrook.Bench.Render.RenderBenchmark.Run(); return; }
@@ -7,4 +7,4 @@ if (args is ["start", ..]) { Moonbrook.Bench.Start.StartBenchmark.Run(args[1..])
 if (args is ["answers", ..]) { Moonbrook.Bench.Backend.AnswerBenchmark.Run(); return; }
 if (args is ["prefs", ..]) { Moonbrook.Bench.Prefs.PreferenceBenchmark.Run(); return; }
 if (args is ["frame", ..]) { Moonbrook.Bench.Frame.FrameBenchmark.Run(duel: args is [_, "duel", ..]); return; }
-Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], prefs, render, start [rounds] [--game COMMAND...]..., tracker");
+Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], prefs, render, start [rounds] [--game COMMAND...]..., tracker [sqlite|postgresql]");

@@ -13,7 +13,7 @@ namespace Moonbrook.Bench.Tracker;
 /// each round beside a bare endpoint of the same framework, so that drift in the machine's load
 /// hits all alike. The clients run in a process of their own; stored steps are counted in the
 /// database. PostgreSQL runs when MOONBROOK_TEST_POSTGRES names a server (source .ci/postgres;
-/// postgres_start starts one).
+/// postgres_start starts one). Naming a store ("sqlite" or "postgresql") measures only that one beside the bare endpoint.
 /// </summary>
 public static class TrackerBenchmark
 {
@@ -23,11 +23,12 @@ public static class TrackerBenchmark
     private const double MeasureSeconds = 4;
     private static readonly int[] ClientCounts = [50, 200];
 
-    private sealed record Target(string Name, string Url, Func<long>? StoredSteps, Func<TimeSpan>? ServerCpu);
+    private sealed record Target(string Name, string Url, TrackerServer? Server, Func<long>? StoredSteps, Func<TimeSpan>? ServerCpu);
 
-    private sealed record Sample(double Rate, long Accepted, long Errors, TimeSpan TrackerCpu, TimeSpan DatabaseCpu, TimeSpan ClientCpu);
+    private sealed record Sample(
+        double Rate, long Accepted, long Errors, TimeSpan TrackerCpu, TimeSpan DatabaseCpu, TimeSpan ClientCpu, long Batches, long Writes);
 
-    public static void Run()
+    public static void Run(string[] stores)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moonbrook-tracker-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -44,24 +45,31 @@ public static class TrackerBenchmark
             var (bare, bareUrl) = BareServer.Start();
             using var sqlite = TrackerServer.Start(new TrackerOptions { DatabasePath = Path.Combine(folder, "tracker.db"), RegistryPath = registryPath });
             TrackerServer? pg = null;
-            if (postgres is { Length: > 0 })
+            bool Measured(string store) => stores.Length == 0 || stores.Contains(store);
+            if (postgres is { Length: > 0 } && Measured("postgresql"))
             {
                 postgresDatabase = "moonbrook_bench_" + Guid.NewGuid().ToString("N")[..8];
                 Execute(postgres, $"CREATE DATABASE {postgresDatabase}");
                 pg = TrackerServer.Start(new TrackerOptions { DatabasePath = WithDatabase(postgres, postgresDatabase), RegistryPath = registryPath });
             }
-            else
+            else if (Measured("postgresql"))
             {
                 Console.WriteLine("PostgreSQL: skipped (MOONBROOK_TEST_POSTGRES is not set)");
             }
 
             var targets = new List<Target>
             {
-                new("bare", bareUrl, null, null),
-                new("sqlite", sqlite.BaseUrl, () => Steps(new SqliteConnection($"Data Source={Path.Combine(folder, "tracker.db")}")), null),
+                new("bare", bareUrl, null, null, null),
+                new("sqlite", sqlite.BaseUrl, sqlite, () => Steps(new SqliteConnection($"Data Source={Path.Combine(folder, "tracker.db")}")), null),
             };
+            if (!Measured("sqlite"))
+                targets.RemoveAll(t => t.Name == "sqlite");
             if (pg is not null)
-                targets.Add(new("postgresql", pg.BaseUrl, () => Steps(new NpgsqlConnection(WithDatabase(postgres!, postgresDatabase!))), CpuClock.Postgres));
+            {
+                var connection = WithDatabase(postgres!, postgresDatabase!);
+                targets.Add(new("postgresql", pg.BaseUrl, pg, () => Steps(new NpgsqlConnection(connection)), CpuClock.Postgres(connection)));
+                Console.WriteLine($"PostgreSQL: {ServerSettings(connection)}");
+            }
 
             Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}  cores: {Environment.ProcessorCount}");
             foreach (var clients in ClientCounts)
@@ -109,6 +117,8 @@ public static class TrackerBenchmark
             if (target.ServerCpu is not null)
                 line += $", database {PerReport(list, s => s.DatabaseCpu)}";
             line += $", clients {PerReport(list, s => s.ClientCpu)}";
+            if (target.Server is not null)
+                line += $"  reports per commit {list.Sum(s => s.Writes) / (double)Math.Max(1, list.Sum(s => s.Batches)):0.0}";
             Console.WriteLine(line);
         }
     }
@@ -131,13 +141,18 @@ public static class TrackerBenchmark
             start.ArgumentList.Add(arg);
 
         var (trackerCpu, databaseCpu) = (CpuClock.ThisProcess(), target.ServerCpu?.Invoke() ?? TimeSpan.Zero);
+        var committed = target.Server?.Database.Committed ?? default;
         using var generator = Process.Start(start)!;
+        // The clients yield to the servers when the machine is short of cores.
+        generator.PriorityClass = ProcessPriorityClass.BelowNormal;
         var output = generator.StandardOutput.ReadToEnd();
         generator.WaitForExit();
         var fields = output.Trim().Split(' ').Select(long.Parse).ToArray();
         var (accepted, untimed, errors, clientCpu) = (fields[0], fields[1], fields[2], fields[3]);
+        var (batches, writes) = target.Server?.Database.Committed ?? default;
         return new Sample(accepted / MeasureSeconds, accepted + untimed, errors,
-            CpuClock.ThisProcess() - trackerCpu, (target.ServerCpu?.Invoke() ?? TimeSpan.Zero) - databaseCpu, TimeSpan.FromMicroseconds(clientCpu));
+            CpuClock.ThisProcess() - trackerCpu, (target.ServerCpu?.Invoke() ?? TimeSpan.Zero) - databaseCpu, TimeSpan.FromMicroseconds(clientCpu),
+            batches - committed.Batches, writes - committed.Writes);
     }
 
     private static string[] Initialize(string baseUrl, string secret, int clients)
@@ -166,6 +181,15 @@ public static class TrackerBenchmark
             command.CommandText = "SELECT COALESCE(SUM(step_count), 0) FROM progress";
             return Convert.ToInt64(command.ExecuteScalar());
         }
+    }
+
+    /// <summary>Whether a commit there waits for the disk, as the figures depend on it.</summary>
+    private static string ServerSettings(string connection)
+    {
+        using var source = NpgsqlDataSource.Create(connection);
+        string Show(string setting) => source.CreateCommand($"SHOW {setting}").ExecuteScalar() as string ?? "?";
+        return $"fsync {Show("fsync")}, synchronous_commit {Show("synchronous_commit")} (server defaults), "
+            + $"commit_delay {Show("commit_delay")}, {Show("max_connections")} connections";
     }
 
     private static string WithDatabase(string server, string database) =>

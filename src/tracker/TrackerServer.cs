@@ -30,6 +30,8 @@ public sealed class TrackerServer : IDisposable
 
     internal TrackerDashboard Dashboard { get; }
 
+    internal TrackerDatabase Database => _database;
+
     /// <summary>The category of the tracker's own log lines.</summary>
     public const string LogCategory = "Moonbrook.Tracker";
 

@@ -86,17 +86,35 @@ internal sealed class SqlSession(DbConnection connection, SqlDialect dialect)
     /// <summary>Adds a statement to the writes sent at the commit.</summary>
     public void Deferred(string text, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
+        var command = AddDeferred(text);
+        foreach (var (name, value) in parameters)
+            AddParameter(command, name, value);
+    }
+
+    /// <summary>Adds a statement with positional parameters ($1, $2, ...) to the writes sent at the commit.</summary>
+    public void DeferredPositional(string text, params ReadOnlySpan<object?> values)
+    {
+        var command = AddDeferred(text);
+        foreach (var value in values)
+            AddParameter(command, null, value);
+    }
+
+    private DbBatchCommand AddDeferred(string text)
+    {
         _deferred ??= connection.CreateBatch();
         var command = _deferred.CreateBatchCommand();
         command.CommandText = text;
-        foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = Stored(value);
-            command.Parameters.Add(parameter);
-        }
         _deferred.BatchCommands.Add(command);
+        return command;
+    }
+
+    private static void AddParameter(DbBatchCommand command, string? name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        if (name is not null)
+            parameter.ParameterName = name;
+        parameter.Value = Stored(value);
+        command.Parameters.Add(parameter);
     }
 
     /// <summary>Runs the deferred writes, all in one round trip, and commits.</summary>

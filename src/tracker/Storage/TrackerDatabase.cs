@@ -36,6 +36,9 @@ internal abstract class TrackerDatabase : IDisposable
     public Task<T> WriteAsync<T>(Func<SqlSession, T> work, CancellationToken cancellation, long lockKey = 0) =>
         _writer!.Enqueue(work, lockKey, cancellation);
 
+    /// <summary>The write batches committed so far and the writes they held.</summary>
+    public (long Batches, long Writes) Committed => _writer!.Committed;
+
     protected void StartWriters(int writers) => _writer = new WriteBatcher(Open, writers, Dialect);
 
     public virtual void Dispose() => _writer?.Dispose();

@@ -20,9 +20,14 @@ internal sealed class WriteBatcher : IDisposable
     private const int MaxBatch = 256;
     private const int BatchesPerRequest = 4;
     private const int TransientRetries = 5;
+    // While a writer commits, another starts only once this many writes wait; fewer wait for it.
+    private const int GatherWhileCommitting = 8;
 
     private readonly ConcurrentQueue<WriteItem> _queue = new();
     private readonly Writer[] _writers;
+    private int _committing;
+    private long _batches;
+    private long _writes;
     private bool _disposed;
 
     public WriteBatcher(Func<DbConnection> openConnection, int writers, SqlDialect dialect)
@@ -44,7 +49,7 @@ internal sealed class WriteBatcher : IDisposable
     private void Write(int maxBatches)
     {
         // A writer that held its lock while a write was queued checks the queue again after releasing it.
-        while (!_queue.IsEmpty && TakeFreeWriter() is { } writer)
+        while (MayStartBatch() && TakeFreeWriter() is { } writer)
         {
             bool left;
             try
@@ -62,6 +67,17 @@ internal sealed class WriteBatcher : IDisposable
             }
         }
     }
+
+    /// <summary>The batches committed so far and the writes they held.</summary>
+    public (long Batches, long Writes) Committed => (Interlocked.Read(ref _batches), Interlocked.Read(ref _writes));
+
+    /// <summary>
+    /// Writes are queued, and no writer is committing or enough wait for a batch of their own.
+    /// Writes that wait go with the batch the committing writer takes next, so that a server gets
+    /// fewer, larger commits under load (each costs it far more than a row) and an idle one no delay.
+    /// </summary>
+    private bool MayStartBatch() =>
+        !_queue.IsEmpty && (Volatile.Read(ref _committing) == 0 || _queue.Count >= GatherWhileCommitting);
 
     private Writer? TakeFreeWriter()
     {
@@ -104,7 +120,7 @@ internal sealed class WriteBatcher : IDisposable
         /// <summary>Returns true when it stopped at <paramref name="maxBatches"/> with writes still queued.</summary>
         public bool WriteQueued(int maxBatches)
         {
-            for (var written = 0; !owner._queue.IsEmpty; written++)
+            for (var written = 0; owner.MayStartBatch(); written++)
             {
                 if (written == maxBatches)
                     return true;
@@ -113,6 +129,8 @@ internal sealed class WriteBatcher : IDisposable
                     item.Sequence = _batch.Count;
                     _batch.Add(item);
                 }
+                if (_batch.Count == 0)
+                    return false; // another writer took them
                 _batch.Sort(WriteItem.ByLockKey);
                 if (owner._disposed)
                 {
@@ -121,7 +139,17 @@ internal sealed class WriteBatcher : IDisposable
                 }
                 else
                 {
-                    Commit(_batch);
+                    Interlocked.Increment(ref owner._committing);
+                    try
+                    {
+                        Commit(_batch);
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref owner._committing);
+                    }
+                    Interlocked.Increment(ref owner._batches);
+                    Interlocked.Add(ref owner._writes, _batch.Count);
                 }
                 _batch.Clear();
             }
