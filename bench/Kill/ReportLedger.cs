@@ -28,10 +28,10 @@ internal sealed class ReportLedger
         {
             Made += count;
             var gained = heldAfter.GetValueOrDefault(key) - _held.GetValueOrDefault(key);
-            var short_ = Math.Clamp(count - gained, 0, madeNearTheEnd.GetValueOrDefault(key));
-            InFlight += short_;
+            var notYetHeld = Math.Clamp(count - gained, 0, madeNearTheEnd.GetValueOrDefault(key));
+            InFlight += notYetHeld;
             missing += Math.Max(0, count - gained);
-            _durable[key] = _durable.GetValueOrDefault(key) + count - short_;
+            _durable[key] = _durable.GetValueOrDefault(key) + count - notYetHeld;
         }
         _held = heldAfter;
         return missing;
