@@ -9,9 +9,10 @@ namespace Moonbrook.Bench.Kill;
 
 /// <summary>
 /// Plays the game with its bot over one data folder and kills it (SIGKILL) at random moments,
-/// some within its first seconds and some just after it starts sending a report (where a kill
-/// can fall between the tracker storing a batch and the game forgetting its copy), restarting it
-/// each time. After every kill: does the preference
+/// some within its first seconds, some just after it starts sending a report (where a kill can
+/// fall between the tracker storing a batch and the game forgetting its copy) and some on a duel's
+/// result screen (where the duel's outcome, its reward and the player's choice are being written),
+/// restarting it each time. After every kill: does the preference
 /// file read, did a value that only grows go backwards, does the tracker's database pass its
 /// integrity check. At the end the game runs once more without the bot until it has delivered
 /// everything it holds, and quits; then the tracker's rows are held against what the game had made
@@ -23,7 +24,12 @@ internal static partial class KillBench
     private const double InFlightSeconds = 1.0;
     private const double EarlyShare = 0.2;
     private const double AtASendShare = 0.25;
+    private const double AfterADuelShare = 0.15;
     private static readonly string[] SendLines = ["Sending UpdatePlayerProgress request", "Sending Session Data"];
+    private static readonly string[] DuelEndLines = ["Autoplay: duel won", "Autoplay: duel lost"];
+
+    // A duel runs well past a minute of play, so a kill at a random moment seldom reaches its end.
+    private static readonly TimeSpan LongestWaitForADuel = TimeSpan.FromMinutes(4);
     private static readonly TimeSpan DrainLimit = TimeSpan.FromMinutes(2);
 
     // Values the game only ever raises (or sets once); any step down is a loss.
@@ -50,13 +56,27 @@ internal static partial class KillBench
         for (var kill = 1; kill <= kills; kill++)
         {
             var roll = random.NextDouble();
-            var moment = roll < EarlyShare ? "early" : roll < EarlyShare + AtASendShare ? "at a send" : "";
+            var moment = roll < EarlyShare ? "early"
+                : roll < EarlyShare + AtASendShare ? "at a send"
+                : roll < EarlyShare + AtASendShare + AfterADuelShare ? "after a duel" : "";
             using var game = GameProcess.Start(["--headless", "--autoplay", (seed * 1000 + kill).ToString(CultureInfo.InvariantCulture),
                 "--data", folder, "--verbose"]);
-            if (moment == "early") Thread.Sleep(TimeSpan.FromSeconds(0.2 + random.NextDouble() * 2.8));
-            else if (moment.Length == 0) Thread.Sleep(TimeSpan.FromSeconds(3 + random.NextDouble() * 57));
-            else if (game.WaitForLine(SendLines, TimeSpan.FromSeconds(60)))
-                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * 60));
+            switch (moment)
+            {
+                case "early":
+                    Thread.Sleep(TimeSpan.FromSeconds(0.2 + random.NextDouble() * 2.8));
+                    break;
+                case "at a send":
+                    if (game.WaitForLine(SendLines, TimeSpan.FromSeconds(60))) Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * 60));
+                    break;
+                case "after a duel":
+                    // The bot waits a moment before it chooses, and the claim holds while the needle sweeps.
+                    if (game.WaitForLine(DuelEndLines, LongestWaitForADuel)) Thread.Sleep(TimeSpan.FromSeconds(random.NextDouble() * 5));
+                    break;
+                default:
+                    Thread.Sleep(TimeSpan.FromSeconds(3 + random.NextDouble() * 57));
+                    break;
+            }
             var endedAt = game.Elapsed;
             var exitedEarly = game.HasExited;
             game.Kill();
