@@ -7,4 +7,6 @@ if (args is ["start", ..]) { Moonbrook.Bench.Start.StartBenchmark.Run(args[1..])
 if (args is ["answers", ..]) { Moonbrook.Bench.Backend.AnswerBenchmark.Run(); return; }
 if (args is ["prefs", ..]) { Moonbrook.Bench.Prefs.PreferenceBenchmark.Run(); return; }
 if (args is ["frame", ..]) { Moonbrook.Bench.Frame.FrameBenchmark.Run(duel: args is [_, "duel", ..]); return; }
-Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], prefs, render, start [rounds] [--game COMMAND...]..., tracker [sqlite|postgresql]");
+if (args is ["kill", .. var killArgs]) { Moonbrook.Bench.Kill.KillBench.Run(killArgs); return; }
+if (args is ["soak", .. var soakArgs]) { Moonbrook.Bench.Soak.SoakBench.Run(soakArgs); return; }
+Console.WriteLine("Moonbrook benchmarks: answers, core, dashboard [look], frame [duel], kill N [SEED], prefs, render, soak MINUTES [window] [SEED], start [rounds] [--game COMMAND...]..., tracker [sqlite|postgresql]");

@@ -43,6 +43,21 @@ public sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Let the bot play, with this seed for its choices and the world's.</summary>
+    public int? AutoplaySeed { get; init; }
+
+    /// <summary>Write what the run needs to be replayed to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Print the components' debug lines too (backend, navigation, tutorials).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Log frame times, memory and collections every this many seconds.</summary>
+    public int? StatsSeconds { get; init; }
+
     /// <summary>The backend options in the form the backend settings loader reads.</summary>
     public IReadOnlyList<string> BackendArguments()
     {

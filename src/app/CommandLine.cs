@@ -22,6 +22,12 @@ public static class CommandLine
           --tracker-url URL  report to this tracker (https, or http on a loopback address) instead of the game's own
           --offline          use no tracker; remote values come from the last cached answer or the defaults
           --debug            developer tools: F1 opens the debug console, F2 switches the creative tools on and off
+          --autoplay [SEED]  a bot plays the game by itself (seeded; a random seed when none is given)
+          --record FILE      write the run's seed, starting preferences, frame times and input to FILE (plays offline)
+          --replay FILE      play a recording back to the state it ended in, in a scratch data folder (or --data DIR);
+                             with --frames N it stops after N frames (and --screenshot shows that frame)
+          --verbose          print the components' debug lines too
+          --stats-every S    log frame times, memory and collections every S seconds
           --timeline         print the start-up's milestones (first frame, first input taken) in seconds,
                              and the longest frame between them
           --frame-times      log every frame longer than two frames at 60 fps with where its time went,
@@ -99,6 +105,27 @@ public static class CommandLine
                 case "--version":
                     options = options with { ShowVersion = true };
                     break;
+                case "--autoplay":
+                    var seedText = inlineValue ?? (i + 1 < args.Count && IsNumber(args[i + 1]) ? args[++i] : null);
+                    if (seedText is null) options = options with { AutoplaySeed = Random.Shared.Next() };
+                    else if (int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) options = options with { AutoplaySeed = seed };
+                    else return Fail(out error, "--autoplay takes a whole number as its seed");
+                    break;
+                case "--record":
+                    if (Value() is not { Length: > 0 } record) return Fail(out error, "--record needs a file name");
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) return Fail(out error, "--replay needs a file name");
+                    options = options with { ReplayPath = replay };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                case "--stats-every":
+                    if (!TryCount(Value(), min: 1, out var statsSeconds)) return Fail(out error, "--stats-every needs a whole number of seconds");
+                    options = options with { StatsSeconds = statsSeconds };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -109,6 +136,12 @@ public static class CommandLine
 
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window; it cannot be combined with --headless");
+        if (options.ReplayPath is not null && (options.AutoplaySeed is not null || options.RecordPath is not null))
+            return Fail(out error, "--replay plays the recording's own input; it cannot be combined with --autoplay or --record");
+        if ((options.ReplayPath ?? options.RecordPath) is not null && options.TrackerUrl is not null)
+            return Fail(out error, "recordings play offline, so a tracker cannot be combined with --record or --replay");
+        if ((options.ReplayPath ?? options.RecordPath) is not null && options.Debug)
+            return Fail(out error, "the developer tools change the game a recording replays; --debug cannot be combined with --record or --replay");
         if (options.ScreenshotPath is not null && options.Frames is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return true;
@@ -119,6 +152,8 @@ public static class CommandLine
         var equals = arg.IndexOf('=');
         return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
     }
+
+    private static bool IsNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
 
     private static bool TryCount(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;

@@ -27,6 +27,12 @@ if (options.ShowVersion)
     return 0;
 }
 var timeline = new StartupTimeline(options.Timeline);
+using var harness = RunHarness.Prepare(options, out options, out var harnessError);
+if (harness is null)
+{
+    Log.Error(harnessError!);
+    return 1;
+}
 
 var dataFolder = Path.GetFullPath(options.DataFolder ?? DataFolder.Resolve());
 if (DataFolder.Prepare(dataFolder) is { } folderError)
@@ -35,16 +41,18 @@ if (DataFolder.Prepare(dataFolder) is { } folderError)
     return 1;
 }
 Application.PersistentDataPath = dataFolder;
+var preferencesPath = Path.Combine(dataFolder, RunHarness.PreferencesFile);
 PreferenceStore preferences;
 try
 {
-    preferences = new PreferenceStore(Path.Combine(dataFolder, "prefs.json"));
+    preferences = new PreferenceStore(preferencesPath);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Log.Error($"The preferences in '{dataFolder}' cannot be read: {e.Message}");
     return 1;
 }
+harness.NoteStartingPreferences(preferencesPath);
 
 // A machine that cannot show the window is told so before any tracker starts. The probe stays
 // open until the window is, so a virtual display does not reset in between.
@@ -68,10 +76,10 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn
 
 if (options.Headless)
 {
-    var headless = new HeadlessHost(seed: Environment.TickCount, preferences: preferences);
+    var headless = new HeadlessHost(seed: harness.Seed, preferences: preferences) { Driver = harness.Driver };
     var recorder = options.SoundRecordingPath is null ? null : new SoundRecorder();
     Audio.Output = recorder;
-    if (StartScene(options, backendStart) is { } sceneError)
+    if ((StartScene(options, backendStart) ?? harness.Attach(headless.World)) is { } sceneError)
     {
         Log.Error(sceneError);
         return 1;
@@ -81,11 +89,11 @@ if (options.Headless)
     {
         headless.Step();
         // An open-ended headless run keeps real time, so timers and the network behave as in the window.
-        if (options.Frames is null) Thread.Sleep(frameTime);
+        if (options.Frames is null && !harness.IsReplay) Thread.Sleep(frameTime);
     }
     Application.NotifyQuit();
     recorder?.Save(options.SoundRecordingPath!);
-    return 0;
+    return harness.Finish(preferencesPath);
 }
 
 var settings = new WindowSettings
@@ -95,7 +103,9 @@ var settings = new WindowSettings
     PlacementFile = Path.Combine(dataFolder, "window.json"),
     LogFrameTimes = options.FrameTimes,
     SoundRecordingPath = options.SoundRecordingPath,
+    Driver = harness.Driver,
 };
+if (harness.ScreenSize is var (replayWidth, replayHeight)) settings = settings with { Width = replayWidth, Height = replayHeight };
 using var host = RaylibHost.Open(settings, out var windowError);
 if (host is null)
 {
@@ -105,8 +115,8 @@ if (host is null)
 display?.Dispose();
 timeline.Mark("window open");
 PlayerPrefs.Store = preferences;
-var world = new World(Environment.TickCount);
-if (StartScene(options, backendStart) is { } startError)
+var world = new World(harness.Seed);
+if ((StartScene(options, backendStart) ?? harness.Attach(world)) is { } startError)
 {
     Log.Error(startError);
     return 1;
@@ -122,7 +132,7 @@ if (host.Run(world) is { } runError)
     Log.Error(runError);
     return 1;
 }
-return 0;
+return harness.Finish(preferencesPath);
 
 // Builds the scene once the backend has started; a backend that cannot start, or a scene whose
 // authored data is broken (a level or a view missing), is refused in one line.

@@ -98,7 +98,8 @@ public sealed class RaylibHost : IDisposable
             _frame.Track();
             _sound?.InstallWhenReady();
             ApplyVSync();
-            _input.Feed();
+            if (_settings.Driver is { } driver) delta = driver.BeginFrame(delta);
+            else _input.Feed();
             if (_input.TakeFullscreenRequest()) _frame.ToggleFullscreen();
             Input.BeginFrame();
             var keyShot = Input.GetKeyDown(Key.F12);
@@ -129,7 +130,7 @@ public sealed class RaylibHost : IDisposable
             world.EndFrame();
             log?.EndPhase(clock.Elapsed.TotalMilliseconds);
             // Drawing ended with a poll of the window's events; read it before waiting polls again.
-            _input.Feed();
+            FeedDevices();
             pacer.WaitForNextFrame(frameStart, Time.TargetFrameRate);
         }
 
@@ -162,7 +163,13 @@ public sealed class RaylibHost : IDisposable
     private void PollInput()
     {
         RL.PollInputEvents();
-        _input.Feed();
+        FeedDevices();
+    }
+
+    // A driver at the controls (a bot, a replay) feeds every frame itself; the devices are not read.
+    private void FeedDevices()
+    {
+        if (_settings.Driver is null) _input.Feed();
     }
 
     // The game may switch vertical sync at any time; follow it.

@@ -1,3 +1,5 @@
+using Moonbrook.Engine.Hosting;
+
 namespace Moonbrook.Engine.Raylib.Window;
 
 /// <summary>How the window host opens its window and how long it runs.</summary>
@@ -24,4 +26,7 @@ public sealed record WindowSettings
 
     /// <summary>Where the window's size, position and fullscreen state are kept between runs; null keeps nothing.</summary>
     public string? PlacementFile { get; init; }
+
+    /// <summary>Feeds the input (and may choose the frame time) instead of the mouse and keyboard; null reads the devices.</summary>
+    public IFrameDriver? Driver { get; init; }
 }

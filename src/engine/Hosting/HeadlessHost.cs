@@ -32,13 +32,18 @@ public sealed class HeadlessHost
     /// <summary>Called between the update and the end of each frame, where a window would draw.</summary>
     public Action? Render { get; set; }
 
+    /// <summary>Feeds the input (and may choose the frame time) instead of the scripted pointer; null uses the pointer.</summary>
+    public IFrameDriver? Driver { get; set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Input.FeedPointer(_pointer, _pointerHeld);
+            var seconds = FrameSeconds;
+            if (Driver is { } driver) seconds = driver.BeginFrame(seconds);
+            else Input.FeedPointer(_pointer, _pointerHeld);
             Input.BeginFrame();
-            World.Update(FrameSeconds);
+            World.Update(seconds);
             Render?.Invoke();
             World.EndFrame();
         }
