@@ -118,11 +118,12 @@ public static class ParticlePresets
         p.StartLifetime = new ValueRange(0.55f, 0.85f);
         p.StartSpeed = new ValueRange(1.4f, 2.2f);
         p.StartSize = new ValueRange(0.1f, 0.15f);
-        p.StartColor = new ColorRange(Color.FromHex("#5EC4FF"), Color.FromHex("#CFEFFF"));
+        p.StartColor = new ColorRange(Color.FromHex("#45B0F5"), Color.FromHex("#A8E2FF"));
         p.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
-        p.EndSizeFactor = 0.6f;
+        p.EndSizeFactor = 0.7f;
         p.GravityModifier = 0.9f;
         p.Additive = false;
+        p.Sprite = ParticleSprite.Dot;
         p.SimulationSpace = SimulationSpace.World;
     });
 
