@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Moonbrook.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws particles added onto the scene or blended over it: soft round dots facing the camera, or
+/// Draws particles added onto the scene or blended over it: soft or solid round dots facing the camera, or
 /// paper cards turned their own way and lit as the scene's surfaces are (sky and ground ambient,
 /// the sun on the side towards the camera or shining through from behind, a glint where the card
 /// mirrors the sun into the eye).
@@ -17,29 +17,40 @@ internal sealed class ParticlePainter
 {
     private const int Quads = 0x0007;
     private const float PaperTranslucency = 0.35f;
+    private static readonly ParticleSprite[] Sprites = Enum.GetValues<ParticleSprite>();
     private Texture2D _sprite;
+    private Texture2D _dot;
 
     public void Load()
     {
-        var image = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _sprite = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(_sprite, TextureFilter.Bilinear);
+        _sprite = RadialSprite(0f);
+        // Solid to most of its radius, then a short soft rim so the edge stays smooth at any size.
+        _dot = RadialSprite(0.8f);
     }
 
     public void Unload()
     {
         if (_sprite.Id != 0) RL.UnloadTexture(_sprite);
-        _sprite = default;
+        if (_dot.Id != 0) RL.UnloadTexture(_dot);
+        _sprite = _dot = default;
+    }
+
+    private static Texture2D RadialSprite(float solidShare)
+    {
+        var image = RL.GenImageGradientRadial(64, 64, solidShare, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Draws one unseen quad in each blending with each texture, so their routines are compiled before play.</summary>
     public void WarmUp()
     {
         foreach (var additive in (bool[])[false, true])
-        foreach (var paper in (bool[])[false, true])
+        foreach (var sprite in Sprites)
         {
-            Begin(additive, paper);
+            Begin(additive, sprite);
             for (var corner = 0; corner < 4; corner++)
             {
                 Rlgl.Color4ub(0, 0, 0, 0);
@@ -57,18 +68,22 @@ internal sealed class ParticlePainter
         {
             var system = systems[s];
             if (system.ParticleCount == 0 || !system.IsActiveAndEnabled) continue;
-            var paper = system.Sprite == ParticleSprite.Paper;
-            Begin(system.Additive, paper);
-            if (paper) PaintCards(system, camera.Transform.Position, lights, graphics.Sky);
+            Begin(system.Additive, system.Sprite);
+            if (system.Sprite == ParticleSprite.Paper) PaintCards(system, camera.Transform.Position, lights, graphics.Sky);
             else PaintDots(system, camera.Transform.Right, camera.Transform.Up);
             End();
         }
     }
 
-    private void Begin(bool additive, bool paper)
+    private void Begin(bool additive, ParticleSprite sprite)
     {
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(paper ? Rlgl.GetTextureIdDefault() : _sprite.Id);
+        Rlgl.SetTexture(sprite switch
+        {
+            ParticleSprite.Paper => Rlgl.GetTextureIdDefault(),
+            ParticleSprite.Dot => _dot.Id,
+            _ => _sprite.Id,
+        });
         Rlgl.Begin(Quads);
     }
 

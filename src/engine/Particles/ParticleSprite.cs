@@ -11,4 +11,7 @@ public enum ParticleSprite
     /// face-on whole, and is lit by the sun by the way it faces.
     /// </summary>
     Paper,
+
+    /// <summary>A solid round dot facing the camera, with a crisp edge (drops, pellets).</summary>
+    Dot,
 }

@@ -13,8 +13,10 @@ internal sealed class SequenceDriver : TweenDriver
 {
     private sealed class Timeline
     {
-        // Sorted by start; equal starts keep the order they were added in.
-        public SequenceEntry[] Entries = new SequenceEntry[4];
+        // Sorted by start; equal starts keep the order they were added in. Room for the usual
+        // pop-hold-leave sequence from the start: a timeline is reused by sequences of any length,
+        // so one that starts small grows again for each longer sequence that first takes it.
+        public SequenceEntry[] Entries = new SequenceEntry[8];
         public int Count;
         public float LastStart;
         public int PassLoop;

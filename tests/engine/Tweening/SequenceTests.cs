@@ -138,4 +138,27 @@ public class SequenceTests
         Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(piece));
         Assert.Throws<ArgumentException>(() => sequence.Append(box.To(1f, 1f).SetLoops(-1)));
     }
+
+    [Fact]
+    public void A_longer_sequence_on_a_timeline_a_short_one_used_before_makes_no_garbage()
+    {
+        var host = TweenTestWorld.Create();
+        var box = new Box();
+        // Warm-up: the value records for every piece below, and timelines left behind by short sequences.
+        for (var i = 0; i < 24; i++) Values(box, Tweens.Sequence(), 1);
+        host.Play(1f);
+        for (var i = 0; i < 4; i++) Values(box, Tweens.Sequence(), 2);
+        host.Play(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++) Values(box, Tweens.Sequence(), 6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Play(1f);
+        Assert.Equal(1f, box.Value);
+    }
+
+    private static void Values(Box box, Sequence sequence, int pieces)
+    {
+        for (var i = 0; i < pieces; i++) sequence.Join(Tweens.Value(0f, 1f, 0.5f, box, static (b, v) => b.Value = v));
+    }
 }

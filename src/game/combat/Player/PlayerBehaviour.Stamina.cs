@@ -10,10 +10,9 @@ public sealed partial class PlayerBehaviour
     /// <summary>Seconds to refill an empty reserve.</summary>
     public const float RefillSeconds = 3f;
 
-    /// <summary>Glow of the body at full tiredness; scaled by the tiredness 0..1.</summary>
-    public static readonly Color TiredGlow = new(0.55f, 0.08f, 0.05f, 1f);
-
     private MeshRenderer? _bodyMaterial;
+    private Color _bodyColor;
+    private Color _shownBodyColor;
     private Color _bodyEmission;
     private float _progressValue;
 
@@ -48,13 +47,20 @@ public sealed partial class PlayerBehaviour
     {
         if (_bodyMaterial is not null || BodyModel is null) return;
         _bodyMaterial = BodyModel.GameObject.GetComponent<MeshRenderer>() ?? BodyModel.GameObject.GetComponentInChildren<MeshRenderer>(true);
-        if (_bodyMaterial is not null) _bodyEmission = _bodyMaterial.Emission;
+        if (_bodyMaterial is null) return;
+        _bodyColor = _shownBodyColor = _bodyMaterial.Color;
+        _bodyEmission = _bodyMaterial.Emission;
     }
 
     private void SetProgressValue(float value)
     {
         _progressValue = value;
         if (_bodyMaterial is null) return;
-        _bodyMaterial.Emission = Color.LerpUnclamped(_bodyEmission, TiredGlow, value);
+        // A robe repainted since (a new outfit) is the colour the flush starts from.
+        if (_bodyMaterial.Color != _shownBodyColor) _bodyColor = _bodyMaterial.Color;
+        var flush = TiredFlush.Strength(value, Time.UnscaledTime);
+        _shownBodyColor = Color.Lerp(_bodyColor, TiredFlush.Robe, flush);
+        _bodyMaterial.Color = _shownBodyColor;
+        _bodyMaterial.Emission = Color.LerpUnclamped(_bodyEmission, TiredFlush.Glow, flush);
     }
 }

@@ -8,20 +8,24 @@ namespace Moonbrook.Game.Content.Art;
 /// </summary>
 public static class ParticlePresets
 {
-    /// <summary>A burst of <paramref name="count"/> hot sparks flying out and falling, <paramref name="scale"/> times the usual spread.</summary>
+    /// <summary>
+    /// A burst of <paramref name="count"/> hot sparks, <paramref name="scale"/> times the usual spread:
+    /// white-hot and large at first so the hit reads at phone size, thrown out fast, braked by the
+    /// air so they hang a moment, then falling as they cool and shrink.
+    /// </summary>
     public static ParticleSystem Sparks(Transform parent, Color color, int count = 40, float scale = 1f) => Emitter(parent, "Sparks", p =>
     {
         Burst(p, count, 0.6f);
         p.Shape = EmitterShape.Sphere;
-        p.ShapeRadius = 0.12f * scale;
-        p.StartLifetime = new ValueRange(0.35f, 0.8f);
-        p.StartSpeed = new ValueRange(1.8f * scale, 5.5f * scale);
-        p.StartSize = new ValueRange(0.06f * scale, 0.16f * scale);
-        p.StartColor = new ColorRange(color, Color.Lerp(color, Color.White, 0.6f));
+        p.ShapeRadius = 0.08f * scale;
+        p.StartLifetime = new ValueRange(0.3f, 0.65f);
+        p.StartSpeed = new ValueRange(3f * scale, 8f * scale);
+        p.StartSize = new ValueRange(0.1f * scale, 0.26f * scale);
+        p.StartColor = new ColorRange(Color.Lerp(color, Color.White, 0.35f), Color.White);
         p.ColorOverLifetime = new ColorRange(Color.White, Color.FromHex("#FF6A3D").WithAlpha(0f));
-        p.EndSizeFactor = 0.25f;
-        p.GravityModifier = 0.5f;
-        p.Drag = 2f;
+        p.EndSizeFactor = 0.3f;
+        p.GravityModifier = 0.9f;
+        p.Drag = 3.5f;
     });
 
     /// <summary>Small licking flames rising from the object; <paramref name="level"/> 1 to 3 burns harder.</summary>
@@ -101,20 +105,25 @@ public static class ParticlePresets
         p.SimulationSpace = SimulationSpace.World;
     });
 
-    /// <summary>Drops flicked off a tired wizard's head.</summary>
+    /// <summary>
+    /// Drops flicked off a tired wizard's head: big enough and blue enough to read against the sky
+    /// and the meadow, thrown clear of the hat before they fall.
+    /// </summary>
     public static ParticleSystem Sweat(Transform parent) => Emitter(parent, "Sweat", p =>
     {
-        p.MaxParticles = 16;
-        p.RateOverTime = 5f;
+        p.MaxParticles = 24;
+        p.RateOverTime = 12f;
         p.Shape = EmitterShape.Hemisphere;
-        p.ShapeRadius = 0.15f;
-        p.StartLifetime = new ValueRange(0.5f, 0.8f);
-        p.StartSpeed = new ValueRange(0.8f, 1.4f);
-        p.StartSize = new ValueRange(0.05f, 0.08f);
-        p.StartColor = Color.FromHex("#BDE8FF");
+        p.ShapeRadius = 0.18f;
+        p.StartLifetime = new ValueRange(0.55f, 0.85f);
+        p.StartSpeed = new ValueRange(1.4f, 2.2f);
+        p.StartSize = new ValueRange(0.1f, 0.15f);
+        p.StartColor = new ColorRange(Color.FromHex("#45B0F5"), Color.FromHex("#A8E2FF"));
         p.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
-        p.GravityModifier = 0.6f;
+        p.EndSizeFactor = 0.7f;
+        p.GravityModifier = 0.9f;
         p.Additive = false;
+        p.Sprite = ParticleSprite.Dot;
         p.SimulationSpace = SimulationSpace.World;
     });
 

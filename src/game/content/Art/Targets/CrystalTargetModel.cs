@@ -9,7 +9,8 @@ namespace Moonbrook.Game.Content.Art;
 /// </summary>
 public static class CrystalTargetModel
 {
-    public const float FragmentImpulse = 0.35f;
+    /// <summary>Hard enough that the shards fly clear of the pedestal and read as a burst.</summary>
+    public const float FragmentImpulse = 0.6f;
 
     private static class Size
     {
