@@ -13,7 +13,7 @@ public readonly record struct ColorRange(Color From, Color To)
 
     public Color Evaluate(float t) => Color.Lerp(From, To, t);
 
-    public Color Pick() => From == To ? From : Color.LerpUnclamped(From, To, Rng.Value);
+    public Color Pick() => From == To ? From : Color.LerpUnclamped(From, To, Rng.Effects.Value);
 
     public static implicit operator ColorRange(Color constant) => new(constant);
 }

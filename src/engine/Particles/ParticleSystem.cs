@@ -285,19 +285,19 @@ public sealed class ParticleSystem : Behaviour
         {
             case EmitterShape.Point:
                 position = Vector3.Zero;
-                direction = Rng.OnUnitSphere;
+                direction = Rng.Effects.OnUnitSphere;
                 break;
             case EmitterShape.Sphere:
             case EmitterShape.Hemisphere:
-                direction = Rng.OnUnitSphere;
+                direction = Rng.Effects.OnUnitSphere;
                 if (Shape == EmitterShape.Hemisphere) direction.Y = MathF.Abs(direction.Y);
-                position = direction * (ShapeRadius * Rng.Value);
+                position = direction * (ShapeRadius * Rng.Effects.Value);
                 break;
             default:
-                var azimuth = Rng.Range(0f, Mathf.Pi * 2f);
+                var azimuth = Rng.Effects.Range(0f, Mathf.Pi * 2f);
                 var across = new Vector3(MathF.Cos(azimuth), 0, MathF.Sin(azimuth));
-                position = across * (ShapeRadius * MathF.Sqrt(Rng.Value));
-                var tilt = MathF.Tan(Mathf.Clamp(ConeAngle, 0f, 89f) * Mathf.Deg2Rad) * Rng.Value;
+                position = across * (ShapeRadius * MathF.Sqrt(Rng.Effects.Value));
+                var tilt = MathF.Tan(Mathf.Clamp(ConeAngle, 0f, 89f) * Mathf.Deg2Rad) * Rng.Effects.Value;
                 direction = VectorMath.Normalized(Vector3.UnitY + across * tilt);
                 break;
         }
@@ -311,10 +311,10 @@ public sealed class ParticleSystem : Behaviour
         var tumble = Vector3.Zero;
         if (StartTumble.Max != 0f || StartTumble.Min != 0f)
         {
-            orientation = Quaternion.CreateFromAxisAngle(Rng.OnUnitSphere, Rng.Range(0f, Mathf.Pi * 2f));
+            orientation = Quaternion.CreateFromAxisAngle(Rng.Effects.OnUnitSphere, Rng.Effects.Range(0f, Mathf.Pi * 2f));
             if (SimulationSpace == SimulationSpace.World) orientation = Transform.Rotation * orientation;
-            var (sin, cos) = MathF.SinCos(Rng.Range(0f, Mathf.Pi * 2f));
-            tumble = VectorMath.Normalized(new Vector3(cos, sin, Rng.Range(-0.3f, 0.3f))) * (StartTumble.Pick() * Mathf.Deg2Rad);
+            var (sin, cos) = MathF.SinCos(Rng.Effects.Range(0f, Mathf.Pi * 2f));
+            tumble = VectorMath.Normalized(new Vector3(cos, sin, Rng.Effects.Range(-0.3f, 0.3f))) * (StartTumble.Pick() * Mathf.Deg2Rad);
         }
 
         _insideTrigger[_count] = false;
@@ -325,7 +325,7 @@ public sealed class ParticleSystem : Behaviour
             Lifetime = MathF.Max(1e-3f, StartLifetime.Pick()),
             StartSize = StartSize.Pick(),
             StartColor = StartColor.Pick(),
-            Rotation = Rng.Range(0f, Mathf.Pi * 2f),
+            Rotation = Rng.Effects.Range(0f, Mathf.Pi * 2f),
             AngularSpeed = StartSpin.Pick() * Mathf.Deg2Rad,
             Orientation = orientation,
             Tumble = tumble,

@@ -10,7 +10,7 @@ public readonly record struct ValueRange(float Min, float Max)
     {
     }
 
-    public float Pick() => Min == Max ? Min : Rng.Range(Min, Max);
+    public float Pick() => Min == Max ? Min : Rng.Effects.Range(Min, Max);
 
     public static implicit operator ValueRange(float constant) => new(constant);
 }

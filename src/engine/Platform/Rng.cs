@@ -1,35 +1,37 @@
 using System.Numerics;
-using Moonbrook.Engine.Mathematics;
 
 namespace Moonbrook.Engine.Platform;
 
-/// <summary>The uniform random source of the game. Seeded per world, so a headless run repeats exactly.</summary>
+/// <summary>
+/// The uniform random source of the game. Seeded per world, so a headless run repeats exactly.
+/// Particles draw from <see cref="Effects"/>, so a change to how an effect looks never changes
+/// what play draws next (a recorded run still replays to the same end).
+/// </summary>
 public static class Rng
 {
-    private static Random _random = new(1);
+    private static readonly RandomStream Play = new(1);
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    /// <summary>The stream particles draw from, seeded beside the play stream.</summary>
+    public static RandomStream Effects { get; } = new(EffectsSeed(1));
 
-    /// <summary>A whole number in [min, maxExclusive); min when the range is empty.</summary>
-    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
-
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
-
-    /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (float)(_random.Next(0, 0x1000001) / (double)0x1000000);
-
-    public static Vector3 InsideUnitSphere
+    public static void Seed(int seed)
     {
-        get
-        {
-            while (true)
-            {
-                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (v.LengthSquared() <= 1f) return v;
-            }
-        }
+        Play.Seed(seed);
+        Effects.Seed(EffectsSeed(seed));
     }
 
-    public static Vector3 OnUnitSphere => VectorMath.Normalized(InsideUnitSphere) is var v && v != Vector3.Zero ? v : Vector3.UnitY;
+    /// <summary>A whole number in [min, maxExclusive); min when the range is empty.</summary>
+    public static int Range(int min, int maxExclusive) => Play.Range(min, maxExclusive);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => Play.Range(min, max);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => Play.Value;
+
+    public static Vector3 InsideUnitSphere => Play.InsideUnitSphere;
+
+    public static Vector3 OnUnitSphere => Play.OnUnitSphere;
+
+    private static int EffectsSeed(int seed) => unchecked(seed * -1640531535 + 0x5EED);
 }

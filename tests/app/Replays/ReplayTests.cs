@@ -3,10 +3,10 @@ namespace Moonbrook.App.Tests.Replays;
 /// <summary>Recordings made and played back by the real executable.</summary>
 public class ReplayTests
 {
-    // A fresh install's first 90 seconds with the bot: training shots, upgrades, a duel lost and
-    // the reward claimed at the sweeping needle. A change to the game's rules, screens or effects
-    // makes it end elsewhere; record it again with
-    //   dotnet run --project src/app -- --headless --autoplay 34 --frames 5400 --data $(mktemp -d) --record tests/app/Replays/first-duel.replay
+    // A fresh install's first 90 seconds with the bot: training shots, upgrades, a duel won and
+    // the reward claimed at the sweeping needle. A change to the game's rules or screens makes it
+    // end elsewhere (effects draw from their own random stream); record it again with
+    //   dotnet run --project src/app -- --headless --autoplay 27 --frames 5400 --data $(mktemp -d) --record tests/app/Replays/first-duel.replay
     private static string KeptRecording => Path.Combine(AppContext.BaseDirectory, "Replays", "first-duel.replay");
 
     [Fact]

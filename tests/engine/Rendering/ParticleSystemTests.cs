@@ -33,6 +33,23 @@ public class ParticleSystemTests
         Assert.Equal(expected, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    public void However_many_particles_an_effect_emits_play_draws_the_same_next_value(int count)
+    {
+        _ = new HeadlessHost();
+        var ps = Emitter(p => p.MaxParticles = 100);
+        Rng.Seed(42);
+        var untouched = Rng.Value;
+
+        Rng.Seed(42);
+        ps.Emit(count);
+
+        Assert.Equal(count, ps.ParticleCount);
+        Assert.Equal(untouched, Rng.Value);
+    }
+
     [Fact]
     public void Rate_emission_follows_time_and_particles_die_at_the_end_of_their_lifetime()
     {
