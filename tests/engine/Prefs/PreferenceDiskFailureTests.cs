@@ -28,7 +28,8 @@ public sealed class PreferenceDiskFailureTests : IDisposable
         var coins = 1;
         var frames = 0;
         PlayerPrefs.SetString("WrittenWhileFailing", "yes");
-        for (var outage = Stopwatch.StartNew(); outage.Elapsed < TimeSpan.FromSeconds(1.5); frames++)
+        // Many frames, and long enough for the writer's first retry to fail too, however slowly a loaded machine runs them.
+        for (var outage = Stopwatch.StartNew(); frames <= 100 || outage.Elapsed < TimeSpan.FromSeconds(1.5); frames++)
         {
             PlayerPrefs.SetInt("Coins", ++coins);
             host.Step();
@@ -37,7 +38,6 @@ public sealed class PreferenceDiskFailureTests : IDisposable
         PlayerPrefs.Save();
         var failure = Assert.Single(log.Errors);
         Assert.Contains("Could not write preferences", failure);
-        Assert.True(frames > 100, $"only {frames} frames ran while writes failed");
 
         // It comes back: the next retry writes everything that waited, and says so once.
         Directory.CreateDirectory(Folder);

@@ -80,6 +80,9 @@ public sealed class GameSceneHost : IDisposable
 
     public void Dispose()
     {
+        // The sound switch sets the process-wide sound; the next scene starts with a fresh launch's.
+        Audio.Muted = false;
+        Audio.Volume = 1f;
         Log.MessageLogged -= Catch;
         Log.WriteToConsole = true;
         TamLog.IsDebugModeOn = false;

@@ -22,8 +22,6 @@ public sealed class RecordedSoundTests : IDisposable
     public void Dispose()
     {
         Audio.Output = null;
-        Audio.Muted = false;
-        Audio.Volume = 1f;
         _folder.Dispose();
     }
 

@@ -13,11 +13,7 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests() => Audio.Played += _played.Add;
 
-    public void Dispose()
-    {
-        Audio.Played -= _played.Add;
-        Audio.Muted = false;
-    }
+    public void Dispose() => Audio.Played -= _played.Add;
 
     [Fact]
     public void A_hold_hums_while_it_charges_a_button_clicks_and_the_sound_switch_silences_the_game()
@@ -45,6 +41,27 @@ public sealed class SoundTests : IDisposable
         Hold(scene);
         Tap(scene, "SettingsButton");
         Assert.True(_played.Count == 0, "heard while muted: " + string.Join(", ", _played));
+    }
+
+    [Fact]
+    public void A_scene_left_with_the_sound_switched_off_leaves_the_next_scene_its_full_sound()
+    {
+        using (var muted = new GameSceneHost().UntilPlayable())
+        {
+            Tap(muted, "SettingsButton");
+            Assert.True(muted.Host.StepUntil(() => Nav.Popup.ActiveView is SettingsPopup { IsCloseButtonShown: true }, 2f));
+            Tap(muted, "SoundSwitch");
+            Assert.True(Audio.Muted && Audio.Volume == 0f, "the switch did not turn the sound off");
+        }
+
+        // A fresh store has the sound on, and so has the next scene: heard, and at full volume.
+        using var scene = new GameSceneHost().UntilPlayable();
+        scene.TouchToStart();
+        scene.Host.StepSeconds(1f);
+        _played.Clear();
+        Hold(scene);
+        Assert.Contains(GameSounds.Charge, _played);
+        Assert.Equal(1f, Audio.Volume);
     }
 
     [Theory]
