@@ -6,7 +6,7 @@ namespace Moonbrook.App.Tests;
 public partial class HelpAndReadmeTests
 {
     [Fact]
-    public void HelpAndTheReadmeListTheSameOptionsAndTheSameDataFolderChain()
+    public void Help_and_the_readme_list_the_same_options_and_the_same_data_folder_chain()
     {
         var readme = File.ReadAllText(ReadmePath());
         var helpOptions = OptionName().Matches(CommandLine.Usage).Select(m => m.Groups[1].Value).ToHashSet();
@@ -22,7 +22,7 @@ public partial class HelpAndReadmeTests
     }
 
     [Fact]
-    public void VersionAndHelpPrintAndExitWithoutStartingAnything()
+    public void Version_and_help_print_and_exit_without_starting_anything()
     {
         var version = AppProcess.Run(["--version"]);
         Assert.Equal(0, version.ExitCode);

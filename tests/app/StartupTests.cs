@@ -4,7 +4,7 @@ namespace Moonbrook.App.Tests;
 public class StartupTests
 {
     [SkippableFact]
-    public void WithoutADisplayItFailsWithOneClearLine()
+    public void Without_a_display_it_fails_with_one_clear_line()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 one");
         using var data = new TempFolder();
@@ -17,7 +17,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void AnUnusableDataFolderFailsWithOneLineAndNoStackTrace()
+    public void An_unusable_data_folder_fails_with_one_line_and_no_stack_trace()
     {
         using var data = new TempFolder();
         var blocker = Path.Combine(data.Path, "a-file");
@@ -32,7 +32,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void ABadCommandLineExitsWithUsageError()
+    public void A_bad_command_line_exits_with_usage_error()
     {
         var result = AppProcess.Run(["--frames", "none"]);
 
@@ -41,7 +41,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void AHeadlessRunKeepsItsPreferencesInTheDataFolderFromTheEnvironment()
+    public void A_headless_run_keeps_its_preferences_in_the_data_folder_from_the_environment()
     {
         using var data = new TempFolder();
 
@@ -57,7 +57,7 @@ public class StartupTests
 public class TrackerDatabaseStartupTests
 {
     [Fact]
-    public void ADamagedTrackerDatabaseIsMovedAsideAndTheGameStartsWithAFreshOne()
+    public void A_damaged_tracker_database_is_moved_aside_and_the_game_starts_with_a_fresh_one()
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File("tracker.db"), "not a database");
@@ -71,7 +71,7 @@ public class TrackerDatabaseStartupTests
     }
 
     [Fact]
-    public void AnUnusableTrackerDatabasePlaysOfflineSaysSoOnceAndKeepsTheReports()
+    public void An_unusable_tracker_database_plays_offline_says_so_once_and_keeps_the_reports()
     {
         using var data = new TempFolder();
         // A folder where the file should be: the database can be neither opened nor created.

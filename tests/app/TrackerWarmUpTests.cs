@@ -3,7 +3,7 @@ namespace Moonbrook.App.Tests;
 public class TrackerWarmUpTests
 {
     [Fact]
-    public async Task WarmingTheTrackerUpRegistersNoPlayerAndStoresNoReport()
+    public async Task Warming_the_tracker_up_registers_no_player_and_stores_no_report()
     {
         using var folder = new TempFolder();
         using var tracker = new LocalTracker(folder);

@@ -15,6 +15,6 @@ public class UrlOpenerTests
     [InlineData("example.com/privacy", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
-    public void OpensOnlyAbsoluteWebAddresses(string url, bool openable) =>
+    public void Opens_only_absolute_web_addresses(string url, bool openable) =>
         Assert.Equal(openable, DesktopUrlOpener.IsOpenable(url, out _));
 }

@@ -9,7 +9,7 @@ public class WindowSmokeTests
     private const int Height = 1170;
 
     [SkippableFact]
-    public void DrawsAFrameAndWritesItsScreenshot()
+    public void Draws_a_frame_and_writes_its_screenshot()
     {
         using var display = OpenDisplay();
         using var folder = new TempFolder();
@@ -30,7 +30,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void TheWindowOpensWhereAndAsLargeAsItWasLeftAndKeepsThatForTheNextRun()
+    public void The_window_opens_where_and_as_large_as_it_was_left_and_keeps_that_for_the_next_run()
     {
         using var display = OpenDisplay();
         using var folder = new TempFolder();
@@ -49,7 +49,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void WithASoundDeviceTheEffectsLoadAndTheGameRunsAsUsual()
+    public void With_a_sound_device_the_effects_load_and_the_game_runs_as_usual()
     {
         using var display = OpenDisplay();
         Skip.IfNot(NativeLibrary.TryLoad("libasound.so.2", out _), "no ALSA library on this machine");
@@ -67,7 +67,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void ADisplayWithoutOpenGlFailsWithOneClearLine()
+    public void A_display_without_opengl_fails_with_one_clear_line()
     {
         Skip.If(VirtualDisplay.ServerPath is null, "no Xvfb on this machine (.ci/run installs it)");
         using var display = VirtualDisplay.Start("-extension", "GLX");

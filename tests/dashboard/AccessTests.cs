@@ -30,7 +30,7 @@ public sealed class AccessTests
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void OnlyOwnHostsAndThisMachineGetInWithoutLoggingIn(string remote, string host, bool https, bool withPassword, int refused)
+    public void Only_own_hosts_and_this_machine_get_in_without_logging_in(string remote, string host, bool https, bool withPassword, int refused)
     {
         var access = Access(withPassword);
 
@@ -40,7 +40,7 @@ public sealed class AccessTests
     }
 
     [Fact]
-    public async Task ARightPasswordSetsAStrictSecureCookieThatLetsTheBrowserIn()
+    public async Task A_right_password_sets_a_strict_secure_cookie_that_lets_the_browser_in()
     {
         var access = Access(withPassword: true);
         var login = Context("192.168.1.20", "tracker.example", https: true, form: Password);
@@ -56,7 +56,7 @@ public sealed class AccessTests
     }
 
     [Fact]
-    public async Task AWrongPasswordSetsNoCookie()
+    public async Task A_wrong_password_sets_no_cookie()
     {
         var access = Access(withPassword: true);
         var login = Context("192.168.1.20", "tracker.example", https: true, form: Password + "!");
@@ -69,7 +69,7 @@ public sealed class AccessTests
     [InlineData(false, 11, true)]
     [InlineData(false, 13, false)]
     [InlineData(true, 1, false)]
-    public async Task ALoginLapsesAfterItsLifetimeOrOnLogOut(bool logOut, int hoursLater, bool stillIn)
+    public async Task A_login_lapses_after_its_lifetime_or_on_log_out(bool logOut, int hoursLater, bool stillIn)
     {
         var access = Access(withPassword: true);
         var login = Context("192.168.1.20", "tracker.example", https: true, form: Password);
@@ -84,7 +84,7 @@ public sealed class AccessTests
     }
 
     [Fact]
-    public void ACookieThatWasNeverIssuedIsRefused()
+    public void A_cookie_that_was_never_issued_is_refused()
     {
         var access = Access(withPassword: true);
 

@@ -11,7 +11,7 @@ public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TS
 
     [SkippableTheory]
     [MemberData(nameof(PagesWithOutsideText))]
-    public async Task OutsideTextIsShownAsText(string path)
+    public async Task Outside_text_is_shown_as_text(string path)
     {
         var html = await Page(path);
 
@@ -21,7 +21,7 @@ public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TS
     }
 
     [SkippableFact]
-    public async Task ReceiptsAndPushTokensShowOnlyTheirFirstLetters()
+    public async Task Receipts_and_push_tokens_show_only_their_first_letters()
     {
         var html = await Page("player?id={player}");
 
@@ -32,7 +32,7 @@ public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TS
     }
 
     [SkippableFact]
-    public async Task PagesForbidScripts()
+    public async Task Pages_forbid_scripts()
     {
         using var response = await tracker.Client.GetAsync("dashboard/activity");
 
@@ -48,7 +48,7 @@ public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TS
     [InlineData("dashboard/activity?from=yesterday&to=%3Cb%3E", HttpStatusCode.OK)]
     [InlineData("dashboard/player?id=1%20OR%201%3D1", HttpStatusCode.OK)]
     [InlineData("dashboard/nosuchpage", HttpStatusCode.NotFound)]
-    public async Task OddQueriesGetAPlainAnswer(string path, HttpStatusCode expected)
+    public async Task Odd_queries_get_a_plain_answer(string path, HttpStatusCode expected)
     {
         using var response = await tracker.Client.GetAsync(path);
 
@@ -57,7 +57,7 @@ public abstract class PageSafetyTests<TStore>(TStore tracker) : IClassFixture<TS
     }
 
     [SkippableFact]
-    public async Task ForeignHostNamesAreRefused()
+    public async Task Foreign_host_names_are_refused()
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, "dashboard/activity");
         request.Headers.Host = "attacker.example";

@@ -10,7 +10,7 @@ public sealed class ScratchFolderTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AStartRemovesTheFilesOfAKilledTrackerAndLeavesARunningOnesAlone()
+    public void A_start_removes_the_files_of_a_killed_tracker_and_leaves_a_running_ones_alone()
     {
         var folder = _folder.File("tracker.db.dashboard");
         Directory.CreateDirectory(folder);
@@ -26,7 +26,7 @@ public sealed class ScratchFolderTests : IDisposable
     }
 
     [Fact]
-    public void TwoTrackersNeverNameTheSameFileAndEachRemovesOnlyItsOwn()
+    public void Two_trackers_never_name_the_same_file_and_each_removes_only_its_own()
     {
         var folder = _folder.File("tracker.db.dashboard");
         var first = new ScratchFolder(folder, NullLogger.Instance);

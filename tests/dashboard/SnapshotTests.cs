@@ -11,7 +11,7 @@ public sealed class SnapshotTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void ABuildUnderWayLeavesTheStoreOpenToTheTrackersWriter()
+    public void A_build_under_way_leaves_the_store_open_to_the_trackers_writer()
     {
         var store = _folder.File("tracker.db");
         new StoreFiller(new StoreFiller.Plan(1001, Players: 20, Days: 5)).Fill(store);

@@ -18,7 +18,7 @@ public abstract class SummaryTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task FiguresAreRebuiltOnceTheStoreChangedAndNotBefore()
+    public async Task Figures_are_rebuilt_once_the_store_changed_and_not_before()
     {
         var tracker = Start(Database());
         await tracker.Dashboard.Snapshots.RefreshAsync();
@@ -44,7 +44,7 @@ public abstract class SummaryTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task ImpressionNumbersBeyondWhatTheColumnsHoldDoNotStopTheBuild()
+    public async Task Impression_numbers_beyond_what_the_columns_hold_do_not_stop_the_build()
     {
         var tracker = Start(Database());
         using var client = new HttpClient { BaseAddress = new Uri(tracker.BaseUrl + "/") };
@@ -61,7 +61,7 @@ public abstract class SummaryTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task TwoTrackersOnOneStoreNeverGetInEachOthersWay()
+    public async Task Two_trackers_on_one_store_never_get_in_each_others_way()
     {
         var database = Database();
         var first = Start(database);

@@ -10,7 +10,7 @@ public abstract class ConcurrentWriteTests(Store store) : IDisposable
     public void Dispose() => _tracker.Dispose();
 
     [SkippableFact]
-    public async Task RefusedWritesAmongConcurrentOnesLoseNothingElse()
+    public async Task Refused_writes_among_concurrent_ones_lose_nothing_else()
     {
         var players = new List<string>();
         for (var i = 0; i < 10; i++)
@@ -32,7 +32,7 @@ public abstract class ConcurrentWriteTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task ReportsThatShareACommitAreEachCountedByTheirOwnBatchId()
+    public async Task Reports_that_share_a_commit_are_each_counted_by_their_own_batch_id()
     {
         var players = new List<long>();
         for (var i = 0; i < 30; i++)

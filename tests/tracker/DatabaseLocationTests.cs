@@ -11,7 +11,7 @@ public sealed class DatabaseLocationTests
     [InlineData("Host=db.internal;Database=tracker;Username=tracker;Password=s3cret", true)]
     [InlineData("postgresql://tracker:s3cret@db.internal:6543/tracker?sslmode=require", true)]
     [InlineData("postgres://tracker@db.internal/tracker", true)]
-    public void ThePathOrTheServerIsToldFromTheSettingAndThePasswordNeverShows(string setting, bool isPostgres)
+    public void The_path_or_the_server_is_told_from_the_setting_and_the_password_never_shows(string setting, bool isPostgres)
     {
         var location = DatabaseLocation.Parse(setting);
 
@@ -22,7 +22,7 @@ public sealed class DatabaseLocationTests
     }
 
     [Fact]
-    public void AUrlBecomesTheSameConnectionAsItsConnectionString()
+    public void A_url_becomes_the_same_connection_as_its_connection_string()
     {
         var fromUrl = new NpgsqlConnectionStringBuilder(DatabaseLocation.Parse("postgresql://tra%40cker:p%3Ass@db.internal:6543/games?sslmode=require").ConnectionString);
 

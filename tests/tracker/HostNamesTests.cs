@@ -32,6 +32,6 @@ public sealed class HostNamesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void TheTrackerAnswersToItsOwnNamesOnly(string host, bool accepted) =>
+    public void The_tracker_answers_to_its_own_names_only(string host, bool accepted) =>
         Assert.Equal(accepted, Hosts.Accepts(host.Length > 0 ? new HostString(host) : default));
 }

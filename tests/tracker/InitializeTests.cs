@@ -10,7 +10,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     public void Dispose() => _tracker.Dispose();
 
     [SkippableFact]
-    public async Task PlayerIdIsStablePerDeviceAndGame()
+    public async Task Player_id_is_stable_per_device_and_game()
     {
         var first = await _tracker.InitializeAsync("device-a");
         var again = await _tracker.InitializeAsync("device-a");
@@ -26,7 +26,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task PlayerIdSurvivesARestartOnTheSameDatabase()
+    public async Task Player_id_survives_a_restart_on_the_same_database()
     {
         var before = await _tracker.InitializeAsync("device-a");
         var oldBaseUrl = _tracker.Server.BaseUrl;
@@ -40,7 +40,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task AnswerCarriesClockAndSettingsWithTheirJsonTypes()
+    public async Task Answer_carries_clock_and_settings_with_their_json_types()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var (status, body) = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("device-a"));
@@ -68,7 +68,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task OptionalAdvertiserIdIsStored()
+    public async Task Optional_advertiser_id_is_stored()
     {
         await _tracker.PostAsync("initialize", [.. TestTracker.InitializeFields("device-a"), ("advertiserId", "ad-1")]);
         await _tracker.InitializeAsync("device-b");
@@ -81,7 +81,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task NewPlayersAreDealtIntoAbTestGroupsAndReportsMoveThem()
+    public async Task New_players_are_dealt_into_ab_test_groups_and_reports_move_them()
     {
         var first = await InitializeAbGame("device-a");
         var second = await InitializeAbGame("device-b");
@@ -96,7 +96,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task QualitySettingReportedForTheSameDeviceKindIsOffered()
+    public async Task Quality_setting_reported_for_the_same_device_kind_is_offered()
     {
         await _tracker.PostAsync("performance",
             [.. TestTracker.Common(), ("deviceModel", "Desktop"), ("deviceOs", "Linux"), ("qualitySetting", "6"), ("initialFps", "30"), ("finalFps", "58")]);
@@ -112,7 +112,7 @@ public abstract class InitializeTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task CommandLineOverridesKeepTheRegistryFilesTypes()
+    public async Task Command_line_overrides_keep_the_registry_files_types()
     {
         using var tracker = new TestTracker(store, null,
             "--Tracker:Games:1001:SecretKey=replaced-secret",

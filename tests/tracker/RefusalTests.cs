@@ -76,7 +76,7 @@ public abstract class RefusalTests(Store store) : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(CaseNames), MemberType = typeof(RefusalTests))]
-    public async Task BadRequestIsRefusedStoresNothingAndTheServerKeepsServing(string caseName)
+    public async Task Bad_request_is_refused_stores_nothing_and_the_server_keeps_serving(string caseName)
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
         var otherGamePlayer = (await _tracker.InitializeAsync("device-b", TestTracker.AbGameId, TestTracker.AbSecret)).ToString();
@@ -94,7 +94,7 @@ public abstract class RefusalTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task UnknownEndpointAnswersInJson()
+    public async Task Unknown_endpoint_answers_in_json()
     {
         var (status, body) = await _tracker.PostAsync("updatePlayerScore", TestTracker.Common());
 
@@ -103,7 +103,7 @@ public abstract class RefusalTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task AnUnknownGameAndAWrongSecretGetTheSameAnswer()
+    public async Task An_unknown_game_and_a_wrong_secret_get_the_same_answer()
     {
         var unknownGame = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", gameId: 9999));
         var wrongSecret = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", secret: "wrong"));
@@ -113,14 +113,14 @@ public abstract class RefusalTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task ErrorTextNeverEchoesTheSecret()
+    public async Task Error_text_never_echoes_the_secret()
     {
         var (_, body) = await _tracker.PostAsync("initialize", TestTracker.InitializeFields("d", secret: "my-guess-at-the-secret"));
         Assert.DoesNotContain("my-guess", body.GetRawText());
     }
 
     [SkippableFact]
-    public async Task BodiesThatAreNotFormsOrTooLargeAreRefused()
+    public async Task Bodies_that_are_not_forms_or_too_large_are_refused()
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
         var before = await _tracker.CountsAsync();

@@ -16,7 +16,7 @@ public sealed class RegistryTests : IDisposable
     [InlineData("""{"Tracker":{"Games":{"7":{"GameSettings":{}}}}}""", "game 7 has no SecretKey")]
     [InlineData("""{"Tracker":{"Games":{"7":{"SecretKey":"s","RemoteSettings":"text"}}}}""", "RemoteSettings must be a JSON object")]
     [InlineData("""{"Tracker":{"Games":{"7":{"SecretKey":"s","AbTest":{"Id":-1}}}}}""", "AbTest:Id must be a whole number")]
-    public void InvalidRegistryIsRefusedAtStart(string registry, string message)
+    public void Invalid_registry_is_refused_at_start(string registry, string message)
     {
         var registryPath = _folder.File("registry.json");
         File.WriteAllText(registryPath, registry);
@@ -31,7 +31,7 @@ public sealed class RegistryTests : IDisposable
     }
 
     [Fact]
-    public async Task ShippedDevelopmentRegistryServesTheGamesDefaults()
+    public async Task Shipped_development_registry_serves_the_games_defaults()
     {
         using var registry = JsonDocument.Parse(File.ReadAllText(TrackerOptions.DefaultRegistryPath));
         var game = registry.RootElement.GetProperty("Tracker").GetProperty("Games").EnumerateObject().Single();
@@ -54,7 +54,7 @@ public sealed class RegistryTests : IDisposable
     }
 
     [Fact]
-    public void MissingRegistryFileIsNamed()
+    public void Missing_registry_file_is_named()
     {
         var registryPath = _folder.File("absent.json");
 

@@ -48,7 +48,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Reports), MemberType = typeof(ReportEndpointTests))]
-    public async Task EveryEndpointStoresItsRow(string path, bool withPlayer, (string, string)[] fields, string table, (string, object?)[] expected)
+    public async Task Every_endpoint_stores_its_row(string path, bool withPlayer, (string, string)[] fields, string table, (string, object?)[] expected)
     {
         var playerId = await _tracker.InitializeAsync("device-a");
         (string, string)[] player = withPlayer ? [("playerId", playerId.ToString())] : [];
@@ -66,7 +66,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task ProgressIsAggregatedPerPlayerStepAndStatus()
+    public async Task Progress_is_aggregated_per_player_step_and_status()
     {
         var player = await _tracker.InitializeAsync("device-a");
         var other = await _tracker.InitializeAsync("device-b");
@@ -85,7 +85,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task AStepNamedTwiceInOneReportCountsBothTimes()
+    public async Task A_step_named_twice_in_one_report_counts_both_times()
     {
         var player = await _tracker.InitializeAsync("device-a");
 
@@ -101,7 +101,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     [InlineData("batch-1", "batch-2", 2)]
     [InlineData(null, null, 2)]
     [InlineData(null, "batch-1", 2)]
-    public async Task ABatchSentAgainUnderItsIdIsCountedOnce(string? first, string? second, int stored)
+    public async Task A_batch_sent_again_under_its_id_is_counted_once(string? first, string? second, int stored)
     {
         var player = await _tracker.InitializeAsync("device-a");
 
@@ -119,7 +119,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task ADatabaseFromBeforeBatchIdsIsMigratedAtStart()
+    public async Task A_database_from_before_batch_ids_is_migrated_at_start()
     {
         var player = await _tracker.InitializeAsync("device-a");
         _tracker.WithDatabaseStopped(connection =>
@@ -137,7 +137,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task SessionRecordsAreStoredOnceAndConfirmedByTheKeysTheAnswerNames()
+    public async Task Session_records_are_stored_once_and_confirmed_by_the_keys_the_answer_names()
     {
         var player = await _tracker.InitializeAsync("device-a");
         var (k1, k2, k3) = ($"{player}_1766000001", $"{player}_1766000002", $"{player}_1766000003");
@@ -166,7 +166,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     [InlineData("{owner}_1766000000", 1)]
     [InlineData("{other}_1766000000", 0)]
     [InlineData("1766000000", 0)]
-    public async Task AKeyConfirmsOnlyTheRecordsOfThePlayerItNames(string keyPattern, int confirmedOfOwner)
+    public async Task A_key_confirms_only_the_records_of_the_player_it_names(string keyPattern, int confirmedOfOwner)
     {
         var owner = await _tracker.InitializeAsync("device-a");
         var other = await _tracker.InitializeAsync("device-b");
@@ -190,7 +190,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
         "ads_net", "winter", "set-a", "clip-3")]
     [InlineData("""{"af_status":"Organic","media_source":"ignored","campaign":"c"}""", "Organic", "c", null, null)]
     [InlineData("""{"af_status":"Non-organic","campaign":7}""", null, null, null, null)]
-    public async Task AttributionAnswerIsReadFromTheConversionData(string conversionData, string? source, string? campaign, string? adGroup, string? creative)
+    public async Task Attribution_answer_is_read_from_the_conversion_data(string conversionData, string? source, string? campaign, string? adGroup, string? creative)
     {
         var player = await _tracker.InitializeAsync("device-a");
 
@@ -208,7 +208,7 @@ public abstract class ReportEndpointTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task PaymentAnswerNamesTheStoredPayment()
+    public async Task Payment_answer_names_the_stored_payment()
     {
         var player = await _tracker.InitializeAsync("device-a");
         (string, string)[] payment = [.. TestTracker.Common(), ("playerId", player.ToString()), ("isSubscription", "0"), ("receipt", "r"), ("userInitiated", "1")];

@@ -51,7 +51,7 @@ public abstract class VerbatimStorageTests(Store store) : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(CaseNames), MemberType = typeof(VerbatimStorageTests))]
-    public async Task TextFieldIsStoredVerbatim(string caseName)
+    public async Task Text_field_is_stored_verbatim(string caseName)
     {
         var player = (await _tracker.InitializeAsync("device-a")).ToString();
         var (path, fields, table, column, stored) = Cases[caseName];
@@ -66,7 +66,7 @@ public abstract class VerbatimStorageTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task HtmlPageShowsStoredTextEscaped()
+    public async Task Html_page_shows_stored_text_escaped()
     {
         await _tracker.PostAsync("initialize", [.. TestTracker.InitializeFields("device-b").Where(f => f.Item1 != "lang"), ("lang", "<b>bold</b>")]);
 

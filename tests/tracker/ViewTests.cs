@@ -15,7 +15,7 @@ public abstract class ViewTests(Store store) : IDisposable
     public void Dispose() => _tracker.Dispose();
 
     [SkippableFact]
-    public async Task RowsArePagedInStoredOrder()
+    public async Task Rows_are_paged_in_stored_order()
     {
         foreach (var device in new[] { "d1", "d2", "d3" })
             await _tracker.InitializeAsync(device);
@@ -30,7 +30,7 @@ public abstract class ViewTests(Store store) : IDisposable
     [SkippableTheory]
     [InlineData("stored/sqlite_master")]
     [InlineData("stored/players;DROP TABLE players")]
-    public async Task OnlyTheTrackersTablesCanBeRead(string path)
+    public async Task Only_the_trackers_tables_can_be_read(string path)
     {
         using var response = await _tracker.Client.GetAsync(path);
 
@@ -45,7 +45,7 @@ public abstract class ViewTests(Store store) : IDisposable
     [InlineData(ConfiguredHost, true)]
     [InlineData("rebound.example", false)]
     [InlineData("127.0.0.1.rebound.example", false)]
-    public async Task TheViewsAnswerOnlyToTheTrackersOwnHostNames(string host, bool shown)
+    public async Task The_views_answer_only_to_the_trackers_own_host_names(string host, bool shown)
     {
         var port = new Uri(_tracker.Server.BaseUrl).Port;
         foreach (var path in new[] { "", "stored", "stored/players" })
@@ -60,7 +60,7 @@ public abstract class ViewTests(Store store) : IDisposable
     }
 
     [SkippableFact]
-    public async Task TheLatestRowsPageShowsOnlyTheFirstLettersOfReceiptsAndPushTokens()
+    public async Task The_latest_rows_page_shows_only_the_first_letters_of_receipts_and_push_tokens()
     {
         var receipt = "receipt-" + new string('r', 70);
         var token = "token-" + new string('t', 70);
@@ -83,7 +83,7 @@ public abstract class ViewTests(Store store) : IDisposable
     [InlineData("192.168.1.20", false)]
     [InlineData("2001:db8::5", false)]
     [InlineData(null, false)]
-    public async Task TheViewsAnswerOnlyRequestsFromThisMachine(string? remote, bool shown)
+    public async Task The_views_answer_only_requests_from_this_machine(string? remote, bool shown)
     {
         var viewed = false;
         var view = TrackerRoutes.OnThisMachineOnly(_ =>

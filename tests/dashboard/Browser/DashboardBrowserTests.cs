@@ -23,7 +23,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
 
     [SkippableTheory]
     [MemberData(nameof(Pages))]
-    public async Task EveryPageShowsItsFiguresWithoutScript(string path)
+    public async Task Every_page_shows_its_figures_without_script(string path)
     {
         var page = await Open(path, path == "player" ? $"&id={tracker.MarkupPlayerId}" : "");
 
@@ -33,7 +33,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task ActivityAgreesWithTheStoredRows()
+    public async Task Activity_agrees_with_the_stored_rows()
     {
         var page = await Open("activity");
         using var store = tracker.OpenStore();
@@ -69,7 +69,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task RetentionAgreesWithTheStoredRows()
+    public async Task Retention_agrees_with_the_stored_rows()
     {
         var page = await Open("retention");
         using var store = tracker.OpenStore();
@@ -99,7 +99,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task FunnelAgreesWithTheStoredRows()
+    public async Task Funnel_agrees_with_the_stored_rows()
     {
         var page = await Open("funnel");
         using var store = tracker.OpenStore();
@@ -122,7 +122,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task RevenueAgreesWithTheStoredRows()
+    public async Task Revenue_agrees_with_the_stored_rows()
     {
         var page = await Open("revenue");
         using var store = tracker.OpenStore();
@@ -151,7 +151,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     [SkippableTheory]
     [InlineData("abtests")]
     [InlineData("attribution")]
-    public async Task GroupsAgreeWithTheStoredRows(string path)
+    public async Task Groups_agree_with_the_stored_rows(string path)
     {
         var page = await Open(path);
         using var store = tracker.OpenStore();
@@ -169,7 +169,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task QualityAgreesWithTheStoredRows()
+    public async Task Quality_agrees_with_the_stored_rows()
     {
         var page = await Open("quality");
         using var store = tracker.OpenStore();
@@ -184,7 +184,7 @@ public abstract class DashboardBrowserTests<TStore>(TStore tracker, BrowserFixtu
     }
 
     [SkippableFact]
-    public async Task APlayersPageListsTheirStepsAndReports()
+    public async Task A_players_page_lists_their_steps_and_reports()
     {
         using var store = tracker.OpenStore();
         var figures = Figures(store);

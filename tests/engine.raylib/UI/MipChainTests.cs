@@ -33,7 +33,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public async Task AFaceIsRasterisedWithEveryLevelTheTextureNeeds()
+    public async Task A_face_is_rasterised_with_every_level_the_texture_needs()
     {
         var face = await UiFont.StartRasterising(Path.Combine(UiFontSet.FontFolder, UiFontSet.RegularFile));
 

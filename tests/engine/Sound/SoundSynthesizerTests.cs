@@ -27,7 +27,7 @@ public class SoundSynthesizerTests
     }
 
     [Fact]
-    public void MutedPlaysNothingAndUnmutedReachesTheOutput()
+    public void Muted_plays_nothing_and_unmuted_reaches_the_output()
     {
         var output = new RecordingOutput();
         var played = new List<SoundEffect>();

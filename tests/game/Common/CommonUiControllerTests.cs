@@ -9,7 +9,7 @@ namespace Moonbrook.Game.Tests.Common;
 public sealed class CommonUiControllerTests
 {
     [Fact]
-    public void AnOutdatedClientGetsTheUpdatePopupWhoseButtonOpensTheEncodedStorePage()
+    public void An_outdated_client_gets_the_update_popup_whose_button_opens_the_encoded_store_page()
     {
         using var scene = new CommonViewsScene("""{ "trackProgress": false, "liveTuneEnabled": false, "minClientVersion": 999, "appStoreId": "moon brook&x=1" }""");
         scene.WaitUntil(() => Nav.Popup.ActiveView is UpdateRequiredPopup, "the update popup is shown");
@@ -26,7 +26,7 @@ public sealed class CommonUiControllerTests
     }
 
     [Fact]
-    public void ACurrentClientGetsNoUpdatePopup()
+    public void A_current_client_gets_no_update_popup()
     {
         using var scene = new CommonViewsScene();
         scene.WaitUntil(() => TamGm.IsInitialized, "the backend is initialized");
@@ -35,7 +35,7 @@ public sealed class CommonUiControllerTests
     }
 
     [Fact]
-    public void LosingTheConnectionShowsTheNoInternetOverlayUntilItReturns()
+    public void Losing_the_connection_shows_the_no_internet_overlay_until_it_returns()
     {
         using var scene = new CommonViewsScene();
         scene.WaitUntil(() => InternetConnectionController.HasConnection, "the watcher reports the connection");

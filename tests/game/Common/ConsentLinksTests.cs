@@ -35,14 +35,14 @@ public sealed class ConsentLinksTests : IDisposable
     [InlineData("Terms", CommonViews.TermsOfUseUrl)]
     [InlineData("We", null)]
     [InlineData("our", null)]
-    public void TappingALinkOpensItsAddressAndTappingPlainTextOpensNothing(string word, string? expected)
+    public void Tapping_a_link_opens_its_address_and_tapping_plain_text_opens_nothing(string word, string? expected)
     {
         _host.Tap(ScreenPointOf(word));
         Assert.Equal(expected is null ? [] : [expected], _opened);
     }
 
     [Fact]
-    public void LinksThatAreNotWebAddressesAreNeverOpened()
+    public void Links_that_are_not_web_addresses_are_never_opened()
     {
         _overlay.LinkText = _text;
         _overlay.LinkColorHex = "#9FD8FF";
@@ -63,10 +63,10 @@ public sealed class ConsentLinksTests : IDisposable
     [InlineData("javascript:alert(1)", false)]
     [InlineData("mailto:someone@moonbrook.example", false)]
     [InlineData("moonbrook.example/privacy", false)]
-    public void OnlyAbsoluteWebAddressesCount(string address, bool isWeb) => Assert.Equal(isWeb, RichTextLinks.IsWebAddress(address));
+    public void Only_absolute_web_addresses_count(string address, bool isWeb) => Assert.Equal(isWeb, RichTextLinks.IsWebAddress(address));
 
     [Fact]
-    public void TheShownTextHasNoLinkMarksAndKeepsTheAddressesInOrder()
+    public void The_shown_text_has_no_link_marks_and_keeps_the_addresses_in_order()
     {
         var links = new RichTextLinks("A <link=\"https://a.example\">first</link>, <size=80>b</size> <link='https://b.example'>second</link>.", "#9FD8FF");
         Assert.Equal("A <color=#9FD8FF>first</color>, <size=80>b</size> <color=#9FD8FF>second</color>.", links.Display);

@@ -8,7 +8,7 @@ namespace Moonbrook.Game.Tests.Common;
 public sealed class SettingsPopupSceneTests
 {
     [Fact]
-    public void TheHudGearOpensTheSettingsWhoseSwitchMutesTheSoundAndStoresIt()
+    public void The_hud_gear_opens_the_settings_whose_switch_mutes_the_sound_and_stores_it()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         Assert.True(Flow.PlayerData.Instance.SoundEnabled);
@@ -41,7 +41,7 @@ public sealed class SettingsPopupSceneTests
     [InlineData("close button")]
     [InlineData("tap outside")]
     [InlineData("escape")]
-    public void TheSettingsCardGrowsInFitsWhatItShowsAndShrinksAwayHoweverItIsClosed(string close)
+    public void The_settings_card_grows_in_fits_what_it_shows_and_shrinks_away_however_it_is_closed(string close)
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var popup = (SettingsPopup)Nav.Popup.GetPopupView(CommonViewTypes.SettingsPopup)!;

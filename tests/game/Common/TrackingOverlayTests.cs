@@ -24,7 +24,7 @@ public sealed class TrackingOverlayTests : IDisposable
     }
 
     [Fact]
-    public void ARequestWhileTheLoadingOverlayShowsOpensRightAfterItClosesWithTheRequestsFlags()
+    public void A_request_while_the_loading_overlay_shows_opens_right_after_it_closes_with_the_requests_flags()
     {
         Nav.Overlay.Open(new LoadingOverlayParams(animationEnabled: true));
         Request(atStart: true, isInitial: false);
@@ -49,7 +49,7 @@ public sealed class TrackingOverlayTests : IDisposable
     }
 
     [Fact]
-    public void EachOpeningCountsAndEachLaterClickSendsOneReportWithTheCount()
+    public void Each_opening_counts_and_each_later_click_sends_one_report_with_the_count()
     {
         for (var shown = 1; shown <= 3; shown++)
         {
@@ -74,7 +74,7 @@ public sealed class TrackingOverlayTests : IDisposable
     }
 
     [Fact]
-    public void AllowHandsOverToTheSystemPromptAndClosesWhenItAnswers()
+    public void Allow_hands_over_to_the_system_prompt_and_closes_when_it_answers()
     {
         Request(atStart: true, isInitial: true);
         var glow = GameObject.Find("Glow")!.GetComponent<Image>()!;

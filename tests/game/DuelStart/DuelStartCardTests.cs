@@ -13,7 +13,7 @@ public sealed class DuelStartCardTests
     [InlineData(1, 56, 37)]
     [InlineData(5, 60, 42)]
     [InlineData(8, 63, 46)]
-    public void ShowsTheRivalsNumbersAtOnceAndCountsThePlayersUp(int defeated, int rivalAccuracy, int rivalStamina)
+    public void Shows_the_rivals_numbers_at_once_and_counts_the_players_up(int defeated, int rivalAccuracy, int rivalStamina)
     {
         using var data = new PlayerDataHost().Start();
         PlayerDataHost.Data.DefeatedOpponentCount = defeated;
@@ -52,7 +52,7 @@ public sealed class DuelStartCardTests
     // The boss of the last marker beaten: a new cycle with nothing crossed out.
     [InlineData(7, 0)]
     [InlineData(9, 2)]
-    public void CrossesOutTheBeatenRivalsAndMarksTheNext(int defeated, int next)
+    public void Crosses_out_the_beaten_rivals_and_marks_the_next(int defeated, int next)
     {
         using var data = new PlayerDataHost().Start();
         var screen = DuelStartScreenView.Build();
@@ -81,7 +81,7 @@ public sealed class DuelStartCardTests
     }
 
     [Fact]
-    public void SlidesInThenPopsItsPartsAndOnlyThenTakesPresses()
+    public void Slides_in_then_pops_its_parts_and_only_then_takes_presses()
     {
         using var data = new PlayerDataHost().Start();
         var screen = DuelStartScreenView.Build();

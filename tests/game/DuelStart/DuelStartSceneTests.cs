@@ -9,7 +9,7 @@ namespace Moonbrook.Game.Tests.DuelStart;
 public sealed class DuelStartSceneTests
 {
     [Fact]
-    public void TheDuelButtonSlidesInWithTrainingAndItsCardStartsTheDuel()
+    public void The_duel_button_slides_in_with_training_and_its_card_starts_the_duel()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var button = World.Current.FindObjectOfType<DuelButtonElement>(includeInactive: true)!;
@@ -53,7 +53,7 @@ public sealed class DuelStartSceneTests
     [Theory]
     [InlineData(false)] // the PRACTICE button
     [InlineData(true)] // Escape, the back key
-    public void PracticeSlidesTheCardAwayAndTrainingGoesOn(bool byEscape)
+    public void Practice_slides_the_card_away_and_training_goes_on(bool byEscape)
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var button = StartTraining(scene);
@@ -80,7 +80,7 @@ public sealed class DuelStartSceneTests
     private const float Clearance = 1f;
 
     [Fact]
-    public void TheCameraBlendsToTheCardAndBackWithoutEnteringAnything()
+    public void The_camera_blends_to_the_card_and_back_without_entering_anything()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
@@ -114,7 +114,7 @@ public sealed class DuelStartSceneTests
     }
 
     [Fact]
-    public void EscapeAfterDuelIsPressedKeepsTheDuelComing()
+    public void Escape_after_duel_is_pressed_keeps_the_duel_coming()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var button = StartTraining(scene);
@@ -131,7 +131,7 @@ public sealed class DuelStartSceneTests
     }
 
     [Fact]
-    public void TheDisplayBehindTheCardIsGoneWhileItRisesAndComesBackOnceItLeft()
+    public void The_display_behind_the_card_is_gone_while_it_rises_and_comes_back_once_it_left()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var button = StartTraining(scene);

@@ -12,7 +12,7 @@ public sealed class UIScaleUtilityTests
     [InlineData(1000, 1000, 1.7f)]
     // Narrower than half the reference shape: floored.
     [InlineData(500, 2436, 0.5f)]
-    public void ScalesByTheScreensWidthOverTheReferenceShape(int width, int height, float factor)
+    public void Scales_by_the_screens_width_over_the_reference_shape(int width, int height, float factor)
     {
         var host = new HeadlessHost(width, height);
         var block = UiFactory.CreateRect(UiFactory.CreateCanvas("Canvas").Transform, "Block");
@@ -29,7 +29,7 @@ public sealed class UIScaleUtilityTests
     }
 
     [Fact]
-    public void ScalesTheFirstChildWhenAskedToScaleContent()
+    public void Scales_the_first_child_when_asked_to_scale_content()
     {
         var host = new HeadlessHost(1000, 1000);
         var block = UiFactory.CreateRect(UiFactory.CreateCanvas("Canvas").Transform, "Block");

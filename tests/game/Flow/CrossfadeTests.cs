@@ -6,7 +6,7 @@ namespace Moonbrook.Game.Tests.LevelFlow;
 public sealed class CrossfadeTests
 {
     [Fact]
-    public void CoverStartsHiddenAndCoversInRealTime()
+    public void Cover_starts_hidden_and_covers_in_real_time()
     {
         using var flow = new FlowHost();
         var crossfade = CrossfadeCover.Build();
@@ -39,7 +39,7 @@ public sealed class CrossfadeTests
     }
 
     [Fact]
-    public void HalfCoveredScreenUncoversInHalfTheTime()
+    public void Half_covered_screen_uncovers_in_half_the_time()
     {
         using var flow = new FlowHost();
         var crossfade = CrossfadeCover.Build();
@@ -55,7 +55,7 @@ public sealed class CrossfadeTests
     }
 
     [Fact]
-    public void UncoveringDuringTheFadeInFinishesItFirst()
+    public void Uncovering_during_the_fade_in_finishes_it_first()
     {
         using var flow = new FlowHost();
         var crossfade = CrossfadeCover.Build();
@@ -84,7 +84,7 @@ public sealed class CrossfadeTests
     }
 
     [Fact]
-    public void SecondBeginRestartsFromTransparent()
+    public void Second_begin_restarts_from_transparent()
     {
         using var flow = new FlowHost();
         var crossfade = CrossfadeCover.Build();
@@ -98,7 +98,7 @@ public sealed class CrossfadeTests
     }
 
     [Fact]
-    public void SecondCoverDestroysItself()
+    public void Second_cover_destroys_itself()
     {
         using var flow = new FlowHost();
         var first = CrossfadeCover.Build();

@@ -9,7 +9,7 @@ public sealed class InGamePanelTests
     [InlineData(1, "LEVEL 1")]
     [InlineData(2, "LEVEL 2")]
     [InlineData(12, "LEVEL 12")]
-    public void NamesThePlayerLevel(int level, string caption)
+    public void Names_the_player_level(int level, string caption)
     {
         using var flow = new FlowHost();
         Moonbrook.Game.Flow.PlayerData.Instance.PlayerLevel = level;

@@ -7,7 +7,7 @@ public sealed class LevelCompletionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CompleteDecidesOnceAndReportsAfterItsDelay(bool won)
+    public void Complete_decides_once_and_reports_after_its_delay(bool won)
     {
         using var flow = new FlowHost();
         var data = Moonbrook.Game.Flow.PlayerData.Instance;
@@ -43,7 +43,7 @@ public sealed class LevelCompletionTests
     }
 
     [Fact]
-    public void DisposeRaisesDisposing()
+    public void Dispose_raises_disposing()
     {
         using var flow = new FlowHost();
         var level = new GameObject("Level").AddComponent<LevelBehaviour>();

@@ -26,7 +26,7 @@ public sealed class TutorialControllerTests
     [InlineData("", "TAP")]
     [InlineData(null, "TAP")]
     [InlineData("HOLD TO SHOOT", "HOLD TO SHOOT")]
-    public void EmptyCaptionKeepsTheAuthoredOne(string? caption, string shown)
+    public void Empty_caption_keeps_the_authored_one(string? caption, string shown)
     {
         using var flow = new FlowHost();
         var (controller, tutorial) = Build();
@@ -36,7 +36,7 @@ public sealed class TutorialControllerTests
     }
 
     [Fact]
-    public void StopRunsTheCompletionOnceAndHidesTheTutorial()
+    public void Stop_runs_the_completion_once_and_hides_the_tutorial()
     {
         using var flow = new FlowHost();
         var (controller, tutorial) = Build();
@@ -58,7 +58,7 @@ public sealed class TutorialControllerTests
     }
 
     [Fact]
-    public void SecondPlayIsRefusedAndItsCompletionDropped()
+    public void Second_play_is_refused_and_its_completion_dropped()
     {
         using var flow = new FlowHost();
         var (controller, _) = Build();
@@ -75,7 +75,7 @@ public sealed class TutorialControllerTests
     }
 
     [Fact]
-    public void UnknownTypeIsRefused()
+    public void Unknown_type_is_refused()
     {
         using var flow = new FlowHost();
         var (controller, _) = Build();

@@ -7,7 +7,7 @@ namespace Moonbrook.Game.Tests.Scenes;
 public sealed class LevelLoopTests
 {
     [Fact]
-    public void LevelStartsBehindTheFadeAndPlayBeginsOnTheFirstPress()
+    public void Level_starts_behind_the_fade_and_play_begins_on_the_first_press()
     {
         using var scene = new GameSceneHost().UntilPlayable();
 
@@ -32,7 +32,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void LeavingTrainingForTheDuelTearsItDownWithoutAReward()
+    public void Leaving_training_for_the_duel_tears_it_down_without_a_reward()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
@@ -54,7 +54,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void DecidedDuelPaysOnceThroughTheGameOverPanelAndReturnsToTraining()
+    public void Decided_duel_pays_once_through_the_game_over_panel_and_returns_to_training()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
@@ -85,7 +85,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void EveryRoundOfTheLoopRunsItsStepsOnce()
+    public void Every_round_of_the_loop_runs_its_steps_once()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();

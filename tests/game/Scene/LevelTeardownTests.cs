@@ -5,7 +5,7 @@ namespace Moonbrook.Game.Tests.Scenes;
 public sealed class LevelTeardownTests
 {
     [Fact]
-    public void NothingOfALevelOutlivesItWhenItIsLeftWhileItsWandEffectsPlay()
+    public void Nothing_of_a_level_outlives_it_when_it_is_left_while_its_wand_effects_play()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();

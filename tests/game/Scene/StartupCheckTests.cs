@@ -9,7 +9,7 @@ namespace Moonbrook.Game.Tests.Scenes;
 public sealed class StartupCheckTests
 {
     [Fact]
-    public void LevelWithoutAnAssetFailsAtStartUpNamingIt()
+    public void Level_without_an_asset_fails_at_start_up_naming_it()
     {
         _ = new HeadlessHost();
         PlayerStats.Initialize(Flow.PlayerData.Stats);
@@ -27,7 +27,7 @@ public sealed class StartupCheckTests
     }
 
     [Fact]
-    public void ContentTableWithoutAViewFailsAtStartUpNamingIt()
+    public void Content_table_without_a_view_fails_at_start_up_naming_it()
     {
         _ = new HeadlessHost();
         var panels = NavigationCanvas.Panels.Where(p => p.ContentType != GameContentTypes.InGamePanel).ToList();

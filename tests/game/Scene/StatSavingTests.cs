@@ -5,7 +5,7 @@ public sealed class StatSavingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ChangedStatsAreWrittenWhenTheAppPausesOrQuits(bool quit)
+    public void Changed_stats_are_written_when_the_app_pauses_or_quits(bool quit)
     {
         using var scene = new GameSceneHost();
         // Well inside the store's own 15-second saving period.

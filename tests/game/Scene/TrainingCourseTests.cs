@@ -9,7 +9,7 @@ public sealed class TrainingCourseTests
     private const float PropReach = 3f;
 
     [Fact]
-    public void EveryTargetHasItsPointsAndAPropWithinReachOfAMiss()
+    public void Every_target_has_its_points_and_a_prop_within_reach_of_a_miss()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         var targets = scene.Level!.GameObject.GetComponentsInChildren<EnemyBase>(includeInactive: true);
@@ -28,7 +28,7 @@ public sealed class TrainingCourseTests
     }
 
     [Fact]
-    public void RunningTheWholeCourseHopsEveryObstacleAndComesBackToTheStart()
+    public void Running_the_whole_course_hops_every_obstacle_and_comes_back_to_the_start()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();
@@ -56,7 +56,7 @@ public sealed class TrainingCourseTests
     }
 
     [Fact]
-    public void EachHopCarriesTheRobeOverItsObstacleAndShowsInTheFrame()
+    public void Each_hop_carries_the_robe_over_its_obstacle_and_shows_in_the_frame()
     {
         using var scene = new GameSceneHost().UntilPlayable();
         scene.TouchToStart();

@@ -10,7 +10,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EveryEffectIsShortAudibleUnclippedAndStartsAndEndsSilent(SoundEffect effect)
+    public void Every_effect_is_short_audible_unclipped_and_starts_and_ends_silent(SoundEffect effect)
     {
         var samples = SoundSynthesizer.Render(effect);
 
@@ -24,7 +24,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void EffectsSoundDifferentAndRenderTheSameEveryTime()
+    public void Effects_sound_different_and_render_the_same_every_time()
     {
         var rendered = Heard.Select(SoundSynthesizer.Render).ToList();
 

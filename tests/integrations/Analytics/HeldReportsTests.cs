@@ -9,7 +9,7 @@ namespace Moonbrook.Integrations.Tests.Analytics;
 public sealed class HeldReportsTests : InstallTests
 {
     [Fact]
-    public void GameAnalyticsHoldsReportsUntilTheBackendThenSendsThemInOrderUnderThePlayerId()
+    public void Game_analytics_holds_reports_until_the_backend_then_sends_them_in_order_under_the_player_id()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using var launch = new Launch(Preferences, tracker.BaseUrl);
@@ -33,7 +33,7 @@ public sealed class HeldReportsTests : InstallTests
     }
 
     [Fact]
-    public void EngineServiceGetsReportsFromBeforeItStartedWithoutWaitingForTheBackend()
+    public void Engine_service_gets_reports_from_before_it_started_without_waiting_for_the_backend()
     {
         using var launch = new Launch(Preferences, trackerUrl: null);
         TamAnalyticsController.Report("X", 2f, new OrderedDictionary<string, object?> { ["b"] = "t", ["a"] = 1 });
@@ -55,7 +55,7 @@ public sealed class HeldReportsTests : InstallTests
     }
 
     [Fact]
-    public void DisabledEngineServiceIsReportedOnceAndHearsNothing()
+    public void Disabled_engine_service_is_reported_once_and_hears_nothing()
     {
         using var launch = new Launch(Preferences, trackerUrl: null, beforeScene: () => EngineAnalyticsService.IsEnabled = false);
         Assert.True(launch.Logged("ENGINE ANALYTICS SERVICE IS DISABLED"));

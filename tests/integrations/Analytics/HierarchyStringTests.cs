@@ -26,6 +26,6 @@ public sealed class HierarchyStringTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EventIdIsTheNameAndTheFirstFourParametersInTheirOrder(string eventName, OrderedDictionary<string, object?>? parameters, string expected) =>
+    public void Event_id_is_the_name_and_the_first_four_parameters_in_their_order(string eventName, OrderedDictionary<string, object?>? parameters, string expected) =>
         Assert.Equal(expected, new TamGameAnalyticsConnector().MapDictionaryToHierarchyString(eventName, parameters));
 }

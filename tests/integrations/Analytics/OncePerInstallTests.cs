@@ -8,7 +8,7 @@ namespace Moonbrook.Integrations.Tests.Analytics;
 public sealed class OncePerInstallTests : InstallTests
 {
     [Fact]
-    public void FirstOpenAndFirstLevelCompletedGoOutOnceAcrossRestarts()
+    public void First_open_and_first_level_completed_go_out_once_across_restarts()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         using (var first = new Launch(Preferences, tracker.BaseUrl))
@@ -30,7 +30,7 @@ public sealed class OncePerInstallTests : InstallTests
     }
 
     [Fact]
-    public void FirstOpenWaitsForAnInitializeAttemptThatSucceedsLater()
+    public void First_open_waits_for_an_initialize_attempt_that_succeeds_later()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}", start: false);
         using var launch = new Launch(Preferences, tracker.BaseUrl);
@@ -46,7 +46,7 @@ public sealed class OncePerInstallTests : InstallTests
     [Theory]
     [InlineData(true, new string[0])]
     [InlineData(false, new[] { "FirstLevelCompleted" })]
-    public void FlagFromTheOlderVersionCountsAsCompleted(bool hasOlderFlag, string[] expected)
+    public void Flag_from_the_older_version_counts_as_completed(bool hasOlderFlag, string[] expected)
     {
         using var launch = new Launch(Preferences, trackerUrl: null, beforeScene: () =>
         {

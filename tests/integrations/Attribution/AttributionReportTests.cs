@@ -8,7 +8,7 @@ namespace Moonbrook.Integrations.Tests.Attribution;
 public sealed class AttributionReportTests : InstallTests
 {
     [Fact]
-    public void FirstLaunchReportsTheAttributionOnceAndTheFirstSessionAsOrganic()
+    public void First_launch_reports_the_attribution_once_and_the_first_session_as_organic()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         var firstSdk = new LocalAppsFlyerSdk();
@@ -36,7 +36,7 @@ public sealed class AttributionReportTests : InstallTests
     }
 
     [Fact]
-    public void ALaterLaunchSendsKeptDataTheBackendNeverAccepted()
+    public void A_later_launch_sends_kept_data_the_backend_never_accepted()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}");
         // The first launch kept its data but the backend was never reached.
@@ -51,7 +51,7 @@ public sealed class AttributionReportTests : InstallTests
     }
 
     [Fact]
-    public void TrackingPromptEventsWaitForTheBackendAndCarryThePromptDetails()
+    public void Tracking_prompt_events_wait_for_the_backend_and_carry_the_prompt_details()
     {
         using var tracker = new LocalTracker(Folder, Launch.TrackerGameSettings, remoteSettings: "{}", abTest: """{ "Id": 7, "Groups": 2 }""");
         var sdk = new LocalAppsFlyerSdk { DeliversConversionData = false };

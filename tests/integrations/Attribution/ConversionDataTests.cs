@@ -13,7 +13,7 @@ public sealed class ConversionDataTests : InstallTests
     [InlineData("Organic", "false", false, false, true, "Valid deeplink could NOT be found!")]
     [InlineData("Organic", "\"true\"", true, false, true, "Valid deeplink could NOT be found!")]
     [InlineData(null, "true", true, true, false, "Valid Deeplink is FOUND!")]
-    public void ConversionDataIsTrimmedKeptOnTheFirstLaunchAndDecidesTheDeepLink(
+    public void Conversion_data_is_trimmed_kept_on_the_first_launch_and_decides_the_deep_link(
         string? afStatus, string isFirstLaunch, bool stored, bool deeplink, bool hasStatus, string line)
     {
         var sdk = new LocalAppsFlyerSdk { DeliversConversionData = false };
@@ -44,7 +44,7 @@ public sealed class ConversionDataTests : InstallTests
     }
 
     [Fact]
-    public void AnAppsFlyerIdInTheDataIsKept()
+    public void An_apps_flyer_id_in_the_data_is_kept()
     {
         var sdk = new LocalAppsFlyerSdk { DeliversConversionData = false };
         using var launch = AttributionLaunch.Start(Preferences, trackerUrl: null, sdk);
@@ -58,7 +58,7 @@ public sealed class ConversionDataTests : InstallTests
     [InlineData("[1, 2, 3]")]
     [InlineData("\"Organic\"")]
     [InlineData("")]
-    public void GarbageIsLoggedAndNothingIsKept(string conversionData)
+    public void Garbage_is_logged_and_nothing_is_kept(string conversionData)
     {
         using var launch = AttributionLaunch.Start(Preferences, trackerUrl: null, new LocalAppsFlyerSdk { DeliversConversionData = false });
         launch.Host.Step();
@@ -75,7 +75,7 @@ public sealed class ConversionDataTests : InstallTests
     }
 
     [Fact]
-    public void AFailedConversionCallbackIsOnlyLogged()
+    public void A_failed_conversion_callback_is_only_logged()
     {
         using var launch = AttributionLaunch.Start(Preferences, trackerUrl: null, new LocalAppsFlyerSdk { DeliversConversionData = false });
         launch.Host.Step();

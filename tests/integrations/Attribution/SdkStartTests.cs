@@ -8,7 +8,7 @@ public sealed class SdkStartTests : InstallTests
     private const string LocalDevToken = "Tn3JkWp8HsLq2VdRx6GcZe";
 
     [Fact]
-    public void TheSdkStartsUnderTheConfiguredKeyWhichNoLogLineShows()
+    public void The_sdk_starts_under_the_configured_key_which_no_log_line_shows()
     {
         var sdk = new LocalAppsFlyerSdk();
         using var launch = AttributionLaunch.Start(Preferences, trackerUrl: null, sdk);
@@ -31,7 +31,7 @@ public sealed class SdkStartTests : InstallTests
     [InlineData("", "com.moonbrook.game", "Appsflyer cannot be initialized: the developer key is not set.")]
     [InlineData("Tn3JkWp8-HsLq2VdRx6GcZ", "com.moonbrook.game", "Appsflyer cannot be initialized: the developer key must hold only letters and digits.")]
     [InlineData(LocalDevToken, "", "Appsflyer cannot be initialized since AndroidId cannot be found in the project.")]
-    public void WithoutAUsableKeyOrAppIdTheSdkIsStartedButNotInitialized(string devToken, string appId, string line)
+    public void Without_a_usable_key_or_app_id_the_sdk_is_started_but_not_initialized(string devToken, string appId, string line)
     {
         var identifier = Application.Identifier;
         try
@@ -55,7 +55,7 @@ public sealed class SdkStartTests : InstallTests
     }
 
     [Fact]
-    public void LevelReachedIsAnEventWithoutValues()
+    public void Level_reached_is_an_event_without_values()
     {
         var sdk = new LocalAppsFlyerSdk();
         using var launch = AttributionLaunch.Start(Preferences, trackerUrl: null, sdk);
@@ -72,7 +72,7 @@ public sealed class SdkStartTests : InstallTests
     [InlineData("""{ "AppsFlyerDevToken": "FromTheFile1" }""", "FromTheEnvironment2", "FromTheEnvironment2")]
     [InlineData("""{ "GameId": 1 }""", null, "")]
     [InlineData("{ broken", null, "")]
-    public void TheKeyComesFromTheSettingsFileOrTheEnvironment(string file, string? environment, string expected)
+    public void The_key_comes_from_the_settings_file_or_the_environment(string file, string? environment, string expected)
     {
         var path = Folder.File("gm.settings.json");
         File.WriteAllText(path, file);

@@ -20,7 +20,7 @@ public sealed class FacebookControllerTests : IDisposable
     private LocalFacebookSdk Sdk => (LocalFacebookSdk)TamFacebookController.Sdk;
 
     [Fact]
-    public void WithoutATrackingPromptTrackingIsEnabledBeforeTheActivation()
+    public void Without_a_tracking_prompt_tracking_is_enabled_before_the_activation()
     {
         TamFacebookController.Initialize();
         Assert.Empty(Sdk.Activations);
@@ -33,7 +33,7 @@ public sealed class FacebookControllerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondStartActivatesAtOnceAndSaysTheSdkWasUp()
+    public void A_second_start_activates_at_once_and_says_the_sdk_was_up()
     {
         TamFacebookController.Initialize();
         _host.Step(3);
@@ -52,7 +52,7 @@ public sealed class FacebookControllerTests : IDisposable
     [InlineData(IDFAAuthorizationStatus.Denied, false)]
     [InlineData(IDFAAuthorizationStatus.Restricted, false)]
     [InlineData(IDFAAuthorizationStatus.Authorized, true)]
-    public void AnUndecidedPlayerIsWaitedForAndTheDecisionSetsTracking(IDFAAuthorizationStatus decision, bool tracking)
+    public void An_undecided_player_is_waited_for_and_the_decision_sets_tracking(IDFAAuthorizationStatus decision, bool tracking)
     {
         AskForAuthorization(IDFAAuthorizationStatus.NotDetermined);
         TamFacebookController.Initialize();
@@ -72,7 +72,7 @@ public sealed class FacebookControllerTests : IDisposable
     [Theory]
     [InlineData(IDFAAuthorizationStatus.Denied, false)]
     [InlineData(IDFAAuthorizationStatus.Authorized, true)]
-    public void AnEarlierDecisionSetsTrackingWithoutWaiting(IDFAAuthorizationStatus decision, bool tracking)
+    public void An_earlier_decision_sets_tracking_without_waiting(IDFAAuthorizationStatus decision, bool tracking)
     {
         AskForAuthorization(decision);
         TamFacebookController.Initialize();
@@ -82,7 +82,7 @@ public sealed class FacebookControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFailedStartIsLoggedAndNeverActivates()
+    public void A_failed_start_is_logged_and_never_activates()
     {
         TamFacebookController.Sdk = new LocalFacebookSdk { FailsToInitialize = true };
         TamFacebookController.Initialize();
@@ -94,7 +94,7 @@ public sealed class FacebookControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheGameIsPausedWhileTheSdkCoversIt()
+    public void The_game_is_paused_while_the_sdk_covers_it()
     {
         TamFacebookController.Initialize();
         _host.Step(3);

@@ -35,7 +35,7 @@ public sealed class NoInternetOverlayTests : IDisposable
     }
 
     [Fact]
-    public void ClosesItselfOnTheFirstReconnectionAndIgnoresLaterChanges()
+    public void Closes_itself_on_the_first_reconnection_and_ignores_later_changes()
     {
         _overlays.Open(CommonContentTypes.NoInternetOverlay);
         _host.StepSeconds(0.5f);
@@ -50,7 +50,7 @@ public sealed class NoInternetOverlayTests : IDisposable
     }
 
     [Fact]
-    public void StaysWhileTheDeviceIsOffline()
+    public void Stays_while_the_device_is_offline()
     {
         _overlays.Open(CommonContentTypes.NoInternetOverlay);
         Reach(NetworkReachability.NotReachable);

@@ -41,7 +41,7 @@ public sealed class SliderButtonTests
     [Theory]
     [InlineData(false, OffX, 0f, "Disable")]
     [InlineData(true, OnX, 1f, "Enable")]
-    public void InitializeShowsTheStateAtOnceAndRaisesItsEventsOnce(bool enabled, float knobX, float fill, string stateEvent)
+    public void Initialize_shows_the_state_at_once_and_raises_its_events_once(bool enabled, float knobX, float fill, string stateEvent)
     {
         _switch.Initialize(enabled);
 
@@ -54,7 +54,7 @@ public sealed class SliderButtonTests
     }
 
     [Fact]
-    public void AClickSlidesTheKnobsAndTheFillToTheOtherState()
+    public void A_click_slides_the_knobs_and_the_fill_to_the_other_state()
     {
         _switch.Initialize(true);
         _raised.Clear();

@@ -24,7 +24,7 @@ public sealed class TamButtonTests
     [Theory]
     [InlineData(false, 1)] // released where it was pressed
     [InlineData(true, 0)]  // dragged off first
-    public void ClicksOnlyWhenReleasedOverItselfAndSettlesBackToFullSize(bool dragOff, int clicks)
+    public void Clicks_only_when_released_over_itself_and_settles_back_to_full_size(bool dragOff, int clicks)
     {
         _host.Press(Centre);
         _host.StepSeconds(0.3f);
@@ -47,7 +47,7 @@ public sealed class TamButtonTests
     }
 
     [Fact]
-    public void ANonInteractableButtonNeitherShrinksNorClicks()
+    public void A_non_interactable_button_neither_shrinks_nor_clicks()
     {
         _button.Interactable = false;
         _host.Press(Centre);
