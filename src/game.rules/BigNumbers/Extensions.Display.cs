@@ -19,9 +19,16 @@ public static partial class Extensions
     /// </summary>
     public const int BeautifyBufferLength = 128;
 
+    // A rolling amount shows every whole number on its way: below a thousand their texts are made
+    // once, so a roll in the early game makes no string per step.
+    private const int SmallWholeCount = 1000;
+    private static readonly string[] SmallWholeTexts = CreateSmallWholeTexts();
+
     /// <summary>Display text with a thousands suffix: 999, 12.5K, 1M, 1.5AA.</summary>
     public static string Beautify(this ScientificFloat data, int decimalPlaces)
     {
+        if (data.Power < 3 && WholeAmount(data) is >= 0d and < SmallWholeCount and var whole)
+            return SmallWholeTexts[(int)whole];
         Span<char> text = stackalloc char[BeautifyBufferLength];
         if (!TryBeautify(data, decimalPlaces, text, out var written))
             throw new InvalidOperationException("An amount's text did not fit its buffer.");
@@ -90,6 +97,13 @@ public static partial class Extensions
     }
 
     // Halves away from zero; adding +0 keeps a rounded −0 from showing as "-0".
+    private static string[] CreateSmallWholeTexts()
+    {
+        var texts = new string[SmallWholeCount];
+        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(DisplayCulture);
+        return texts;
+    }
+
     private static double WholeAmount(ScientificFloat data) =>
         Math.Round(data.Prefix * Math.Pow(10d, data.Power), MidpointRounding.AwayFromZero) + 0d;
 

@@ -55,16 +55,28 @@ public static class TamGmHelper
     public static bool IsDelivered(Moonbrook.Gm.Transport.TrackerRequest request)
     {
         if (!request.IsHttpOk) return false;
-        Dictionary<string, object?>? result;
         try
         {
-            result = JsonMap.Parse(request.Body) as Dictionary<string, object?>;
+            // Every report's answer is read here: only its code is turned into a value, not the whole answer.
+            using var document = JsonDocument.Parse(request.Body);
+            return ReturnCode(document.RootElement) is { } code && code != -1;
         }
         catch (JsonException)
         {
             return false;
         }
-        return ReturnCode(result) is { } code && code != -1;
+    }
+
+    // The last "ServerReturnCode" member counts, as it does in a parsed answer.
+    private static int? ReturnCode(JsonElement answer)
+    {
+        if (answer.ValueKind != JsonValueKind.Object) return null;
+        JsonElement? member = null;
+        foreach (var property in answer.EnumerateObject())
+            if (property.NameEquals(ServerReturnCodeKey)) member = property.Value;
+        return member is { } value && int.TryParse(JsonMap.TextOf(JsonMap.Convert(value)), NumberStyles.Integer, CultureInfo.InvariantCulture, out var code)
+            ? code
+            : null;
     }
 
     /// <summary>The "ServerReturnCode" of a parsed answer, or null when it is missing or not an integer.</summary>

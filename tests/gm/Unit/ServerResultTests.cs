@@ -30,4 +30,22 @@ public sealed class ServerResultTests
         TamGmHelper.GetServerResult(body, out var result);
         Assert.Equal(code, TamGmHelper.ReturnCode(result));
     }
+
+    [Theory]
+    [InlineData(200, """{"ServerReturnCode":0,"playerId":5}""", true)]
+    [InlineData(200, """{"ServerReturnCode":"3"}""", true)]
+    [InlineData(200, """{"ServerReturnCode":-1}""", false)]
+    [InlineData(200, """{"ServerReturnCode":0,"ServerReturnCode":-1}""", false)]
+    [InlineData(200, """{"ServerReturnCode":true}""", false)]
+    [InlineData(200, """{"playerId":5}""", false)]
+    [InlineData(200, """[{"ServerReturnCode":0}]""", false)]
+    [InlineData(200, "<html>upstream error</html>", false)]
+    [InlineData(200, """{"ServerReturnCode":0,"play""", false)]
+    [InlineData(500, """{"ServerReturnCode":0}""", false)]
+    public void A_report_counts_as_delivered_only_on_a_tracker_answer_that_is_not_a_refusal(int status, string body, bool delivered)
+    {
+        var request = new Moonbrook.Gm.Transport.TrackerRequest("http://127.0.0.1/report");
+        request.Complete(status, body, "");
+        Assert.Equal(delivered, TamGmHelper.IsDelivered(request));
+    }
 }
