@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moonbrook.App;
 
 namespace Moonbrook.Bench.Start;
 
@@ -11,10 +12,11 @@ namespace Moonbrook.Bench.Start;
 /// </summary>
 internal static class StartTimes
 {
-    public const string Prefix = "Start-up: ";
-    public const string FirstFrame = "first frame";
-    public const string FirstInput = "first input taken";
-    public const string LongestFrame = "longest frame after the first";
+    // The lines the game prints, read from where it prints them.
+    public const string Prefix = StartupTimeline.Prefix;
+    public const string FirstFrame = StartupTimeline.FirstFrame;
+    public const string FirstInput = StartupTimeline.FirstInput;
+    public const string LongestFrame = StartupTimeline.LongestFrame;
     public const int TimeoutSeconds = 30;
 
     private const int Clicks = 600;

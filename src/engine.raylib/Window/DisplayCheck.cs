@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Moonbrook.Engine.Raylib.Controls;
 
 namespace Moonbrook.Engine.Raylib.Window;
 
@@ -63,7 +64,7 @@ public sealed partial class DisplayCheck : IDisposable
         {
             if (_connection == IntPtr.Zero) return false;
             if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
-            return !Array.Exists(DirectRendering, name => HasExtension(_connection, name));
+            return !Array.Exists(DirectRendering, name => XInputNative.XQueryExtension(_connection, name, out _, out _, out _) != 0);
         }
     }
 
@@ -84,20 +85,11 @@ public sealed partial class DisplayCheck : IDisposable
         return glXQueryExtension(connection, &errorBase, &eventBase) != 0;
     }
 
-    private static unsafe bool HasExtension(IntPtr connection, string name)
-    {
-        int opcode, eventBase, errorBase;
-        return XQueryExtension(connection, name, &opcode, &eventBase, &errorBase) != 0;
-    }
-
     [LibraryImport("libGL.so.1")]
     private static unsafe partial int glXQueryExtension(IntPtr display, int* errorBase, int* eventBase);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int XQueryExtension(IntPtr display, string name, int* opcode, int* eventBase, int* errorBase);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

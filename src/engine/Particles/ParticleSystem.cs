@@ -204,7 +204,7 @@ public sealed class ParticleSystem : Behaviour
         if (SimulationSpace == SimulationSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
         var damping = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         // Only tumbling cards pay for turning and for the air on their faces.
-        if (StartTumble.Max != 0f || StartTumble.Min != 0f || FaceDrag > 0f) Tumble(dt);
+        if (Tumbles || FaceDrag > 0f) Tumble(dt);
         for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -222,6 +222,9 @@ public sealed class ParticleSystem : Behaviour
             p.Rotation += p.AngularSpeed * dt;
         }
     }
+
+    // Paper cards: particles that start turning about their own axes.
+    private bool Tumbles => StartTumble.Min != 0f || StartTumble.Max != 0f;
 
     private void Tumble(float dt)
     {
@@ -309,7 +312,7 @@ public sealed class ParticleSystem : Behaviour
 
         var orientation = Quaternion.Identity;
         var tumble = Vector3.Zero;
-        if (StartTumble.Max != 0f || StartTumble.Min != 0f)
+        if (Tumbles)
         {
             orientation = Quaternion.CreateFromAxisAngle(Rng.Effects.OnUnitSphere, Rng.Effects.Range(0f, Mathf.Pi * 2f));
             if (SimulationSpace == SimulationSpace.World) orientation = Transform.Rotation * orientation;

@@ -14,35 +14,26 @@ public sealed class SoundRecorder : ISoundOutput
 {
     private const int SampleRate = SoundSynthesizer.SampleRate;
 
-    private readonly List<(int Effect, long Start)> _played = new(256);
+    private readonly List<(SoundEffect Effect, long Start)> _played = new(256);
     private readonly List<(long Start, float Volume)> _volumes = new(16);
-    // By effect index; null until the effect is first prepared or played.
+    // By effect index; synthesised only when the recording is written, never during play.
     private readonly List<float[]?> _rendered = new();
+    private readonly ISoundOutput? _device;
 
     /// <param name="device">The sound device to pass everything on to, if there is one.</param>
-    public SoundRecorder(ISoundOutput? device = null) => Device = device;
+    public SoundRecorder(ISoundOutput? device = null) => _device = device;
 
-    public ISoundOutput? Device { get; }
-
-    /// <summary>Effects played so far.</summary>
-    public int PlayedCount => _played.Count;
-
-    public void Prepare(SoundEffect effect)
-    {
-        Device?.Prepare(effect);
-        Rendered(effect);
-    }
+    public void Prepare(SoundEffect effect) => _device?.Prepare(effect);
 
     public void Play(SoundEffect effect)
     {
-        Device?.Play(effect);
-        Rendered(effect);
-        _played.Add((effect.Index, Now()));
+        _device?.Play(effect);
+        _played.Add((effect, Now()));
     }
 
     public void SetVolume(float volume)
     {
-        Device?.SetVolume(volume);
+        _device?.SetVolume(volume);
         _volumes.Add((Now(), volume));
     }
 
@@ -63,7 +54,7 @@ public sealed class SoundRecorder : ISoundOutput
     private double Write(string path)
     {
         var end = 0L;
-        foreach (var (effect, start) in _played) end = Math.Max(end, start + _rendered[effect]!.Length);
+        foreach (var (effect, start) in _played) end = Math.Max(end, start + Rendered(effect).Length);
         using var file = WavFile.Create(path, SampleRate, end);
         var block = new float[SampleRate];
         var volume = 1f;
@@ -74,9 +65,9 @@ public sealed class SoundRecorder : ISoundOutput
             var count = (int)Math.Min(block.Length, end - blockStart);
             Array.Clear(block);
             // Effects are noted in the order they start; those over before this block are passed by.
-            while (firstLive < _played.Count && _played[firstLive].Start + _rendered[_played[firstLive].Effect]!.Length <= blockStart) firstLive++;
+            while (firstLive < _played.Count && _played[firstLive].Start + Rendered(_played[firstLive].Effect).Length <= blockStart) firstLive++;
             for (var i = firstLive; i < _played.Count && _played[i].Start < blockStart + count; i++)
-                MixInto(block, blockStart, count, _rendered[_played[i].Effect]!, _played[i].Start);
+                MixInto(block, blockStart, count, Rendered(_played[i].Effect), _played[i].Start);
             for (var s = 0; s < count; s++)
             {
                 while (nextVolume < _volumes.Count && _volumes[nextVolume].Start <= blockStart + s) volume = _volumes[nextVolume++].Volume;

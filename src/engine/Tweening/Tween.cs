@@ -65,15 +65,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     private ref TweenDetails Details => ref _system!.Details(Id);
 
-    private int Root
-    {
-        get
-        {
-            var id = Id;
-            while (_system!.Details(id).Parent >= 0) id = _system.Details(id).Parent;
-            return id;
-        }
-    }
+    private int Root => _system!.RootOf(Id);
 
     public Tween SetEase(Ease ease)
     {

@@ -103,10 +103,13 @@ public sealed partial class TweenSystem
     internal bool Interrupted(int id, int moves) => _details[id].Moves != moves || !IsActive(id);
 
     /// <summary>Not yet finished or killed; a placed tween shares its sequence's state.</summary>
-    internal bool IsActive(int id)
+    internal bool IsActive(int id) => IsAlive(RootOf(id));
+
+    /// <summary>The top-level tween a placed tween belongs to (itself when it is not placed).</summary>
+    internal int RootOf(int id)
     {
         while (_details[id].Parent >= 0) id = _details[id].Parent;
-        return IsAlive(id);
+        return id;
     }
 
     /// <summary>Not yet finished or killed, for this tween itself.</summary>
