@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moonbrook.Game.Rules;
 
 namespace Quorvex.FloatingPoint;
 
@@ -19,20 +20,22 @@ public static partial class Extensions
     /// </summary>
     public const int BeautifyBufferLength = 128;
 
-    // A rolling amount shows every whole number on its way: below a thousand their texts are made
-    // once, so a roll in the early game makes no string per step.
-    private const int SmallWholeCount = 1000;
-    private static readonly string[] SmallWholeTexts = CreateSmallWholeTexts();
-
     /// <summary>Display text with a thousands suffix: 999, 12.5K, 1M, 1.5AA.</summary>
-    public static string Beautify(this ScientificFloat data, int decimalPlaces)
+    public static string Beautify(this ScientificFloat data, int decimalPlaces) => data.Beautify(decimalPlaces, shown: null);
+
+    /// <summary>
+    /// The display text, given back as <paramref name="shown"/> itself when it reads the same, so a
+    /// rolling amount whose text changes only now and then makes a string only when it does. Whole
+    /// amounts below a thousand come from texts made once.
+    /// </summary>
+    public static string Beautify(this ScientificFloat data, int decimalPlaces, string? shown)
     {
-        if (data.Power < 3 && WholeAmount(data) is >= 0d and < SmallWholeCount and var whole)
-            return SmallWholeTexts[(int)whole];
+        if (data.Power < 3 && WholeAmount(data) is >= 0d and < WholeNumberTexts.Count and var whole)
+            return WholeNumberTexts.Of((int)whole);
         Span<char> text = stackalloc char[BeautifyBufferLength];
         if (!TryBeautify(data, decimalPlaces, text, out var written))
             throw new InvalidOperationException("An amount's text did not fit its buffer.");
-        return new string(text[..written]);
+        return shown is not null && text[..written].SequenceEqual(shown) ? shown : new string(text[..written]);
     }
 
     /// <summary>
@@ -97,13 +100,6 @@ public static partial class Extensions
     }
 
     // Halves away from zero; adding +0 keeps a rounded −0 from showing as "-0".
-    private static string[] CreateSmallWholeTexts()
-    {
-        var texts = new string[SmallWholeCount];
-        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(DisplayCulture);
-        return texts;
-    }
-
     private static double WholeAmount(ScientificFloat data) =>
         Math.Round(data.Prefix * Math.Pow(10d, data.Power), MidpointRounding.AwayFromZero) + 0d;
 

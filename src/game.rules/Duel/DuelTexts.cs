@@ -8,9 +8,6 @@ namespace Moonbrook.Game.Rules;
 /// </summary>
 public static class DuelTexts
 {
-    private const int CachedNumbers = 1000;
-
-    private static readonly string[] Numbers = CreateNumbers();
     private static readonly string[] TwoDigitNumbers = CreateTwoDigits();
 
     /// <summary>The two clock fields for a count: whole seconds mod 60, then hundredths mod 60, each as "{0:00}".</summary>
@@ -30,14 +27,7 @@ public static class DuelTexts
 
     /// <summary>A whole number as text.</summary>
     public static string Number(int value) =>
-        value is >= 0 and < CachedNumbers ? Numbers[value] : value.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] CreateNumbers()
-    {
-        var texts = new string[CachedNumbers];
-        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
-    }
+        value is >= 0 and < WholeNumberTexts.Count ? WholeNumberTexts.Of(value) : value.ToString(CultureInfo.InvariantCulture);
 
     private static string[] CreateTwoDigits()
     {

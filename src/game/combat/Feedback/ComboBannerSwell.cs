@@ -20,6 +20,8 @@ public sealed class ComboBannerSwell : Behaviour
     private float _scale = 1f;
     private float _flashAt = float.NegativeInfinity;
     private Color _color;
+    private float _shownScale = float.NaN;
+    private float _shownSway = float.NaN;
 
     /// <summary>Authoring: the banner's words.</summary>
     public Text Text { get; set; } = null!;
@@ -46,9 +48,16 @@ public sealed class ComboBannerSwell : Behaviour
         _scale += (_target - _scale) * Mathf.Clamp01(Time.UnscaledDeltaTime * Settle);
         var flash = 1f - Mathf.Clamp01((Time.UnscaledTime - _flashAt) / FlashSeconds);
         var sway = MaxSwayDegrees * (Math.Clamp(count, 2, FullGrowthAt) - 2) / (FullGrowthAt - 2f) * MathF.Sin(Time.UnscaledTime * (3f + 0.3f * count));
-        var t = Text.Transform;
-        t.LocalScale = new Vector3(_scale * (1f + 0.12f * flash), _scale * (1f + 0.12f * flash), 1f);
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sway * MathF.PI / 180f);
+        // Written only when they change: a resting banner would otherwise mark its words for layout every frame.
+        var scale = _scale * (1f + 0.12f * flash);
+        if (scale != _shownScale || sway != _shownSway)
+        {
+            _shownScale = scale;
+            _shownSway = sway;
+            var t = Text.Transform;
+            t.LocalScale = new Vector3(scale, scale, 1f);
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sway * MathF.PI / 180f);
+        }
         if (flash > 0f) Text.Color = Color.Lerp(_color, Color.White, flash * flash);
         else if (Text.Color != _color) Text.Color = _color;
     }

@@ -158,9 +158,7 @@ public sealed class FillBarController : Behaviour
     public void OnPointerUp()
     {
         if (!_fill) return;
-        Tweens.Kill(CanvasGroup);
-        CanvasGroup.FadeTo(0f, 0.15f);
-        _fill = false;
+        Hide();
         if (IsBlocked()) return;
 
         var grade = Calculate();

@@ -57,8 +57,6 @@ public static class FillBarFactory
             c.YellowZone = yellow;
             c.GreenZone = green;
             c.SuccessFlash = flash;
-            c.YellowHeightAtZeroStamina = PlayerTuning.YellowHeightAtZeroStamina;
-            c.GreenHeightAtZeroStamina = PlayerTuning.GreenHeightAtZeroStamina;
         });
         root.GameObject.AddComponent<MeterZoneHint>(h =>
         {

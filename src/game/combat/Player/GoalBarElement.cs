@@ -138,7 +138,7 @@ public sealed class GoalBarElement : Behaviour
         _rollFromPoints = _currentPoints;
         _rollFromNeeded = Math.Max(0, _neededPoints);
         _rollToNeeded = toNeeded;
-        _rollFromDistance = ParseDistance(DistanceText.Value);
+        _rollFromDistance = _shownDistance;
         _rollToDistance = distance;
         _textTween = Tweens.Value(0f, 1f, 1f, this, static (bar, t) => bar.RollTexts(t)).SetTarget(this).OnComplete(this, static bar => bar.RollDone());
     }
@@ -210,13 +210,5 @@ public sealed class GoalBarElement : Behaviour
             _distanceTexts[distance] = text;
         }
         DistanceText.Value = text;
-    }
-
-    // The number the distance text shows: everything before its first "m".
-    private static int ParseDistance(string text)
-    {
-        var end = text.IndexOf('m', StringComparison.Ordinal);
-        var number = end < 0 ? text : text[..end];
-        return int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
     }
 }

@@ -145,17 +145,10 @@ public sealed class ScientificNumberAnimator
         if (!force && Value.Prefix == _shownPrefix && Value.Power == _shownPower) return;
         _shownPrefix = Value.Prefix;
         _shownPower = Value.Power;
-        if (ReferenceEquals(Formatter, DefaultFormatter) && ShowsDefaultText()) return;
-        Behaviour.Value = Formatter(Value);
-    }
-
-    // A roll changes the amount every frame but its text only now and then: the default text is
-    // written into a buffer first, and a string is made only when it differs from the shown one.
-    private bool ShowsDefaultText()
-    {
-        Span<char> text = stackalloc char[Extensions.BeautifyBufferLength];
-        return Value.TryBeautify(DefaultDecimalPlaces, text, out var written)
-            && text[..written].SequenceEqual(Behaviour.Value);
+        // A roll changes the amount every frame but its text only now and then.
+        Behaviour.Value = ReferenceEquals(Formatter, DefaultFormatter)
+            ? Value.Beautify(DefaultDecimalPlaces, Behaviour.Value)
+            : Formatter(Value);
     }
 
     private static void CopyInto(ScientificFloat value, float prefix, int power)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Moonbrook.Game.Combat;
 using Moonbrook.Game.Flow;
@@ -190,8 +189,8 @@ public sealed class UIDuelStartScreen : Behaviour
     {
         Zero(TxtStaminaPlayer);
         Zero(TxtAccPlayer);
-        if (TxtStaminaOpponent is not null) TxtStaminaOpponent.Value = OpponentStamina.ToString(CultureInfo.InvariantCulture);
-        if (TxtAccOpponent is not null) TxtAccOpponent.Value = OpponentAccuracy.ToString(CultureInfo.InvariantCulture);
+        if (TxtStaminaOpponent is not null) TxtStaminaOpponent.Value = DuelTexts.Number(OpponentStamina);
+        if (TxtAccOpponent is not null) TxtAccOpponent.Value = DuelTexts.Number(OpponentAccuracy);
         UpdateMarkers();
     }
 
